@@ -1,0 +1,188 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Patrol.Engine;
+
+/// <summary>
+/// A component with an enabled switch, lifecycle callbacks, timed sequences and timers.
+/// When each callback runs is fixed by the frame order written at the top of Engine.cs:
+/// <list type="bullet">
+/// <item><see cref="Awake"/> ("when created"): once, the first time the object is active in the
+/// hierarchy after the component was added; for a scene being built, after the whole builder ran.</item>
+/// <item><see cref="OnEnable"/>/<see cref="OnDisable"/>: each time the component becomes live
+/// (enabled and active in the hierarchy) or stops being live.</item>
+/// <item><see cref="Start"/> ("when first active"): once, before the first frame callback, in the
+/// frame after the component first became live.</item>
+/// <item><see cref="FixedUpdate"/>: every physics step (0.02 s of scaled time).</item>
+/// <item><see cref="Update"/> and <see cref="LateUpdate"/>: every frame while live.</item>
+/// <item><see cref="OnDestroy"/>: once, at the end of the frame the object was destroyed in, or when its scene ends.</item>
+/// </list>
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool enabled = true;
+
+    // Lifecycle bookkeeping; Engine owns the transitions.
+    internal bool registered;   // the engine has seen this component (past its creation queue)
+    internal bool awoken;
+    internal bool started;
+    internal bool live;         // OnEnable was called and OnDisable not since
+    internal bool startQueued;
+    internal int updateSlot = -1, lateSlot = -1, fixedSlot = -1;
+    internal readonly CallbackMask callbacks;
+
+    protected Behaviour()
+    {
+        callbacks = CallbackMask.For(GetType());
+    }
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (registered && !IsDestroyed) Engine.Current.RefreshLive(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>The app went to the background (true) or came back (false).</summary>
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationFocus(bool focused) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected internal virtual void OnCollisionStay(Collision collision) { }
+    protected internal virtual void OnCollisionExit(Collision collision) { }
+
+    // ---- Timed sequences -------------------------------------------------------------------
+
+    /// <summary>
+    /// Runs the iterator up to its first wait at once, then resumes it as its waits are met.
+    /// It ends when this object is switched off or destroyed, or its scene ends.
+    /// Returns null (and logs) when the object is not active.
+    /// </summary>
+    public Coroutine? StartCoroutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (IsDestroyed || !GameObject.ActiveInHierarchy)
+        {
+            Log.Error($"Timed sequence {Coroutine.NameOf(routine)} was not started: {GameObject.Name} is not active");
+            return null;
+        }
+        return Engine.Current.Sequences.Start(this, routine);
+    }
+
+    /// <summary>Starts the parameterless iterator method of that name on this component.</summary>
+    public Coroutine? StartCoroutine(string methodName)
+    {
+        var m = GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (m is null || !typeof(IEnumerator).IsAssignableFrom(m.ReturnType))
+        {
+            Log.Error($"Timed sequence {methodName} was not started: {GetType().Name} has no such iterator method");
+            return null;
+        }
+        return StartCoroutine((IEnumerator)m.Invoke(this, null)!);
+    }
+
+    public void StopCoroutine(Coroutine? routine)
+    {
+        if (routine is not null && routine.Owner == this) Engine.Current.Sequences.Stop(routine);
+    }
+
+    public void StopCoroutine(IEnumerator? routine)
+    {
+        if (routine is not null) Engine.Current.Sequences.StopByIterator(this, routine);
+    }
+
+    /// <summary>Stops every running sequence of this component made by the method of that name.</summary>
+    public void StopCoroutine(string methodName) => Engine.Current.Sequences.StopByName(this, methodName);
+
+    public void StopAllCoroutines() => Engine.Current.Sequences.StopAll(this);
+
+    // ---- Timers ----------------------------------------------------------------------------
+
+    /// <summary>Calls the parameterless method of that name after a delay in scaled seconds.</summary>
+    public void Invoke(string methodName, float delaySeconds)
+    {
+        var action = ResolveTimerMethod(methodName);
+        if (action is not null) Engine.Current.Timers.Schedule(this, action, delaySeconds, 0f, methodName);
+    }
+
+    /// <summary>Calls the method after a delay and then every <paramref name="repeatSeconds"/>.</summary>
+    public void InvokeRepeating(string methodName, float delaySeconds, float repeatSeconds)
+    {
+        if (repeatSeconds <= 0f)
+            throw new ArgumentOutOfRangeException(nameof(repeatSeconds), repeatSeconds, "a repeating call needs a positive interval");
+        var action = ResolveTimerMethod(methodName);
+        if (action is not null) Engine.Current.Timers.Schedule(this, action, delaySeconds, repeatSeconds, methodName);
+    }
+
+    public void Invoke(Action action, float delaySeconds)
+        => Engine.Current.Timers.Schedule(this, action, delaySeconds, 0f, action.Method.Name);
+
+    public void CancelInvoke() => Engine.Current.Timers.CancelAll(this);
+    public void CancelInvoke(string methodName) => Engine.Current.Timers.Cancel(this, methodName);
+    public bool IsInvoking(string methodName) => Engine.Current.Timers.IsPending(this, methodName);
+    public bool IsInvoking() => Engine.Current.Timers.IsPending(this, null);
+
+    private Action? ResolveTimerMethod(string methodName)
+    {
+        var m = GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (m is null)
+        {
+            Log.Error($"Timer for {GetType().Name}.{methodName} was not set: no such parameterless method");
+            return null;
+        }
+        return (Action)Delegate.CreateDelegate(typeof(Action), this, m);
+    }
+}
+
+/// <summary>Which per-frame callbacks a behaviour type overrides, found once per type.</summary>
+internal sealed class CallbackMask
+{
+    private static readonly Dictionary<Type, CallbackMask> cache = new();
+    private static readonly object gate = new();
+
+    public bool Update { get; private init; }
+    public bool LateUpdate { get; private init; }
+    public bool FixedUpdate { get; private init; }
+
+    public static CallbackMask For(Type type)
+    {
+        lock (gate)
+        {
+            if (cache.TryGetValue(type, out var mask)) return mask;
+            mask = new CallbackMask
+            {
+                Update = Overrides(type, nameof(Behaviour.Update)),
+                LateUpdate = Overrides(type, nameof(Behaviour.LateUpdate)),
+                FixedUpdate = Overrides(type, nameof(Behaviour.FixedUpdate)),
+            };
+            cache[type] = mask;
+            return mask;
+        }
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);
+    }
+}

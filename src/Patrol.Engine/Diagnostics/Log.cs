@@ -1,0 +1,71 @@
+namespace Patrol.Engine;
+
+public enum LogLevel { Debug, Warning, Error }
+
+/// <summary>
+/// The game's log. Lines go to standard error and, once a file is opened, to the log file, word
+/// for word as the caller gave them. Listeners (the automation's "expect log") see every line.
+/// </summary>
+public static class Log
+{
+    private static readonly object gate = new();
+    private static StreamWriter? file;
+    private static Action<LogLevel, string>? listeners;
+
+    /// <summary>Writes to standard error too; tests turn it off to keep their output short.</summary>
+    public static bool EchoToStandardError { get; set; } = true;
+
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        Action<LogLevel, string>? l;
+        lock (gate)
+        {
+            if (EchoToStandardError) Console.Error.WriteLine(level == LogLevel.Debug ? message : $"{level}: {message}");
+            file?.WriteLine($"{DateTime.UtcNow:O} {level} {message}");
+            l = listeners;
+        }
+        l?.Invoke(level, message);
+    }
+
+    public static void AddListener(Action<LogLevel, string> listener)
+    {
+        lock (gate) listeners += listener;
+    }
+
+    public static void RemoveListener(Action<LogLevel, string> listener)
+    {
+        lock (gate) listeners -= listener;
+    }
+
+    /// <summary>Appends to the log file at this path from now on; a failure to open it is logged and ignored.</summary>
+    public static void OpenFile(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            var w = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            lock (gate)
+            {
+                file?.Dispose();
+                file = w;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Error($"Could not open the log file {path}: {e.Message}. Logging to standard error only.");
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (gate)
+        {
+            file?.Dispose();
+            file = null;
+        }
+    }
+}
