@@ -1,0 +1,9 @@
+namespace Patrol.Bench;
+
+/// <summary>Every benchmark by name; each writes its figures as "- label: value unit" lines.</summary>
+public static class BenchList
+{
+    public static readonly Dictionary<string, Action<TextWriter>> All = new()
+    {
+    };
+}
