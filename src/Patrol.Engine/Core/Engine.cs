@@ -71,6 +71,9 @@ public sealed class Engine
 
     public IReadOnlyList<IEngineSystem> Systems => systems;
 
+    /// <summary>Layers of the drawn frame; the window draws them in ascending order.</summary>
+    public List<IRenderPass> RenderPasses { get; } = new();
+
     /// <summary>Makes this the engine that static facades on this thread talk to.</summary>
     public void MakeCurrent() => current = this;
 
