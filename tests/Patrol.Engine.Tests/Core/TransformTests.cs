@@ -1,0 +1,129 @@
+using System.Numerics;
+using Patrol.Engine;
+
+namespace Patrol.Engine.Tests.Core;
+
+public class TransformTests
+{
+    private const float Eps = 1e-4f;
+
+    private static void Near(Vector3 expected, Vector3 actual)
+    {
+        Assert.True(Vector3.Distance(expected, actual) < Eps, $"expected {expected}, got {actual}");
+    }
+
+    [Theory]
+    // euler (pitch, yaw, roll) -> where forward points
+    [InlineData(0, 0, 0, 0, 0, 1)]
+    [InlineData(0, 90, 0, 1, 0, 0)]     // positive yaw turns right
+    [InlineData(0, -90, 0, -1, 0, 0)]
+    [InlineData(90, 0, 0, 0, -1, 0)]    // positive pitch looks down
+    [InlineData(0, 180, 0, 0, 0, -1)]
+    public void Euler_angles_turn_forward_as_a_player_expects(float x, float y, float z, float fx, float fy, float fz)
+    {
+        TestEngine.Create();
+        var t = new GameObject().Transform;
+        t.EulerAngles = new Vector3(x, y, z);
+        Near(new Vector3(fx, fy, fz), t.Forward);
+    }
+
+    [Fact]
+    public void Axes_at_rest_and_roll()
+    {
+        TestEngine.Create();
+        var t = new GameObject().Transform;
+        Near(Vector3.UnitX, t.Right);
+        Near(Vector3.UnitY, t.Up);
+        t.EulerAngles = new Vector3(0, 0, 90);
+        Near(-Vector3.UnitX, t.Up); // positive roll tips up to the left
+    }
+
+    [Theory]
+    [InlineData(10, 20, 30)]
+    [InlineData(350, 45, 5)]
+    [InlineData(0, 270, 0)]
+    [InlineData(80, 10, 0)]
+    public void Euler_round_trip(float x, float y, float z)
+    {
+        var q = EulerMath.FromEuler(x, y, z);
+        var back = EulerMath.ToEuler(q);
+        var q2 = EulerMath.FromEuler(back);
+        Assert.True(MathF.Abs(Quaternion.Dot(q, q2)) > 0.99999f, $"{back} does not give the same rotation");
+        Near(new Vector3(x, y, z), back);
+    }
+
+    [Fact]
+    public void Parenting_keeps_world_pose_or_local_values()
+    {
+        TestEngine.Create();
+        var parent = new GameObject("parent").Transform;
+        parent.Position = new Vector3(10, 0, 0);
+        parent.EulerAngles = new Vector3(0, 90, 0);
+        parent.LocalScale = new Vector3(2, 2, 2);
+
+        var kept = new GameObject("kept").Transform;
+        kept.Position = new Vector3(0, 1, 0);
+        kept.SetParent(parent, worldPositionStays: true);
+        Near(new Vector3(0, 1, 0), kept.Position);
+        Near(Vector3.One, kept.LossyScale);
+        Near(Vector3.UnitZ, kept.Forward);
+
+        var local = new GameObject("local").Transform;
+        local.LocalPosition = new Vector3(0, 0, 1);
+        local.SetParent(parent, worldPositionStays: false);
+        // One metre forward of a parent turned right and scaled 2: two metres to the right of it.
+        Near(new Vector3(12, 0, 0), local.Position);
+        Near(Vector3.UnitX, local.Forward);
+
+        Assert.Same(kept, parent.GetChild(0));
+        Assert.Same(local, parent.Find("local"));
+        Assert.Null(parent.Find("missing"));
+        Assert.Equal(2, parent.ChildCount);
+    }
+
+    [Fact]
+    public void World_setters_and_point_conversions_agree()
+    {
+        TestEngine.Create();
+        var parent = new GameObject().Transform;
+        parent.Position = new Vector3(1, 2, 3);
+        parent.EulerAngles = new Vector3(0, 45, 0);
+        var child = new GameObject().Transform;
+        child.SetParent(parent);
+        child.Position = new Vector3(5, 5, 5);
+        child.Rotation = EulerMath.FromEuler(0, 10, 0);
+        Near(new Vector3(5, 5, 5), child.Position);
+        Near(EulerMath.ToEuler(EulerMath.FromEuler(0, 10, 0)), child.EulerAngles);
+        var p = new Vector3(0.3f, -1, 2);
+        Near(p, parent.InverseTransformPoint(parent.TransformPoint(p)));
+    }
+
+    [Fact]
+    public void Reparenting_under_an_inactive_parent_switches_the_child_off()
+    {
+        var e = TestEngine.Create();
+        var journal = new List<string>();
+        var off = new GameObject("off");
+        off.SetActive(false);
+        var p = new GameObject("p").AddComponent<Probe>();
+        p.Journal = journal;
+        e.Frame(0.01);
+        journal.Clear();
+        p.Transform.SetParent(off.Transform);
+        Assert.Equal(new[] { "p.OnDisable" }, journal);
+        Assert.Throws<InvalidOperationException>(() => off.Transform.SetParent(p.Transform));
+    }
+
+    [Fact]
+    public void LookAt_points_forward_at_the_target()
+    {
+        TestEngine.Create();
+        var t = new GameObject().Transform;
+        t.Position = new Vector3(1, 1, 1);
+        t.LookAt(new Vector3(1, 1, 11));
+        Near(Vector3.UnitZ, t.Forward);
+        t.LookAt(new Vector3(-9, 1, 1));
+        Near(-Vector3.UnitX, t.Forward);
+        Near(Vector3.UnitY, t.Up);
+    }
+}
