@@ -1,0 +1,11 @@
+namespace Patrol.Engine;
+
+/// <summary>What a host offers the automation beyond the engine: screenshots, for a windowed host.</summary>
+public interface IAutomationHost
+{
+    /// <summary>Null when screenshots are possible, else why not.</summary>
+    string? ScreenshotUnavailableReason { get; }
+
+    /// <summary>Saves the next drawn frame to the file.</summary>
+    void RequestScreenshot(string path);
+}

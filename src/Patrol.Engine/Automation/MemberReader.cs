@@ -1,0 +1,105 @@
+using System.Collections;
+using System.Globalization;
+using System.Reflection;
+
+namespace Patrol.Engine;
+
+/// <summary>
+/// Finds types by their short name and reads their fields and properties for automation
+/// checks. Only tools use it, never the frame loop.
+/// </summary>
+internal static class MemberReader
+{
+    private const BindingFlags Any = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.Instance | BindingFlags.FlattenHierarchy;
+    private static readonly Dictionary<string, Type?> typeCache = new();
+
+    public static Type? FindType(string shortName)
+    {
+        lock (typeCache)
+        {
+            if (typeCache.TryGetValue(shortName, out var cached)) return cached;
+            Type? found = null;
+            foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+            {
+                if (asm.IsDynamic) continue;
+                Type[] types;
+                try { types = asm.GetTypes(); }
+                catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
+                foreach (var t in types)
+                {
+                    if (t.Name != shortName || t.IsNested && t.Name.StartsWith('<')) continue;
+                    // Game types win over engine types of the same name.
+                    if (found is null || t.Assembly.GetName().Name == "Patrol.Game") found = t;
+                }
+            }
+            typeCache[shortName] = found;
+            return found;
+        }
+    }
+
+    public static bool TryRead(Type type, object? instance, string member, out object? value)
+    {
+        value = null;
+        var f = type.GetField(member, Any);
+        if (f is not null && (f.IsStatic || instance is not null))
+        {
+            value = f.GetValue(f.IsStatic ? null : instance);
+            return true;
+        }
+        var p = type.GetProperty(member, Any);
+        if (p is not null && p.GetIndexParameters().Length == 0)
+        {
+            var getter = p.GetGetMethod(true);
+            if (getter is null || (!getter.IsStatic && instance is null)) return false;
+            value = getter.Invoke(getter.IsStatic ? null : instance, null);
+            return true;
+        }
+        return false;
+    }
+
+    public static bool IsStaticMember(Type type, string member)
+    {
+        var f = type.GetField(member, Any);
+        if (f is not null) return f.IsStatic;
+        var p = type.GetProperty(member, Any);
+        return p?.GetGetMethod(true)?.IsStatic ?? false;
+    }
+
+    public static bool TryIndex(object? value, int index, out object? item)
+    {
+        item = null;
+        if (value is IList list && index >= 0 && index < list.Count)
+        {
+            item = list[index];
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Compares a value with the script's text: numbers numerically, booleans and enums by name.</summary>
+    public static bool Matches(object? value, string expected)
+    {
+        switch (value)
+        {
+            case null: return expected is "null" or "";
+            case bool b: return bool.TryParse(expected, out var eb) && eb == b;
+            case float or double or decimal:
+                return double.TryParse(expected, NumberStyles.Float, CultureInfo.InvariantCulture, out var d)
+                       && Math.Abs(Convert.ToDouble(value, CultureInfo.InvariantCulture) - d) <= 1e-4 * Math.Max(1, Math.Abs(d));
+            case Enum e:
+                return string.Equals(e.ToString(), expected, StringComparison.Ordinal)
+                       || (long.TryParse(expected, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && Convert.ToInt64(e, CultureInfo.InvariantCulture) == n);
+            case IConvertible c: return string.Equals(c.ToString(CultureInfo.InvariantCulture), expected, StringComparison.Ordinal);
+            case EngineObject o: return o.Name == expected;
+            default: return string.Equals(value.ToString(), expected, StringComparison.Ordinal);
+        }
+    }
+
+    public static string Show(object? value) => value switch
+    {
+        null => "null",
+        string s => $"\"{s}\"",
+        IConvertible c => c.ToString(CultureInfo.InvariantCulture),
+        _ => value.ToString() ?? "?",
+    };
+}

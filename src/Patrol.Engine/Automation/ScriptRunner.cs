@@ -1,0 +1,290 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Patrol.Engine;
+
+/// <summary>
+/// Plays an automation script against a running engine, the way a person would: it runs as the
+/// first system of the frame (input time), from the frame after the first scene loaded, executes
+/// commands until one has to wait, and ends the
+/// run when the script ends (exit code 0), an expectation fails (1, with the line, what was
+/// expected and what was found), or a command cannot run (2).
+/// </summary>
+public sealed partial class ScriptRunner : IEngineSystem
+{
+    public const int ExitOk = 0;
+    public const int ExitExpectationFailed = 1;
+    public const int ExitBadScript = 2;
+
+    private readonly Engine engine;
+    private readonly IReadOnlyList<ScriptCommand> commands;
+    private readonly TextWriter output;
+    private readonly TextWriter errors;
+    private readonly IAutomationHost? host;
+    private readonly Dictionary<string, Action<ScriptCommand>> extraVerbs;
+    private readonly HashSet<string> logSinceStart = new(StringComparer.Ordinal);
+    private readonly Action<LogLevel, string> logListener;
+    private int next;
+    private long waitUntilFrame = -1;
+    private double waitUntilRealtime = -1;
+    private readonly List<(long Frame, Action Release)> pendingReleases = new();
+
+    public ScriptRunner(Engine engine, IReadOnlyList<ScriptCommand> commands, TextWriter output, TextWriter errors,
+        IAutomationHost? host = null, Dictionary<string, Action<ScriptCommand>>? extraVerbs = null)
+    {
+        this.engine = engine;
+        this.commands = commands;
+        this.output = output;
+        this.errors = errors;
+        this.host = host;
+        this.extraVerbs = extraVerbs ?? new();
+        logListener = (_, line) => { lock (logSinceStart) logSinceStart.Add(line); };
+        Log.AddListener(logListener);
+    }
+
+    /// <summary>Set once the script has ended; the host then quits with it.</summary>
+    public int? ExitCode { get; private set; }
+
+    /// <summary>Reads and checks a script file; a bad script throws <see cref="ScriptSyntaxException"/>.</summary>
+    public static List<ScriptCommand> Load(string path, IReadOnlyDictionary<string, int>? extraVerbs = null)
+        => ScriptParser.Parse(File.ReadAllLines(path), extraVerbs);
+
+    void IEngineSystem.OnInput()
+    {
+        if (ExitCode is not null) return;
+        // The script starts in the first frame after the first scene was loaded.
+        if (engine.Scenes.Active is null) return;
+        ReleaseDueKeys();
+        if (!WaitIsOver()) return;
+        while (next < commands.Count)
+        {
+            var c = commands[next++];
+            try
+            {
+                if (Run(c)) return; // the command waits
+            }
+            catch (ExpectationFailed f)
+            {
+                errors.WriteLine($"line {c.Line}: {f.Message}");
+                End(ExitExpectationFailed);
+                return;
+            }
+            catch (ScriptSyntaxException s)
+            {
+                errors.WriteLine(s.Message);
+                End(ExitBadScript);
+                return;
+            }
+            if (ExitCode is not null) return;
+        }
+        End(ExitOk);
+    }
+
+    void IEngineSystem.OnShutdown() => Log.RemoveListener(logListener);
+
+    private void End(int code)
+    {
+        ExitCode = code;
+        Log.RemoveListener(logListener);
+        engine.RequestQuit();
+    }
+
+    private bool WaitIsOver()
+    {
+        if (waitUntilFrame >= 0 && engine.Clock.FrameCount < waitUntilFrame) return false;
+        if (waitUntilRealtime >= 0 && engine.Clock.RealtimeSinceStartup + 1e-9 < waitUntilRealtime) return false;
+        waitUntilFrame = -1;
+        waitUntilRealtime = -1;
+        return true;
+    }
+
+    /// <summary>Runs one command; true when the script must wait before the next one.</summary>
+    private bool Run(ScriptCommand c)
+    {
+        switch (c.Verb)
+        {
+            case "wait":
+                ScriptParser.TryFloat(c.Arg(0), out var seconds);
+                waitUntilRealtime = engine.Clock.RealtimeSinceStartup + seconds;
+                return seconds > 0;
+            case "frames":
+                int n = int.Parse(c.Arg(0), CultureInfo.InvariantCulture);
+                // This frame counts as the first of them.
+                waitUntilFrame = engine.Clock.FrameCount + n;
+                return n > 0;
+            case "press":
+                Press(c);
+                return false;
+            case "key":
+                return Key(c);
+            case "set":
+                Set(c);
+                return false;
+            case "expect":
+                Expect(c);
+                return false;
+            case "dump":
+                output.WriteLine(Dump());
+                return false;
+            case "screenshot":
+                Screenshot(c);
+                return true;
+            case "quit":
+                End(ExitOk);
+                return true;
+            default:
+                if (!extraVerbs.TryGetValue(c.Verb, out var run)) throw new ScriptSyntaxException(c.Line, $"unknown verb \"{c.Verb}\"");
+                run(c);
+                return false;
+        }
+    }
+
+    private void Screenshot(ScriptCommand c)
+    {
+        if (host?.ScreenshotUnavailableReason is { } why) throw new ScriptSyntaxException(c.Line, $"screenshot is not possible here: {why}");
+        if (host is null) throw new ScriptSyntaxException(c.Line, "screenshot needs the windowed host");
+        host.RequestScreenshot(Path.GetFullPath(c.Arg(0)));
+        // Let the frame be drawn and saved before the next command.
+        waitUntilFrame = engine.Clock.FrameCount + 1;
+    }
+
+    private void ReleaseDueKeys()
+    {
+        for (int i = pendingReleases.Count - 1; i >= 0; i--)
+        {
+            if (pendingReleases[i].Frame > engine.Clock.FrameCount) continue;
+            pendingReleases[i].Release();
+            pendingReleases.RemoveAt(i);
+        }
+    }
+
+    // ---- expectations ------------------------------------------------------------------------
+
+    private sealed class ExpectationFailed(string message) : Exception(message);
+
+    private static void Require(bool ok, string expected, string found)
+    {
+        if (!ok) throw new ExpectationFailed($"expected {expected}, found {found}");
+    }
+
+    private void Expect(ScriptCommand c)
+    {
+        switch (c.Arg(0))
+        {
+            case "scene":
+            {
+                var name = engine.Scenes.Active?.Name;
+                Require(name == c.Arg(1), $"scene \"{c.Arg(1)}\"", name is null ? "no scene" : $"scene \"{name}\"");
+                break;
+            }
+            case "timescale":
+            {
+                ScriptParser.TryFloat(c.Arg(1), out var want);
+                var ts = engine.Clock.TimeScale;
+                Require(MathF.Abs(ts - want) < 1e-5f, $"time scale {MemberReader.Show(want)}", MemberReader.Show(ts));
+                break;
+            }
+            case "static":
+            {
+                var (typeName, member, index) = ScriptParser.SplitMember(c, c.Arg(1));
+                var type = MemberReader.FindType(typeName) ?? throw new ExpectationFailed($"expected a type {typeName}, found none");
+                if (!MemberReader.IsStaticMember(type, member) || !MemberReader.TryRead(type, null, member, out var v))
+                    throw new ExpectationFailed($"expected a static member {typeName}.{member}, found none");
+                if (index >= 0 && !MemberReader.TryIndex(v, index, out v)) throw new ExpectationFailed($"expected {typeName}.{member}[{index}], found no such element");
+                var want = ScriptParser.TextAfter(c, 2);
+                Require(MemberReader.Matches(v, want), $"{typeName}.{member} = {want}", MemberReader.Show(v));
+                break;
+            }
+            case "active":
+            case "inactive":
+            {
+                bool wantActive = c.Arg(0) == "active";
+                var target = ReadLiveMember(c, c.Arg(1));
+                var go = target as GameObject ?? (target as Component)?.GameObject
+                         ?? throw new ExpectationFailed($"expected {c.Arg(1)} to hold a scene object, found {MemberReader.Show(target)}");
+                bool active = !go.IsDestroyed && go.ActiveInHierarchy;
+                Require(active == wantActive, $"{c.Arg(1)} ({go.Name}) {(wantActive ? "active" : "inactive")}", active ? "active" : "inactive");
+                break;
+            }
+            case "log":
+            {
+                var want = ScriptParser.TextAfter(c, 1);
+                bool seen;
+                lock (logSinceStart) seen = logSinceStart.Contains(want);
+                Require(seen, $"a log line \"{want}\"", "no such line since the script started");
+                break;
+            }
+            default:
+                ExpectWidget(c);
+                break;
+        }
+    }
+
+    /// <summary>Reads TYPE.FIELD[INDEX] of the live component of that type.</summary>
+    private object? ReadLiveMember(ScriptCommand c, string word)
+    {
+        var (typeName, member, index) = ScriptParser.SplitMember(c, word);
+        var type = MemberReader.FindType(typeName) ?? throw new ExpectationFailed($"expected a type {typeName}, found none");
+        object? instance = null;
+        if (!MemberReader.IsStaticMember(type, member))
+        {
+            instance = FindLive(type) ?? throw new ExpectationFailed($"expected a live {typeName} in the scene, found none");
+        }
+        if (!MemberReader.TryRead(type, instance, member, out var value))
+            throw new ExpectationFailed($"expected a member {typeName}.{member}, found none");
+        if (index >= 0 && !MemberReader.TryIndex(value, index, out value))
+            throw new ExpectationFailed($"expected {typeName}.{member}[{index}], found no such element");
+        return value;
+    }
+
+    private Component? FindLive(Type type)
+    {
+        foreach (var go in engine.AllObjects)
+        {
+            if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
+            foreach (var comp in go.Components)
+                if (type.IsInstanceOfType(comp) && !comp.IsDestroyed) return comp;
+        }
+        return null;
+    }
+
+    // ---- state dump -------------------------------------------------------------------------
+
+    private string Dump()
+    {
+        var sb = new StringBuilder();
+        using (var w = new Utf8JsonWriterAdapter(sb))
+        {
+            w.Json.WriteStartObject();
+            w.Json.WriteString("scene", engine.Scenes.Active?.Name);
+            w.Json.WriteNumber("time", Math.Round(engine.Clock.Time, 4));
+            w.Json.WriteNumber("timescale", engine.Clock.TimeScale);
+            w.Json.WriteNumber("frame", engine.Clock.FrameCount);
+            WritePrefs(w.Json);
+            w.Json.WriteEndObject();
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>Lets the JSON writer fill a StringBuilder.</summary>
+    private sealed class Utf8JsonWriterAdapter : IDisposable
+    {
+        private readonly StringBuilder target;
+        private readonly MemoryStream stream = new();
+        public readonly Utf8JsonWriter Json;
+
+        public Utf8JsonWriterAdapter(StringBuilder target)
+        {
+            this.target = target;
+            Json = new Utf8JsonWriter(stream);
+        }
+
+        public void Dispose()
+        {
+            Json.Flush();
+            target.Append(Encoding.UTF8.GetString(stream.ToArray()));
+            Json.Dispose();
+        }
+    }
+}

@@ -1,0 +1,12 @@
+using Patrol.Engine;
+
+namespace Patrol.Game;
+
+/// <summary>The scenes of the game in build order; loads by index count from here.</summary>
+public static class BuildOrder
+{
+    public static void Register(SceneDirector scenes)
+    {
+        scenes.Add("Showcase", ShowcaseScene.Build);
+    }
+}
