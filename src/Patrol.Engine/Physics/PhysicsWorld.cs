@@ -91,6 +91,7 @@ public sealed class PhysicsWorld : IEngineSystem
         engine ??= Engine.Current;
         StepLength = fixedDeltaTime;
         SyncTransforms(fixedDeltaTime);
+        Contacts.BeginStep();
         World.Step(fixedDeltaTime, multiThread: false);
         for (int i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
         Contacts.Collect();
@@ -280,8 +281,9 @@ public sealed class PhysicsWorld : IEngineSystem
         scratchColliders.Clear();
         scratchColliders.AddRange(rb.colliders);
         foreach (var c in scratchColliders) Detach(c);
-        World.Remove(rb.body!);
+        var body = rb.body!;
         rb.Unbind();
+        World.Remove(body);
         SwapRemove(bodies, rb, ref rb.listIndex, static (x, i) => x.listIndex = i);
         foreach (var c in scratchColliders) Attach(c);
     }
