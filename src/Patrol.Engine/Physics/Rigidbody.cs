@@ -29,7 +29,8 @@ namespace Patrol.Engine;
 /// </para>
 /// <para>
 /// Kinematic bodies ignore forces and velocity writes. Forces in <see cref="ForceMode.Force"/> and
-/// <see cref="ForceMode.Acceleration"/> act on the next step only: apply them every step.
+/// <see cref="ForceMode.Acceleration"/> add up until the next step, act on that step only and are
+/// then cleared: apply them every step.
 /// A body at rest falls asleep unless <see cref="CanSleep"/> is false; asleep it still keeps its
 /// trigger overlaps and contacts (they are re-tested, not dropped).
 /// </para>
@@ -66,6 +67,7 @@ public sealed class Rigidbody : Behaviour
     private Vector3 movePosition;
     private Quaternion moveRotation;
     private float dampingStep = -1f;
+    private Vector3 pendingForce, pendingTorque;
 
     /// <summary>Kilograms; must be positive.</summary>
     public float Mass
@@ -224,11 +226,10 @@ public sealed class Rigidbody : Behaviour
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (!Pushable()) return;
-        var b = body!;
         switch (mode)
         {
-            case ForceMode.Force: Push(b, force); break;
-            case ForceMode.Acceleration: Push(b, force * mass); break;
+            case ForceMode.Force: pendingForce += force; break;
+            case ForceMode.Acceleration: pendingForce += force * mass; break;
             case ForceMode.Impulse: Velocity += force / mass; break;
             default: Velocity += force; break;
         }
@@ -244,10 +245,7 @@ public sealed class Rigidbody : Behaviour
         var b = body!;
         switch (mode)
         {
-            case ForceMode.Force:
-                b.Torque += torque.ToJ();
-                b.SetActivationState(true);
-                break;
+            case ForceMode.Force: pendingTorque += torque; break;
             // Torque acting for one step without the inertia: the turn rate grows by a·dt.
             case ForceMode.Acceleration: AngularVelocity += torque * world!.StepLength; break;
             case ForceMode.Impulse: AngularVelocity += InverseInertiaTimes(b, torque); break;
@@ -317,6 +315,7 @@ public sealed class Rigidbody : Behaviour
         body = null;
         world = null;
         hasMovePosition = hasMoveRotation = kinematicMoving = false;
+        pendingForce = pendingTorque = Vector3.Zero;
     }
 
     /// <summary>Called after the shapes changed: the mass must be spread over the new shapes.</summary>
@@ -334,6 +333,7 @@ public sealed class Rigidbody : Behaviour
         if (pos != writtenPosition || rot != writtenRotation) Teleport(pos, rot);
         if (dampingStep != dt) ApplyDamping(b, dt);
         if (hasMovePosition || hasMoveRotation) StartMove(b, dt);
+        ApplyPendingForces(b, dt);
         stepStartVelocity = b.Velocity.ToNumerics();
         previousStepPosition = b.Position.ToNumerics();
         previousStepRotation = b.Orientation.ToNumerics();
@@ -474,17 +474,26 @@ public sealed class Rigidbody : Behaviour
 
     private bool Pushable() => body is not null && !isKinematic;
 
-    private static void Push(RigidBody b, Vector3 force)
+    private void PushAt(RigidBody b, Vector3 force, Vector3 position)
     {
-        var f = force.ToJ();
-        b.AddForce(f);
+        pendingForce += force;
+        pendingTorque += Vector3.Cross(position - b.Position.ToNumerics(), force);
     }
 
-    private static void PushAt(RigidBody b, Vector3 force, Vector3 position)
+    /// <summary>
+    /// Forces of the coming step become velocity before it: handing them to the library would
+    /// show their effect one step late.
+    /// </summary>
+    private void ApplyPendingForces(RigidBody b, float dt)
     {
-        var f = force.ToJ();
-        var p = position.ToJ();
-        b.AddForce(f, p);
+        if (pendingForce == Vector3.Zero && pendingTorque == Vector3.Zero) return;
+        var dv = MaskLinear(pendingForce * (dt / mass));
+        var dw = MaskAngular(InverseInertiaTimes(b, pendingTorque) * dt);
+        pendingForce = pendingTorque = Vector3.Zero;
+        if (isKinematic) return;
+        b.Velocity += dv.ToJ();
+        b.AngularVelocity += dw.ToJ();
+        b.SetActivationState(true);
     }
 
     private void ApplyImpulseAt(RigidBody b, Vector3 impulse, Vector3 position)
