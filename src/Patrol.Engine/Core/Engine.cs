@@ -16,6 +16,7 @@ namespace Patrol.Engine;
 ///     active" (Start). A scene's Awake calls all run before any of its Start calls.
 ///  4. Physics steps, as many as the game clock owes at the fixed step: FixedUpdate callbacks, then
 ///     the systems' OnPhysicsStep (world step and contact reports), then fixed-step waits resume.
+///     After the frame's last step (or none), the systems' OnPhysicsStepsDone (interpolated poses).
 ///  5. Update callbacks; then timed sequences resume; then due timers run.
 ///  6. LateUpdate callbacks (cameras follow here), then the systems' OnLateFrame.
 ///  7. Rendering: the systems' OnRender.
@@ -109,6 +110,7 @@ public sealed class Engine
         FlushCreated();
         // 4
         while (Clock.TakeFixedStep()) PhysicsStep();
+        foreach (var s in systems) s.OnPhysicsStepsDone();
         // 5
         RunCallbacks(updateList, 0);
         Sequences.ResumeFramePass();
