@@ -109,33 +109,50 @@ internal sealed class CompactGrid
     }
 
     /// <summary>
-    /// Removes every cell closer than <paramref name="radiusCells"/> cells to a cell with a missing
-    /// neighbour (a wall, a drop, a step too high or the edge of the bake), by a chamfer distance
-    /// (2 per straight step, 3 per diagonal step).
+    /// Removes every cell any part of which lies closer than <paramref name="radius"/> to a barrier:
+    /// a cell side without a link (a wall, a drop, a step too high or the edge of the bake). Each
+    /// barrier floods the cells linked around it, so a floor is never eaten by the edge of another
+    /// level above or below it.
     /// </summary>
-    public void Erode(int radiusCells)
+    public void Erode(float radius, float cellSize)
     {
-        if (radiusCells <= 0) return;
-        var dist = new int[CellCount];
-        for (int i = 0; i < CellCount; i++)
+        if (radius <= 0f) return;
+        int reach = (int)MathF.Ceiling(radius / cellSize) + 1;
+        var remove = new bool[CellCount];
+        var stamp = new int[CellCount];
+        var queue = new Queue<int>();
+        int flood = 0;
+        var (cellX, cellZ) = CellCoordinates();
+        for (int b = 0; b < CellCount; b++)
+        for (int side = 0; side < 4; side++)
         {
-            bool border = false;
-            for (int d = 0; d < 4; d++) border |= Links[i * 4 + d] == None;
-            dist[i] = border ? 0 : int.MaxValue / 2;
+            if (Links[b * 4 + side] != None) continue;
+            flood++;
+            // The barrier side in cell units: a point line along one axis of cell b's square.
+            float x0 = cellX[b] + (side == 1 ? 1 : 0), x1 = cellX[b] + (side == 0 ? 0 : 1);
+            float z0 = cellZ[b] + (side == 3 ? 1 : 0), z1 = cellZ[b] + (side == 2 ? 0 : 1);
+            if (side < 2) { x1 = x0; } else { z1 = z0; }
+            float limit = radius / cellSize - 1e-4f;
+            stamp[b] = flood;
+            queue.Enqueue(b);
+            while (queue.Count > 0)
+            {
+                int c = queue.Dequeue();
+                float dx = MathF.Max(0f, MathF.Max(x0 - (cellX[c] + 1), cellX[c] - x1));
+                float dz = MathF.Max(0f, MathF.Max(z0 - (cellZ[c] + 1), cellZ[c] - z1));
+                if (dx * dx + dz * dz < limit * limit) remove[c] = true;
+                for (int d = 0; d < 4; d++)
+                {
+                    int n = Links[c * 4 + d];
+                    if (n == None || stamp[n] == flood) continue;
+                    if (Math.Abs(cellX[n] - cellX[b]) > reach || Math.Abs(cellZ[n] - cellZ[b]) > reach) continue;
+                    stamp[n] = flood;
+                    queue.Enqueue(n);
+                }
+            }
         }
         for (int i = 0; i < CellCount; i++)
-        {
-            Relax(dist, i, 0, 2);
-            Relax(dist, i, 2, 1);
-        }
-        for (int i = CellCount - 1; i >= 0; i--)
-        {
-            Relax(dist, i, 1, 3);
-            Relax(dist, i, 3, 0);
-        }
-        int limit = radiusCells * 2;
-        for (int i = 0; i < CellCount; i++)
-            if (dist[i] < limit) Open[i] = false;
+            if (remove[i]) Open[i] = false;
         for (int i = 0; i < CellCount; i++)
         for (int d = 0; d < 4; d++)
         {
@@ -144,13 +161,16 @@ internal sealed class CompactGrid
         }
     }
 
-    /// <summary>Lowers a cell's distance through its neighbour in <paramref name="dir"/> and that one's neighbour in <paramref name="turn"/>.</summary>
-    private void Relax(int[] dist, int cell, int dir, int turn)
+    private (int[] X, int[] Z) CellCoordinates()
     {
-        int n = Links[cell * 4 + dir];
-        if (n == None) return;
-        dist[cell] = Math.Min(dist[cell], dist[n] + 2);
-        int diagonal = Links[n * 4 + turn];
-        if (diagonal != None) dist[cell] = Math.Min(dist[cell], dist[diagonal] + 3);
+        var xs = new int[CellCount];
+        var zs = new int[CellCount];
+        for (int c = 0; c < Width * Depth; c++)
+        for (int i = ColumnStart[c]; i < ColumnStart[c + 1]; i++)
+        {
+            xs[i] = c % Width;
+            zs[i] = c / Width;
+        }
+        return (xs, zs);
     }
 }

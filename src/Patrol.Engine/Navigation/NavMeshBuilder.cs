@@ -40,7 +40,7 @@ public static class NavMeshBuilder
             rasterizer.Add(source);
         }
         var grid = CompactGrid.Build(field, settings.AgentHeight, settings.StepHeight);
-        grid.Erode((int)MathF.Ceiling(settings.AgentRadius / cs - 1e-4f));
+        grid.Erode(settings.AgentRadius, cs);
         return RectanglePartitioner.Partition(grid, settings, bounds);
     }
 
