@@ -213,6 +213,9 @@ public sealed class NavMeshAgent : Behaviour
 
     internal Vector3 SimulatedPosition => position;
 
+    /// <summary>Has somewhere to go and is not held: such an agent does its share of avoiding.</summary>
+    internal bool IsWalking => HasPath && !IsStopped && Speed > 0f;
+
     /// <summary>Moves over the mesh towards <paramref name="target"/>, sliding along edges.</summary>
     internal void MoveOnMesh(Vector3 target)
     {
