@@ -16,7 +16,7 @@ namespace Patrol.Engine;
 /// </summary>
 internal static class AgentAvoidance
 {
-    private const float Horizon = 2.5f;
+    private const float Horizon = 2f;
     private const float Margin = 0.1f;
     private const float WantedWeight = 2f;
     private const float CurrentWeight = 0.75f;
@@ -26,23 +26,25 @@ internal static class AgentAvoidance
     private static readonly float[] Turns = BuildTurns();
     private static readonly float[] SpeedScales = { 1f, 0.6f, 0.3f };
 
-    public static Vector3 Steer(NavMeshAgent self, Vector3 desired, IReadOnlyList<NavMeshAgent> agents)
+    public static Vector3 Steer(NavMeshAgent self, Vector3 desired, IReadOnlyList<NavMeshAgent> agents, NeighbourSet neighbours)
     {
         var wanted = Horizontal(desired);
         float speed = wanted.Length();
-        if (speed < 1e-3f || !HasNeighbourInReach(self, speed, agents)) return desired;
+        if (speed < 1e-3f) return desired;
+        GatherNeighbours(self, speed, agents, neighbours);
+        if (neighbours.Count == 0) return desired;
         var heading = wanted / speed;
         var current = Horizontal(self.Velocity);
 
         var best = Vector3.Zero;
-        float bestScore = Score(self, Vector3.Zero, wanted, current, speed, agents);
+        float bestScore = Score(self, Vector3.Zero, wanted, current, speed, neighbours);
         for (int s = 0; s < SpeedScales.Length; s++)
         for (int t = 0; t < Turns.Length; t += 2)
         {
             var candidate = new Vector3(
                 heading.X * Turns[t] + heading.Z * Turns[t + 1], 0f,
                 -heading.X * Turns[t + 1] + heading.Z * Turns[t]) * (speed * SpeedScales[s]);
-            float score = Score(self, candidate, wanted, current, speed, agents);
+            float score = Score(self, candidate, wanted, current, speed, neighbours);
             if (score < bestScore)
             {
                 bestScore = score;
@@ -75,14 +77,13 @@ internal static class AgentAvoidance
         }
     }
 
-    private static float Score(NavMeshAgent self, Vector3 candidate, Vector3 wanted, Vector3 current, float speed, IReadOnlyList<NavMeshAgent> agents)
+    private static float Score(NavMeshAgent self, Vector3 candidate, Vector3 wanted, Vector3 current, float speed, NeighbourSet neighbours)
     {
         float soonest = Horizon;
         var pos = self.SimulatedPosition;
-        for (int i = 0; i < agents.Count; i++)
+        for (int i = 0; i < neighbours.Count; i++)
         {
-            var other = agents[i];
-            if (!AreNeighbours(self, other)) continue;
+            var other = neighbours[i];
             var otherVelocity = Horizontal(other.Velocity);
             // A neighbour that is walking somewhere avoids too, so each takes half the turn.
             var relative = other.IsWalking ? 2f * candidate - current - otherVelocity : candidate - otherVelocity;
@@ -108,17 +109,19 @@ internal static class AgentAvoidance
         return t >= 0f ? t : float.PositiveInfinity;
     }
 
-    private static bool HasNeighbourInReach(NavMeshAgent self, float speed, IReadOnlyList<NavMeshAgent> agents)
+    /// <summary>The nearest few agents that could be met within the horizon.</summary>
+    private static void GatherNeighbours(NavMeshAgent self, float speed, IReadOnlyList<NavMeshAgent> agents, NeighbourSet neighbours)
     {
+        neighbours.Clear();
         var pos = self.SimulatedPosition;
         for (int i = 0; i < agents.Count; i++)
         {
             var other = agents[i];
             if (!AreNeighbours(self, other)) continue;
-            float reach = self.Radius + other.Radius + Margin + (speed * 2f + Horizontal(other.Velocity).Length()) * Horizon;
-            if (Horizontal(other.SimulatedPosition - pos).LengthSquared() < reach * reach) return true;
+            float reach = self.Radius + other.Radius + Margin + (speed + Horizontal(other.Velocity).Length()) * Horizon;
+            float distanceSq = Horizontal(other.SimulatedPosition - pos).LengthSquared();
+            if (distanceSq < reach * reach) neighbours.Offer(other, distanceSq);
         }
-        return false;
     }
 
     private static bool AreNeighbours(NavMeshAgent self, NavMeshAgent other)

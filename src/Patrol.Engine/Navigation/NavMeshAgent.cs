@@ -29,6 +29,7 @@ public sealed class NavMeshAgent : Behaviour
     private readonly List<float> lengthAfter = new();
     private NavMeshSystem? system;
     private NavMeshData? mesh;
+    private NavMeshData? placementTriedOn;
     private int polygon = -1;
     private int cornerIndex;
     private Vector3 position;
@@ -146,6 +147,7 @@ public sealed class NavMeshAgent : Behaviour
         var data = system?.Data;
         if (data is null || !data.SamplePosition(target, PlacementRange, out var hit)) return false;
         mesh = data;
+        placementTriedOn = data;
         polygon = hit.Polygon;
         position = hit.Position;
         velocity = Vector3.Zero;
@@ -175,6 +177,7 @@ public sealed class NavMeshAgent : Behaviour
         system?.Unregister(this);
         ResetPath();
         mesh = null;
+        placementTriedOn = null;
         polygon = -1;
         velocity = Vector3.Zero;
     }
@@ -182,7 +185,7 @@ public sealed class NavMeshAgent : Behaviour
     protected internal override void Update()
     {
         if (system is null) return;
-        if (system.Data != mesh)
+        if (system.Data != placementTriedOn)
         {
             ResetPath();
             Place();
@@ -197,7 +200,7 @@ public sealed class NavMeshAgent : Behaviour
         if (dt <= 0f) return;
 
         var desired = DesiredVelocity(out float leftToStop);
-        if (AvoidOthers) desired = AgentAvoidance.Steer(this, desired, system.Agents);
+        if (AvoidOthers) desired = AgentAvoidance.Steer(this, desired, system.Agents, system.Neighbours);
         velocity = MoveTowards(velocity, desired, Acceleration * dt);
         var step = velocity * dt;
         if (HasPath && cornerIndex == path.CornerCount - 1 && step.Length() > leftToStop)
@@ -282,6 +285,7 @@ public sealed class NavMeshAgent : Behaviour
         mesh = null;
         polygon = -1;
         var data = system?.Data;
+        placementTriedOn = data;
         if (data is not null && data.SamplePosition(Transform.Position, PlacementRange, out var hit))
         {
             mesh = data;

@@ -9,6 +9,9 @@ public sealed class NavMeshSystem : IEngineSystem
 {
     private readonly List<NavMeshAgent> agents = new();
 
+    /// <summary>Scratch space for the agent that is steering now (agents update one at a time).</summary>
+    internal NeighbourSet Neighbours { get; } = new();
+
     /// <summary>The current walkable mesh, or null when none is baked.</summary>
     public NavMeshData? Data { get; set; }
 

@@ -25,6 +25,11 @@ public class NavMeshAgentTests
         Assert.Equal(NavMeshPathStatus.Complete, agent.PathStatus);
         float planned = agent.RemainingDistance;
         Assert.InRange(planned, 15.5f, 17.5f);
+        var drawn = new List<Vector3>();
+        agent.CollectPathCorners(drawn);
+        Assert.Equal(agent.Transform.Position, drawn[0]);
+        Assert.True(Vector3.Distance(North, drawn[^1]) < 1e-3f);
+        Assert.Equal(agent.SteeringTarget, drawn[1]);
 
         var (min, max) = NavScenes.WallFootprint;
         int frames = 0;

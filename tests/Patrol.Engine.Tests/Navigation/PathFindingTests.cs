@@ -120,4 +120,21 @@ public class PathFindingTests
         Assert.False(mesh.Raycast(new Vector3(8f, 0f, -5f), new Vector3(8f, 0f, 5f), out var through));
         Assert.Equal(5f, through.Position.Z, 3);
     }
+
+    [Fact]
+    public void Debug_lines_outline_every_polygon_on_the_surface()
+    {
+        var mesh = NavMeshBuilder.Build(new NavMeshBuildSettings(), NavScenes.FloorWithWall());
+        var lines = new List<(Vector3 A, Vector3 B)>();
+
+        mesh.CollectDebugLines(lines);
+
+        Assert.Equal(mesh.PolygonCount * 4, lines.Count);
+        var (min, max) = NavScenes.WallFootprint;
+        foreach (var (a, b) in lines)
+        {
+            Assert.True(mesh.IsOnMesh(a, 0.01f) && mesh.IsOnMesh(b, 0.01f), $"outline {a} → {b} is off the mesh");
+            Assert.True(NavScenes.SegmentClearance(a, b, min, max) >= 0.49f, $"outline {a} → {b} is inside the wall's margin");
+        }
+    }
 }
