@@ -6,6 +6,7 @@ namespace Patrol.Engine.Tests.Navigation;
 public class NavMeshAgentTests
 {
     private const double Frame = 1 / 60.0;
+    private const float GapStart = NavScenes.GapStartX;
     private static readonly Vector3 South = new(0f, 0f, -5f);
     private static readonly Vector3 North = new(0f, 0f, 5f);
 
@@ -109,8 +110,6 @@ public class NavMeshAgentTests
         Assert.True(agent.Transform.Position.Z < -0.6f, $"agent got through the sealed wall to {agent.Transform.Position}");
         Assert.True(agent.RemainingDistance < 0.05f);
     }
-
-    private const float GapStart = NavScenes.GapStartX;
 
     [Fact]
     public void Agent_off_the_mesh_says_so_and_refuses_destinations()
