@@ -7,5 +7,6 @@ public static class BenchList
     {
         ["engine"] = EngineBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["navigation"] = NavigationBench.Run,
     };
 }
