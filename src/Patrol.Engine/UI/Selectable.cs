@@ -55,9 +55,19 @@ public abstract class Selectable : Behaviour
 
     internal void SetState(SelectableState state)
     {
+        bool fadeChanged = (state == SelectableState.Disabled) != (State == SelectableState.Disabled);
         State = state;
+        var tint = Colors.For(state);
         var g = TargetGraphic;
-        if (g is not null) g.StateTint = Colors.For(state);
+        if (g is not null) g.StateTint = tint;
+        if (fadeChanged) FadeOtherGraphics(g, state == SelectableState.Disabled ? tint.A : 1f);
+    }
+
+    // A disabled widget fades as a whole (its label too), not only the graphic that shows its state.
+    private void FadeOtherGraphics(Graphic? target, float alpha)
+    {
+        foreach (var other in GetComponentsInChildren<Graphic>(includeInactive: true))
+            if (other != target) other.StateTint = new Color(1, 1, 1, alpha);
     }
 
     /// <summary>The pointer went down on this widget.</summary>

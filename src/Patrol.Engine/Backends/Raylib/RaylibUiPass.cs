@@ -15,7 +15,9 @@ using Rectangle = Raylib_cs.Rectangle;
 internal sealed class RaylibUiPass : IRenderPass
 {
     private const int CornerSegments = 10;
-    private const int RlTriangles = 0x0004;
+    // Raylib's own shapes draw triangles as quads with a repeated corner; changing the primitive
+    // mode would drop the bound texture, so fans are drawn the same way.
+    private const int RlQuads = 0x0007;
 
     private readonly UiEventSystem ui;
     private readonly RaylibFonts fonts;
@@ -110,12 +112,13 @@ internal sealed class RaylibUiPass : IRenderPass
         var tex = image.Sprite is { } sprite ? textures.Get(sprite) : Raylib_cs.Raylib.GetShapesTexture();
         var texRect = image.Sprite is null ? Raylib_cs.Raylib.GetShapesTextureRectangle() : new Rectangle(0, 0, tex.Width, tex.Height);
         Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(RlTriangles);
+        Rlgl.Begin(RlQuads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 1; i < n - 1; i++)
         {
             Vertex(points[0], r, tex, texRect, image.Sprite is not null);
             Vertex(points[i], r, tex, texRect, image.Sprite is not null);
+            Vertex(points[i + 1], r, tex, texRect, image.Sprite is not null);
             Vertex(points[i + 1], r, tex, texRect, image.Sprite is not null);
         }
         Rlgl.End();
