@@ -30,6 +30,7 @@ public sealed class InputSystem : IEngineSystem
     private readonly bool[] injectedKeys = new bool[KeyCount];
     private readonly double[] keyReleaseAt = new double[KeyCount];
     private readonly byte[] tapStage = new byte[KeyCount];
+    private readonly int[] tapsQueued = new int[KeyCount];
     private readonly bool[] injectedMouse = new bool[MouseCount];
     private readonly bool[] injectedPad = new bool[PadCount];
     private readonly float[] injectedPadAxes = new float[PadAxisCount];
@@ -129,20 +130,24 @@ public sealed class InputSystem : IEngineSystem
     {
         injectedKeys[(int)key] = down;
         tapStage[(int)key] = 0;
+        tapsQueued[(int)key] = 0;
         keyReleaseAt[(int)key] = double.PositiveInfinity;
     }
 
-    /// <summary>Holds a key for exactly the next frame: pressed in it, released in the one after.</summary>
-    public void TapKey(Key key)
-    {
-        SetKey(key, true);
-        tapStage[(int)key] = TapPending;
-    }
+    /// <summary>
+    /// Presses a key for exactly one frame and releases it in the frame after. Taps given while one
+    /// is under way queue up, each pressed in its own frame with a released frame between.
+    /// </summary>
+    public void TapKey(Key key) => tapsQueued[(int)key]++;
 
     /// <summary>Holds a key from the next frame for <paramref name="seconds"/> of real time (at least one frame).</summary>
     public void HoldKey(Key key, float seconds)
     {
-        if (!(seconds > 0f)) { TapKey(key); return; }
+        if (!(seconds > 0f))
+        {
+            TapKey(key);
+            return;
+        }
         SetKey(key, true);
         keyReleaseAt[(int)key] = (Engine.CurrentOrNull?.Clock.UnscaledTime ?? 0) + seconds;
     }
@@ -184,6 +189,7 @@ public sealed class InputSystem : IEngineSystem
     {
         Array.Clear(injectedKeys);
         Array.Clear(tapStage);
+        Array.Clear(tapsQueued);
         Array.Fill(keyReleaseAt, double.PositiveInfinity);
         Array.Clear(injectedMouse);
         Array.Clear(injectedPad);
@@ -230,6 +236,12 @@ public sealed class InputSystem : IEngineSystem
                 injectedKeys[i] = false;
                 tapStage[i] = 0;
                 keyReleaseAt[i] = double.PositiveInfinity;
+            }
+            else if (tapsQueued[i] > 0 && tapStage[i] == 0 && !injectedKeys[i])
+            {
+                tapsQueued[i]--;
+                injectedKeys[i] = true;
+                tapStage[i] = TapPending;
             }
         }
     }

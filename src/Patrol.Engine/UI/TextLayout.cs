@@ -99,7 +99,7 @@ public sealed class TextLayout
         while (to > from && s[to - 1] is ' ' or '\t' or '\r')
         {
             to--;
-            width -= metrics!.Advance(' ', pixelSize, bold);
+            if (s[to] != '\r') width -= metrics!.Advance(' ', pixelSize, bold);
         }
         lines.Add(new TextLine(from, to - from, MathF.Max(0, width)));
     }
