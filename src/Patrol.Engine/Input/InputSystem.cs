@@ -74,6 +74,9 @@ public sealed class InputSystem : IEngineSystem
     /// <summary>The drawable window size in pixels (1280×720 without a window).</summary>
     public Vector2 ScreenSize { get; private set; } = new(1280, 720);
 
+    /// <summary>The engine frame of the last poll (0 before the first), so consumers can tell stale input.</summary>
+    public long PolledFrame { get; private set; }
+
     public bool AnyKey { get; private set; }
     public bool AnyKeyDown { get; private set; }
 
@@ -216,6 +219,7 @@ public sealed class InputSystem : IEngineSystem
 
     internal void Poll(Clock? clock)
     {
+        PolledFrame = clock?.FrameCount ?? PolledFrame + 1;
         float dt = clock?.UnscaledDeltaTime ?? 0f;
         double now = clock?.UnscaledTime ?? 0;
         ReleaseExpiredInjections(now);

@@ -34,7 +34,7 @@ public sealed class Button : Selectable
     public bool Click()
     {
         if (!CanClick) return false;
-        OnClick.Invoke($"button \"{Name}\"");
+        OnClick.Invoke("button", this);
         return true;
     }
 

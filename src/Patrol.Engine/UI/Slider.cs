@@ -86,7 +86,7 @@ public sealed class Slider : Selectable
         bool changed = v != value;
         value = v;
         UpdateVisuals();
-        if (changed && notify) OnValueChanged.Invoke(v, $"slider \"{Name}\"");
+        if (changed && notify) OnValueChanged.Invoke(v, "slider", this);
     }
 
     private bool Vertical => Direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;

@@ -30,7 +30,7 @@ public sealed class TextLayout
     /// <summary>Lays the text out unless the last call had the same inputs.</summary>
     public void Update(string value, IFontMetrics fontMetrics, float size, bool isBold, float width, bool wrapLines)
     {
-        if (ReferenceEquals(value, text) && fontMetrics == metrics && size == pixelSize && isBold == bold && width == maxWidth && wrapLines == wrap) return;
+        if (string.Equals(value, text, StringComparison.Ordinal) && fontMetrics == metrics && size == pixelSize && isBold == bold && width == maxWidth && wrapLines == wrap) return;
         text = value;
         metrics = fontMetrics;
         pixelSize = size;

@@ -28,7 +28,7 @@ public sealed class Toggle : Selectable
         {
             if (isOn == value) return;
             SetIsOnWithoutNotify(value);
-            OnValueChanged.Invoke(value, $"toggle \"{Name}\"");
+            OnValueChanged.Invoke(value, "toggle", this);
         }
     }
 

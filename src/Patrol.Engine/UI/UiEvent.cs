@@ -25,13 +25,13 @@ public sealed class UiEvent
 
     public void RemoveAllListeners() => listeners = [];
 
-    public void Invoke(string source)
+    internal void Invoke(string kind, Component owner)
     {
         var current = listeners;
         foreach (var l in current)
         {
             try { l(); }
-            catch (Exception e) { UiEventErrors.Report(e, source); }
+            catch (Exception e) { UiEventErrors.Report(e, kind, owner); }
         }
     }
 }

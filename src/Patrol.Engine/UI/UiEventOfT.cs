@@ -21,13 +21,13 @@ public sealed class UiEvent<T>
 
     public void RemoveAllListeners() => listeners = [];
 
-    public void Invoke(T value, string source)
+    internal void Invoke(T value, string kind, Component owner)
     {
         var current = listeners;
         foreach (var l in current)
         {
             try { l(value); }
-            catch (Exception e) { UiEventErrors.Report(e, source); }
+            catch (Exception e) { UiEventErrors.Report(e, kind, owner); }
         }
     }
 }

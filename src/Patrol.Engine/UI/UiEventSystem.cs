@@ -37,7 +37,7 @@ public sealed class UiEventSystem : IEngineSystem
     private readonly List<UiRect> drawList = new();
     private readonly List<Selectable> selectables = new();
     private readonly List<(object Owner, GameObject? Root)> modals = new();
-    private bool scanned, orderDirty;
+    private bool scanned, orderDirty, warnedStaleInput;
     private Vector2 heldDirection;
     private double repeatAt;
 
@@ -230,10 +230,18 @@ public sealed class UiEventSystem : IEngineSystem
     /// <summary>Lays out, then handles this frame's pointer and navigation input (step 1).</summary>
     internal void Process()
     {
+        WarnIfInputIsStale();
         Layout();
         ProcessPointer();
         ProcessNavigation();
         ApplyStates();
+    }
+
+    private void WarnIfInputIsStale()
+    {
+        if (warnedStaleInput || input.PolledFrame == engine.Clock.FrameCount) return;
+        warnedStaleInput = true;
+        Log.Warning("The UI event system ran before the input system this frame; add the InputSystem to the engine first, or clicks and keys reach the UI a frame late.");
     }
 
     private void ProcessPointer()

@@ -35,7 +35,7 @@ public sealed class RaylibWindowSystem : IEngineSystem
         this.dataFolder = dataFolder;
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib_cs.Raylib.InitWindow(width, height, title);
+        InitWindowInScreenshotFolder(width, height, title);
         if (!Raylib_cs.Raylib.IsWindowReady())
             throw new InvalidOperationException($"The {width}×{height} game window could not be opened (is a display available?).");
         open = true;
@@ -47,6 +47,32 @@ public sealed class RaylibWindowSystem : IEngineSystem
         input.Source = new RaylibInputSource();
         engine.RenderPasses.Add(new RaylibUiPass(ui, fonts, Textures));
     }
+
+    // Raylib itself also saves "screenshotNNN.png" on F12, into the working directory it saw when
+    // the window opened; opening it from the screenshots folder keeps those copies out of the
+    // player's working directory.
+    private void InitWindowInScreenshotFolder(int width, int height, string title)
+    {
+        string? previous = null;
+        try
+        {
+            var folder = ScreenshotFolder();
+            Directory.CreateDirectory(folder);
+            previous = Environment.CurrentDirectory;
+            Environment.CurrentDirectory = folder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Warning($"The screenshot folder could not be made ({e.Message}); F12 copies made by raylib go to the working directory.");
+        }
+        try { Raylib_cs.Raylib.InitWindow(width, height, title); }
+        finally
+        {
+            if (previous is not null) Environment.CurrentDirectory = previous;
+        }
+    }
+
+    private string ScreenshotFolder() => Path.Combine(dataFolder(), "screenshots");
 
     /// <summary>GPU copies of engine textures, shared by every pass that draws them.</summary>
     internal RaylibTextureCache Textures { get; }
@@ -83,7 +109,7 @@ public sealed class RaylibWindowSystem : IEngineSystem
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter)))
             Raylib_cs.Raylib.ToggleBorderlessWindowed();
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F12))
-            RequestScreenshot(Path.Combine(dataFolder(), "screenshots", $"patrol-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            RequestScreenshot(Path.Combine(ScreenshotFolder(), $"patrol-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
         if (cursorDirty) ApplyCursor();
     }
 
