@@ -96,4 +96,24 @@ public class FocusTests
         f.Tap(Key.Enter);
         Assert.Equal(["OK"], clicks);
     }
+
+    [Fact]
+    public void Holding_an_arrow_moves_once_then_repeats_after_a_pause()
+    {
+        var f = new UiFixture();
+        var column = new List<Button>();
+        for (int i = 0; i < 8; i++) column.Add(f.Button(f.Canvas, $"B{i}", new Vector2(100, 20 + i * 80), Size));
+        f.Frame();
+        f.Ui.SetFocus(column[0]);
+
+        f.Input.SetKey(Key.Down, true);
+        f.Frame(18);
+        Assert.Same(column[1], f.Ui.Focused);
+        // Pressed at 1/60 s; repeats at +0.45 s and every 0.08 s after: three by 0.7 s.
+        f.Frame(24);
+        Assert.Same(column[4], f.Ui.Focused);
+        f.Input.SetKey(Key.Down, false);
+        f.Frame(30);
+        Assert.Same(column[4], f.Ui.Focused);
+    }
 }
