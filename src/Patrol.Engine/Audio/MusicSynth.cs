@@ -106,12 +106,16 @@ internal static class MusicSynth
     private static float[] Pad(float hz, int holdSamples, float gain)
     {
         var d = new float[holdSamples + SampleRate];
+        int swell = (int)(0.35f * SampleRate);
+        float release = 1f, releaseStep = MathF.Exp(-Dt / 0.3f);
+        float stepA = hz * 0.998f * Dt, stepB = hz * 1.002f * Dt;
+        float a = 0f, b = 0.37f;
         for (int i = 0; i < d.Length; i++)
         {
-            float t = i * Dt;
-            float env = MathF.Min(1f, t / 0.35f) * (i < holdSamples ? 1f : Decay((i - holdSamples) * Dt, 0.3f));
-            float v = Table(SoftSaw, hz * 0.998 * t) + Table(SoftSaw, hz * 1.002 * t + 0.37);
-            d[i] = gain * env * v;
+            float env = i < swell ? (float)i / swell : i < holdSamples ? 1f : (release *= releaseStep);
+            d[i] = gain * env * (Table(SoftSaw, a) + Table(SoftSaw, b));
+            a += stepA; if (a >= 1f) a -= 1f;
+            b += stepB; if (b >= 1f) b -= 1f;
         }
         return d;
     }
@@ -133,19 +137,28 @@ internal static class MusicSynth
 
     private static float[] Bell(float hz, float gain)
     {
-        var d = Buffer(1.2f);
+        var d = Buffer(0.9f);
+        // Envelopes decay by a constant factor a sample, which spares an exponential per sample.
+        float body = 1f, shine = 1f;
+        float bodyStep = MathF.Exp(-Dt / 0.3f), shineStep = MathF.Exp(-Dt / 0.12f);
+        int attack = (int)(0.004f * SampleRate);
         for (int i = 0; i < d.Length; i++)
         {
             float t = i * Dt;
-            d[i] = gain * (MathF.Sin(2f * MathF.PI * hz * t) + 0.3f * MathF.Sin(2f * MathF.PI * hz * 2.01f * t) * Decay(t, 0.12f))
-                   * Pluck(t, 0.004f, 0.35f);
+            float env = i < attack ? (float)i / attack : (body *= bodyStep);
+            shine *= shineStep;
+            d[i] = gain * env * (MathF.Sin(2f * MathF.PI * hz * t) + 0.3f * shine * MathF.Sin(2f * MathF.PI * hz * 2.01f * t));
         }
         return d;
     }
 
     private static void MixWrapped(float[] loop, int start, float[] sound, float gain = 1f)
     {
-        int n = loop.Length;
-        for (int i = 0; i < sound.Length; i++) loop[(start + i) % n] += sound[i] * gain;
+        int n = loop.Length, at = start % n;
+        for (int i = 0; i < sound.Length; i++)
+        {
+            loop[at] += sound[i] * gain;
+            if (++at == n) at = 0;
+        }
     }
 }

@@ -30,13 +30,18 @@ public static class SoundSynth
         var s = Buffer(1f);
         var rnd = new SeededRandom(seed);
         Span<float> phase = stackalloc float[10];
-        for (int k = 0; k < phase.Length; k++) phase[k] = rnd.NextFloat() * 2f * MathF.PI;
+        Span<float> weight = stackalloc float[10];
+        for (int k = 0; k < phase.Length; k++)
+        {
+            phase[k] = rnd.NextFloat() * 2f * MathF.PI;
+            weight[k] = 1f / MathF.Pow(k + 1, 1.1f);
+        }
         // Every partial and the firing wobble are whole hertz, so one second holds whole cycles.
         for (int i = 0; i < s.Length; i++)
         {
             float t = i * Dt, v = 0f;
             for (int k = 1; k <= phase.Length; k++)
-                v += MathF.Sin(2f * MathF.PI * EngineIdleHz * k * t + phase[k - 1]) / MathF.Pow(k, 1.1f);
+                v += MathF.Sin(2f * MathF.PI * EngineIdleHz * k * t + phase[k - 1]) * weight[k - 1];
             float firing = 0.75f + 0.25f * MathF.Sin(2f * MathF.PI * (EngineIdleHz / 2f) * t);
             s[i] = v * firing + 0.25f * rnd.Signed();
         }

@@ -25,6 +25,15 @@ internal static class SynthTools
     /// <summary>Coefficient of a one-pole low-pass filter with this cut-off.</summary>
     public static float LowpassCoefficient(float cutoffHz) => 1f - MathF.Exp(-2f * MathF.PI * cutoffHz / SampleRate);
 
+    /// <summary>Reads a table at a phase already in [0, 1).</summary>
+    public static float Table(float[] table, float phase)
+    {
+        float pos = phase * TableSize;
+        int i = (int)pos;
+        float f = pos - i;
+        return table[i & (TableSize - 1)] + (table[(i + 1) & (TableSize - 1)] - table[i & (TableSize - 1)]) * f;
+    }
+
     public static float Table(float[] table, double phaseCycles)
     {
         double p = phaseCycles - Math.Floor(phaseCycles);

@@ -74,7 +74,7 @@ internal static class FacadePainter
         bool curtains = SeededRandom.Hash(bay, floor, seed + 977) < 0.3f && wy < 0.45f;
         if (curtains) return Curtain * (0.9f + 0.1f * MathF.Sin(wx * 40f));
         // Unlit glass reflects the sky: lighter at the top, with a diagonal glint.
-        var glass = style == FacadeStyle.Office ? new Color(0.2f, 0.3f, 0.36f) : DarkGlass;
+        var glass = style == FacadeStyle.Office ? new Color(0.3f, 0.42f, 0.5f) : DarkGlass;
         float sky = 0.16f * (1f - wy) + (MathF.Abs(wx - wy * 0.6f - 0.1f) < 0.06f ? 0.08f : 0f);
         return new Color(glass.R + sky, glass.G + sky, glass.B + sky * 1.2f);
     }
