@@ -130,6 +130,25 @@ public static class ProceduralTextures
         return t;
     }
 
+    /// <summary>A soft white disc fading to transparent at its rim: the sprite of sparks, smoke and flashes.</summary>
+    public static Texture ParticleGlow(int size = 32)
+    {
+        var t = new Texture("Particle glow", size, size) { Repeat = false };
+        var px = t.Pixels;
+        float r = size * 0.5f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f - r) / r, dy = (y + 0.5f - r) / r;
+                float a = MathF.Max(0f, 1f - MathF.Sqrt(dx * dx + dy * dy));
+                int i = (y * size + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = TexturePainter.ToByte(a * a);
+            }
+        t.MarkChanged();
+        return t;
+    }
+
     /// <summary>Light and dark of a painted panel: flake, faint waviness and a top-lit sheen.</summary>
     internal static float PaintShade(int x, int y, int width, int height, int seed)
     {
