@@ -5,5 +5,6 @@ public static class BenchList
 {
     public static readonly Dictionary<string, Action<TextWriter>> All = new()
     {
+        ["render"] = RenderBench.Run,
     };
 }
