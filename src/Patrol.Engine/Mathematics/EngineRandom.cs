@@ -15,6 +15,12 @@ public sealed class EngineRandom
 
     public EngineRandom(int seed) => Reseed(seed);
 
+    /// <summary>A generator at a given raw state, for checking against the published reference outputs.</summary>
+    internal EngineRandom(uint s0, uint s1, uint s2, uint s3)
+    {
+        (this.s0, this.s1, this.s2, this.s3) = (s0, s1, s2, s3);
+    }
+
     /// <summary>The seed the current sequence started from (logged so a run can be repeated).</summary>
     public int Seed { get; private set; }
 
@@ -99,7 +105,7 @@ public sealed class EngineRandom
         }
     }
 
-    private uint NextUInt()
+    internal uint NextUInt()
     {
         uint result = BitOperations.RotateLeft(s1 * 5, 7) * 9;
         uint t = s1 << 9;
