@@ -81,12 +81,7 @@ public sealed class KeyValueStore : IEngineSystem
     /// <summary>Writes pending changes now. True when the file (if any) holds every value.</summary>
     public bool Flush()
     {
-        if (file is null)
-        {
-            dirty = false;
-            return true;
-        }
-        if (!dirty) return true;
+        if (file is null || !dirty) return true;
         try
         {
             file.Write(PrefsFileFormat.Serialize(Snapshot()));
@@ -124,7 +119,7 @@ public sealed class KeyValueStore : IEngineSystem
         ArgumentNullException.ThrowIfNull(key);
         if (values.TryGetValue(key, out var old) && SameStored(old, value)) return;
         values[key] = value;
-        dirty = true;
+        dirty = file is not null;
     }
 
     // Bitwise for floats: -0 and 0 are different values to keep, and NaN is the same as NaN.

@@ -6,13 +6,17 @@ namespace Patrol.Engine;
 /// The disk side of saved progress: loading with damaged files kept aside, and atomic writes
 /// (temporary file in the same folder, flushed to disk, then renamed over the old file), so a
 /// crash or a kill at any moment leaves either the old file or the new one, never a mix.
+/// The temporary file is named after the process, so two copies of the game sharing a folder
+/// never write into each other's half-written file.
 /// </summary>
 internal sealed class PrefsFile
 {
+    private const string TemporarySuffix = ".tmp";
+
     public PrefsFile(string path)
     {
         Path = path;
-        TemporaryPath = path + ".tmp";
+        TemporaryPath = $"{path}.{Environment.ProcessId}{TemporarySuffix}";
     }
 
     public string Path { get; }
@@ -23,6 +27,7 @@ internal sealed class PrefsFile
     public void Load(Dictionary<string, StoredValue> into)
     {
         into.Clear();
+        RemoveLeftoverTemporaryFiles();
         byte[] bytes;
         try
         {
@@ -51,6 +56,23 @@ internal sealed class PrefsFile
             stream.Flush(flushToDisk: true);
         }
         File.Move(TemporaryPath, Path, overwrite: true);
+    }
+
+    // A process killed while saving leaves its temporary file behind. Removing one that another
+    // running copy is still writing only makes that copy's save fail once and be tried again.
+    private void RemoveLeftoverTemporaryFiles()
+    {
+        var folder = System.IO.Path.GetDirectoryName(Path);
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) return;
+        try
+        {
+            foreach (var leftover in Directory.EnumerateFiles(folder, System.IO.Path.GetFileName(Path) + ".*" + TemporarySuffix))
+                File.Delete(leftover);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not remove a leftover temporary file next to {Path} ({e.GetType().Name}: {e.Message}); it is harmless and was left.");
+        }
     }
 
     private void KeepAside(string what)

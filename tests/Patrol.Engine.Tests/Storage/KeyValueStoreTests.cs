@@ -52,7 +52,7 @@ public class KeyValueStoreTests
             }
         }
         Assert.Equal(awkwardValues.Length, reopened.Count);
-        Assert.False(File.Exists(path + ".tmp"));
+        Assert.Equal(new[] { path }, Directory.GetFiles(folder.Path));
     }
 
     [Theory]

@@ -28,6 +28,8 @@ public class KilledWriterTests
         }
 
         Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*"));
+        // Temporary files of killed runs are cleared by the next run: at most the last one is left.
+        Assert.InRange(Directory.GetFiles(folder.Path, "*.tmp").Length, 0, 1);
         // Each run starts from the file the killed one left, so a good file keeps the count rising.
         for (int i = 1; i < generationsSeen.Count; i++) Assert.True(generationsSeen[i] > generationsSeen[i - 1], string.Join(", ", generationsSeen));
     }
