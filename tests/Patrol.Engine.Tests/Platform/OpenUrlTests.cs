@@ -1,4 +1,5 @@
-namespace Patrol.Engine.Tests.Platform;
+// Not ".Platform": that namespace would hide the Platform facade from every test.
+namespace Patrol.Engine.Tests.Devices;
 
 public class OpenUrlTests
 {
@@ -90,7 +91,7 @@ public class OpenUrlTests
         string? opened = null;
         engine.Platform.Launcher = (_, argument) => opened = argument;
 
-        Patrol.Engine.Platform.OpenUrl("https://example.com/more-games");
+        Platform.OpenUrl("https://example.com/more-games");
 
         Assert.Equal("https://example.com/more-games", opened);
     }

@@ -1,4 +1,5 @@
-namespace Patrol.Engine.Tests.Platform;
+// Not ".Platform": that namespace would hide the Platform facade from every test.
+namespace Patrol.Engine.Tests.Devices;
 
 public class PlatformServicesTests
 {
@@ -119,7 +120,7 @@ public class PlatformServicesTests
     {
         var engine = new Engine { RethrowExceptions = true };
 
-        Patrol.Engine.Platform.Quit();
+        Platform.Quit();
 
         Assert.True(engine.QuitRequested);
     }
