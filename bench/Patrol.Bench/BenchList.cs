@@ -8,5 +8,6 @@ public static class BenchList
         ["engine"] = EngineBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["navigation"] = NavigationBench.Run,
+        ["render"] = RenderBench.Run,
     };
 }

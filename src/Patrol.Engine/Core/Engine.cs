@@ -61,6 +61,15 @@ public sealed class Engine
     internal SequenceRunner Sequences { get; }
     internal TimerQueue Timers { get; }
 
+    /// <summary>Saved progress. In memory until the host puts a file-backed store here and adds it as a system.</summary>
+    public KeyValueStore Store { get; set; } = new KeyValueStore();
+
+    /// <summary>Device queries and settings: network, memory, cursor, frame rate, opening addresses.</summary>
+    public PlatformServices Platform { get; } = new();
+
+    /// <summary>The one source of randomness; <c>--seed N</c> reseeds it so a run can be repeated.</summary>
+    public EngineRandom Random { get; set; } = new(EngineRandom.SeedFromClock());
+
     /// <summary>Tests set this so a failing callback fails the test instead of only being logged.</summary>
     public bool RethrowExceptions { get; set; }
 

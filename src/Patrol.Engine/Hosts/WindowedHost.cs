@@ -9,13 +9,13 @@ namespace Patrol.Engine;
 /// </summary>
 public static class WindowedHost
 {
-    public static void Run(Engine engine, RaylibWindowSystem window)
+    public static void Run(Engine engine, RaylibWindowSystem window, long maxFrames = long.MaxValue)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(window);
         try
         {
-            while (!window.ShouldClose && !engine.QuitRequested)
+            for (long n = 0; n < maxFrames && !window.ShouldClose && !engine.QuitRequested; n++)
                 engine.Frame(window.LastFrameSeconds);
         }
         finally

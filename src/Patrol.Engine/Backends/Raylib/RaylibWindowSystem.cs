@@ -15,7 +15,7 @@ namespace Patrol.Engine.Backends.Raylib;
 /// by ascending order, then takes a requested screenshot, then presents.
 /// </para>
 /// </summary>
-public sealed class RaylibWindowSystem : IEngineSystem
+public sealed class RaylibWindowSystem : IEngineSystem, IAutomationHost
 {
     private readonly Engine engine;
     private readonly InputSystem input;
@@ -98,6 +98,8 @@ public sealed class RaylibWindowSystem : IEngineSystem
     }
 
     /// <summary>Saves the next drawn frame as a PNG at this path (folders are made as needed).</summary>
+    public string? ScreenshotUnavailableReason => open ? null : "the window is closed";
+
     public void RequestScreenshot(string path) => pendingScreenshots.Add(Path.GetFullPath(path));
 
     void IEngineSystem.OnInput()
