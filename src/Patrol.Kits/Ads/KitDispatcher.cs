@@ -5,7 +5,8 @@ namespace Patrol.Kits.Ads;
 /// <summary>
 /// Delivers the ad and consent clients' callbacks on the game thread, at the start of a frame,
 /// once their delay in real seconds has passed. Real time, because a paused game (time scale 0)
-/// still loads and closes ads. A callback that throws is logged and the others still run.
+/// still loads and closes ads. A callback that throws is logged and the others still run (tests that ask
+/// the engine to rethrow get the exception instead).
 /// </summary>
 public sealed class KitDispatcher : IEngineSystem
 {
@@ -47,7 +48,7 @@ public sealed class KitDispatcher : IEngineSystem
         foreach (var p in due)
         {
             try { p.Call(); }
-            catch (Exception e)
+            catch (Exception e) when (!engine.RethrowExceptions)
             {
                 Log.Error($"An ad client callback failed with {e.GetType().Name}: {e.Message}; the client went on with the next one.\n{e.StackTrace}");
             }
