@@ -6,5 +6,8 @@ public static class BenchList
     public static readonly Dictionary<string, Action<TextWriter>> All = new()
     {
         ["engine"] = EngineBench.Run,
+        ["physics"] = PhysicsBench.Run,
+        ["navigation"] = NavigationBench.Run,
+        ["render"] = RenderBench.Run,
     };
 }

@@ -9,7 +9,7 @@ public static class EngineBench
     private sealed class Spinner : Behaviour
     {
         public float Angle;
-        protected override void Update() => Angle += 90f * Time.DeltaTime;
+        protected internal override void Update() => Angle += 90f * Time.DeltaTime;
     }
 
     public static void Run(TextWriter o)

@@ -1,4 +1,5 @@
 using Patrol.Engine;
+using Patrol.Engine.Backends.Raylib;
 using Patrol.Game;
 
 namespace Patrol;
@@ -9,7 +10,9 @@ internal static class GameLauncher
     public static int Run(CommandLine options)
     {
         var engine = new Patrol.Engine.Engine();
-        GameSetup.Configure(engine);
+        var dataFolder = DataFolder.Resolve(options.DataDir);
+        Log.OpenFile(Path.Combine(dataFolder, "patrol.log"));
+        if (options.Seed is { } seed) engine.Random.Reseed(seed);
 
         ScriptRunner? runner = null;
         if (options.ScriptPath is { } scriptPath)
@@ -28,8 +31,34 @@ internal static class GameLauncher
                 Console.Error.WriteLine($"Patrol: cannot read the script {scriptPath}: {e.Message}");
                 return ScriptRunner.ExitBadScript;
             }
+            // First, so its key presses and clicks are seen in the same frame.
             engine.AddSystem(runner);
         }
+
+        engine.Store = KeyValueStore.OpenInFolder(dataFolder);
+        engine.AddSystem(engine.Store);
+
+        RaylibWindowSystem? window = null;
+        if (options.Headless)
+        {
+            EngineSystems.AddHeadless(engine);
+            // Without a window nobody would see a browser open; say what a link would have opened.
+            engine.Platform.Launcher = (opener, url) => Log.Debug($"Headless run: {url} was not opened.");
+        }
+        else
+        {
+            try
+            {
+                window = EngineSystems.AddWindowed(engine, () => dataFolder);
+            }
+            catch (InvalidOperationException e)
+            {
+                Console.Error.WriteLine($"Patrol: {e.Message} Run with --headless to play without a window.");
+                return 1;
+            }
+            if (runner is not null) runner.Host = window;
+        }
+        GameSetup.Configure(engine);
 
         if (!LoadFirstScene(engine, options.Scene))
         {
@@ -37,7 +66,9 @@ internal static class GameLauncher
             return 1;
         }
 
-        HeadlessHost.Run(engine, options.MaxFrames ?? long.MaxValue);
+        if (window is null) HeadlessHost.Run(engine, options.MaxFrames ?? long.MaxValue);
+        else WindowedHost.Run(engine, window, options.MaxFrames ?? long.MaxValue);
+        Log.CloseFile();
         return runner?.ExitCode ?? 0;
     }
 

@@ -21,7 +21,6 @@ public sealed partial class ScriptRunner : IEngineSystem
     private readonly IReadOnlyList<ScriptCommand> commands;
     private readonly TextWriter output;
     private readonly TextWriter errors;
-    private readonly IAutomationHost? host;
     private readonly Dictionary<string, Action<ScriptCommand>> extraVerbs;
     private readonly HashSet<string> logSinceStart = new(StringComparer.Ordinal);
     private readonly Action<LogLevel, string> logListener;
@@ -37,11 +36,14 @@ public sealed partial class ScriptRunner : IEngineSystem
         this.commands = commands;
         this.output = output;
         this.errors = errors;
-        this.host = host;
+        Host = host;
         this.extraVerbs = extraVerbs ?? new();
         logListener = (_, line) => { lock (logSinceStart) logSinceStart.Add(line); };
         Log.AddListener(logListener);
     }
+
+    /// <summary>The host's screenshot service; the windowed host sets it once its window is open.</summary>
+    public IAutomationHost? Host { get; set; }
 
     /// <summary>Set once the script has ended; the host then quits with it.</summary>
     public int? ExitCode { get; private set; }
@@ -142,9 +144,9 @@ public sealed partial class ScriptRunner : IEngineSystem
 
     private void Screenshot(ScriptCommand c)
     {
-        if (host?.ScreenshotUnavailableReason is { } why) throw new ScriptSyntaxException(c.Line, $"screenshot is not possible here: {why}");
-        if (host is null) throw new ScriptSyntaxException(c.Line, "screenshot needs the windowed host");
-        host.RequestScreenshot(Path.GetFullPath(c.Arg(0)));
+        if (Host is null) throw new ScriptSyntaxException(c.Line, "screenshot needs the windowed host");
+        if (Host.ScreenshotUnavailableReason is { } why) throw new ScriptSyntaxException(c.Line, $"screenshot is not possible here: {why}");
+        Host.RequestScreenshot(Path.GetFullPath(c.Arg(0)));
         // Let the frame be drawn and saved before the next command.
         waitUntilFrame = engine.Clock.FrameCount + 1;
     }

@@ -16,6 +16,7 @@ namespace Patrol.Engine;
 ///     active" (Start). A scene's Awake calls all run before any of its Start calls.
 ///  4. Physics steps, as many as the game clock owes at the fixed step: FixedUpdate callbacks, then
 ///     the systems' OnPhysicsStep (world step and contact reports), then fixed-step waits resume.
+///     After the frame's last step (or none), the systems' OnPhysicsStepsDone (interpolated poses).
 ///  5. Update callbacks; then timed sequences resume; then due timers run.
 ///  6. LateUpdate callbacks (cameras follow here), then the systems' OnLateFrame.
 ///  7. Rendering: the systems' OnRender.
@@ -59,6 +60,15 @@ public sealed class Engine
     public SceneDirector Scenes { get; }
     internal SequenceRunner Sequences { get; }
     internal TimerQueue Timers { get; }
+
+    /// <summary>Saved progress. In memory until the host puts a file-backed store here and adds it as a system.</summary>
+    public KeyValueStore Store { get; set; } = new KeyValueStore();
+
+    /// <summary>Device queries and settings: network, memory, cursor, frame rate, opening addresses.</summary>
+    public PlatformServices Platform { get; } = new();
+
+    /// <summary>The one source of randomness; <c>--seed N</c> reseeds it so a run can be repeated.</summary>
+    public EngineRandom Random { get; set; } = new(EngineRandom.SeedFromClock());
 
     /// <summary>Tests set this so a failing callback fails the test instead of only being logged.</summary>
     public bool RethrowExceptions { get; set; }
@@ -109,6 +119,7 @@ public sealed class Engine
         FlushCreated();
         // 4
         while (Clock.TakeFixedStep()) PhysicsStep();
+        foreach (var s in systems) s.OnPhysicsStepsDone();
         // 5
         RunCallbacks(updateList, 0);
         Sequences.ResumeFramePass();

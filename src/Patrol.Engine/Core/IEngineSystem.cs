@@ -12,6 +12,9 @@ public interface IEngineSystem
     /// <summary>Step 4, once per physics step, after the fixed-step callbacks: step the world and report contacts.</summary>
     void OnPhysicsStep(float fixedDeltaTime) { }
 
+    /// <summary>Step 4, once per frame after the frame's physics steps (also when there were none): drawn poses between steps.</summary>
+    void OnPhysicsStepsDone() { }
+
     /// <summary>Step 6, after the late-frame callbacks: follow transforms (sound positions, drawn poses).</summary>
     void OnLateFrame() { }
 

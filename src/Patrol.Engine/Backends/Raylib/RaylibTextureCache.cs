@@ -24,7 +24,7 @@ internal sealed class RaylibTextureCache : IDisposable
         Texture2D gpu;
         fixed (byte* p = texture.Pixels)
         {
-            var image = new Image
+            var image = new Raylib_cs.Image
             {
                 Data = p,
                 Width = texture.Width,

@@ -1,0 +1,123 @@
+using System.Diagnostics;
+using System.Numerics;
+using Patrol.Engine;
+
+namespace Patrol.Bench;
+
+/// <summary>
+/// Walkable mesh bake of a 100 m × 100 m city block grid, then 30 agents walking between random
+/// street points, each planning its path again every 0.3 s.
+/// </summary>
+public static class NavigationBench
+{
+    private const int Agents = 30;
+    private const int ReplanFrames = 18; // 0.3 s at 60 frames per second
+    private const int WarmupFrames = 120;
+    private const int MeasuredFrames = 600;
+
+    public static void Run(TextWriter o)
+    {
+        var sources = City();
+        var settings = new NavMeshBuildSettings { Bounds = new NavMeshBounds(new Vector3(-50f, -1f, -50f), new Vector3(50f, 30f, 50f)) };
+        NavMeshData mesh = NavMeshBuilder.Build(settings, sources);
+        var bakeTimes = new List<double>();
+        for (int i = 0; i < 5; i++)
+        {
+            var sw = Stopwatch.StartNew();
+            mesh = NavMeshBuilder.Build(settings, sources);
+            bakeTimes.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        o.WriteLine($"- bake 100 x 100 m, {sources.Count - 1} boxes, {settings.CellSize} m cells: {bakeTimes.Min():0.0} ms (mean of 5: {bakeTimes.Average():0.0} ms)");
+        o.WriteLine($"- mesh polygons: {mesh.PolygonCount}");
+
+        var random = new Random(12345);
+        var path = new NavMeshPath();
+        const int Queries = 500;
+        var ends = new Vector3[Queries * 2];
+        for (int i = 0; i < ends.Length; i++) ends[i] = RandomPoint(mesh, random);
+        for (int i = 0; i < Queries; i++) mesh.CalculatePath(ends[2 * i], ends[2 * i + 1], path);
+        var queryWatch = Stopwatch.StartNew();
+        for (int i = 0; i < Queries; i++) mesh.CalculatePath(ends[2 * i], ends[2 * i + 1], path);
+        o.WriteLine($"- path query between random street points: {queryWatch.Elapsed.TotalMilliseconds * 1000.0 / Queries:0.0} µs (mean of {Queries})");
+
+        RunAgents(o, mesh, random);
+    }
+
+    private static void RunAgents(TextWriter o, NavMeshData mesh, Random random)
+    {
+        Log.EchoToStandardError = false;
+        var engine = new Patrol.Engine.Engine();
+        NavMeshSystem.Of(engine).Data = mesh;
+        var agents = new NavMeshAgent[Agents];
+        var goals = new Vector3[Agents];
+        for (int i = 0; i < Agents; i++)
+        {
+            var go = new GameObject($"walker {i}");
+            go.Transform.Position = RandomPoint(mesh, random);
+            agents[i] = go.AddComponent<NavMeshAgent>();
+            goals[i] = RandomPoint(mesh, random);
+            agents[i].SetDestination(goals[i]);
+        }
+
+        // The bakes above leave garbage; collect it now rather than inside the measured frames.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var times = new double[MeasuredFrames];
+        long allocatedBefore = 0;
+        int arrivals = 0;
+        for (int frame = 0; frame < WarmupFrames + MeasuredFrames; frame++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < Agents; i++)
+            {
+                if ((frame + i) % ReplanFrames != 0) continue;
+                if (agents[i].RemainingDistance < 0.5f)
+                {
+                    goals[i] = RandomPoint(mesh, random);
+                    arrivals++;
+                }
+                agents[i].SetDestination(goals[i]);
+            }
+            engine.Frame(1 / 60.0);
+            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (frame < WarmupFrames) continue;
+            if (frame == WarmupFrames) allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            times[frame - WarmupFrames] = ms;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        Array.Sort(times);
+        // The slowest frames are the runtime compiling hot methods again at a higher tier, not the walking.
+        o.WriteLine($"- {Agents} agents, re-planning every 0.3 s: {times.Average():0.000} ms per frame (mean of {MeasuredFrames} frames; median {times[MeasuredFrames / 2]:0.000}, 99th percentile {times[MeasuredFrames * 99 / 100]:0.000}, worst {times[^1]:0.000} ms; {arrivals} arrivals)");
+        o.WriteLine($"- allocated while walking: {allocated / (double)MeasuredFrames:0} bytes per frame");
+    }
+
+    /// <summary>Flat ground with a 6 × 6 grid of 10 m buildings, 6 m streets between them, and a few turned kiosks.</summary>
+    private static List<NavMeshBuildSource> City()
+    {
+        var sources = new List<NavMeshBuildSource> { NavMeshBuildSource.Quad(-50f, -50f, 50f, 50f, 0f, NavMeshSourceKind.Walkable) };
+        var random = new Random(99);
+        for (int bx = 0; bx < 6; bx++)
+        for (int bz = 0; bz < 6; bz++)
+        {
+            float x = -40f + bx * 16f, z = -40f + bz * 16f;
+            float height = 8f + (float)random.NextDouble() * 12f;
+            sources.Add(NavMeshBuildSource.Box(new Vector3(x, height * 0.5f, z), Quaternion.Identity, new Vector3(10f, height, 10f), NavMeshSourceKind.Obstacle));
+        }
+        for (int i = 0; i < 6; i++)
+        {
+            var at = new Vector3(-32f + i * 16f, 1f, -32f + (i % 3) * 32f);
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f + i * 0.3f);
+            sources.Add(NavMeshBuildSource.Box(at, turn, new Vector3(2f, 2f, 1.2f), NavMeshSourceKind.Obstacle));
+        }
+        return sources;
+    }
+
+    private static Vector3 RandomPoint(NavMeshData mesh, Random random)
+    {
+        while (true)
+        {
+            var p = new Vector3((float)random.NextDouble() * 96f - 48f, 0f, (float)random.NextDouble() * 96f - 48f);
+            if (mesh.SamplePosition(p, 4f, out var hit)) return hit.Position;
+        }
+    }
+}

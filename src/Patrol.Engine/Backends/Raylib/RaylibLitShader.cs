@@ -1,0 +1,177 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Patrol.Engine.Backends.Raylib;
+
+/// <summary>
+/// The world's lighting shader, in two builds that share the fragment stage: one takes the model
+/// matrix as a uniform (one object a draw), the other per instance as a vertex attribute. It
+/// lights with one sun (diffuse and a highlight), a sky-to-ground ambient fill, adds the
+/// material's glow, multiplies texture, material and vertex colours, and fades into the fog.
+/// All positions and directions it gets are in the library's (Z-mirrored) space.
+/// </summary>
+internal sealed class RaylibLitShader : IDisposable
+{
+    private const string SingleVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main() {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 uvTransform;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main() {
+            fragPosition = vec3(instanceTransform * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragColor = vertexColor;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform vec3 emission;
+        uniform vec2 surface;
+        uniform vec4 fogColor;
+        uniform vec4 fogParams;
+        out vec4 finalColor;
+        void main() {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 rgb = base.rgb;
+            if (surface.y < 0.5) {
+                vec3 n = normalize(fragNormal);
+                vec3 toSun = -sunDirection;
+                float diffuse = max(dot(n, toSun), 0.0);
+                vec3 toEye = normalize(viewPosition - fragPosition);
+                float highlight = diffuse > 0.0 ? pow(max(dot(n, normalize(toSun + toEye)), 0.0), 40.0) * surface.x : 0.0;
+                vec3 ambient = ambientColor * (0.8 + 0.2 * n.y);
+                rgb = base.rgb * (ambient + sunColor * diffuse) + sunColor * highlight;
+            }
+            rgb += emission;
+            if (fogColor.a > 0.5) {
+                float d = length(viewPosition - fragPosition);
+                float visible;
+                if (fogParams.x < 0.5) visible = (fogParams.w - d) / max(fogParams.w - fogParams.z, 0.0001);
+                else if (fogParams.x < 1.5) visible = exp(-fogParams.y * d);
+                else visible = exp(-(fogParams.y * d) * (fogParams.y * d));
+                rgb = mix(fogColor.rgb, rgb, clamp(visible, 0.0, 1.0));
+            }
+            finalColor = vec4(rgb, base.a);
+        }
+        """;
+
+    private readonly Locations perObject, instanced;
+
+    public RaylibLitShader()
+    {
+        PerObject = RL.LoadShaderFromMemory(SingleVertex, Fragment);
+        Instanced = RL.LoadShaderFromMemory(InstancedVertex, Fragment);
+        if (!RL.IsShaderValid(PerObject) || !RL.IsShaderValid(Instanced))
+            Log.Error("The lighting shader did not compile; the world is drawn with the library's plain shader instead.");
+        unsafe
+        {
+            Instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(Instanced, "instanceTransform");
+        }
+        perObject = new Locations(PerObject);
+        instanced = new Locations(Instanced);
+    }
+
+    public Shader PerObject { get; }
+    public Shader Instanced { get; }
+
+    /// <summary>Light, fog and eye position for this frame, to both builds.</summary>
+    public void SetFrame(RenderSettings s, Vector3 eyeRaylib)
+    {
+        perObject.SetFrame(PerObject, s, eyeRaylib);
+        instanced.SetFrame(Instanced, s, eyeRaylib);
+    }
+
+    public void SetMaterial(bool forInstances, Material m)
+    {
+        if (forInstances) instanced.SetMaterial(Instanced, m);
+        else perObject.SetMaterial(PerObject, m);
+    }
+
+    public void Dispose()
+    {
+        RL.UnloadShader(PerObject);
+        RL.UnloadShader(Instanced);
+    }
+
+    /// <summary>Uniform locations of one build, and the material values last sent to it.</summary>
+    private sealed class Locations(Shader shader)
+    {
+        private readonly int sunDirection = RL.GetShaderLocation(shader, "sunDirection");
+        private readonly int sunColor = RL.GetShaderLocation(shader, "sunColor");
+        private readonly int ambientColor = RL.GetShaderLocation(shader, "ambientColor");
+        private readonly int viewPosition = RL.GetShaderLocation(shader, "viewPosition");
+        private readonly int fogColor = RL.GetShaderLocation(shader, "fogColor");
+        private readonly int fogParams = RL.GetShaderLocation(shader, "fogParams");
+        private readonly int uvTransform = RL.GetShaderLocation(shader, "uvTransform");
+        private readonly int emission = RL.GetShaderLocation(shader, "emission");
+        private readonly int surface = RL.GetShaderLocation(shader, "surface");
+        private Vector4 lastUv = new(float.NaN);
+        private Vector3 lastEmission = new(float.NaN);
+        private Vector2 lastSurface = new(float.NaN);
+
+        public void SetFrame(Shader s, RenderSettings r, Vector3 eye)
+        {
+            RL.SetShaderValue(s, sunDirection, RaylibSpace.ToRaylib(r.SunDirection), ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(s, sunColor, RaylibSpace.Rgb(r.SunColor) * r.SunIntensity, ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(s, ambientColor, RaylibSpace.Rgb(r.AmbientColor), ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(s, viewPosition, eye, ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(s, fogColor, new Vector4(r.FogColor.R, r.FogColor.G, r.FogColor.B, r.Fog ? 1f : 0f), ShaderUniformDataType.Vec4);
+            RL.SetShaderValue(s, fogParams, new Vector4((int)r.FogMode, r.FogDensity, r.FogStart, r.FogEnd), ShaderUniformDataType.Vec4);
+        }
+
+        public void SetMaterial(Shader s, Material m)
+        {
+            var uv = new Vector4(m.TextureScale.X, m.TextureScale.Y, m.TextureOffset.X, m.TextureOffset.Y);
+            var glow = RaylibSpace.Rgb(m.EmissionColor) * m.EmissionStrength;
+            var surf = new Vector2(m.Specular, m.Unlit ? 1f : 0f);
+            if (uv != lastUv) { RL.SetShaderValue(s, uvTransform, uv, ShaderUniformDataType.Vec4); lastUv = uv; }
+            if (glow != lastEmission) { RL.SetShaderValue(s, emission, glow, ShaderUniformDataType.Vec3); lastEmission = glow; }
+            if (surf != lastSurface) { RL.SetShaderValue(s, surface, surf, ShaderUniformDataType.Vec2); lastSurface = surf; }
+        }
+    }
+}

@@ -1,0 +1,112 @@
+using System.Runtime.CompilerServices;
+using RL = Raylib_cs.Raylib;
+
+namespace Patrol.Engine.Backends.Raylib;
+
+/// <summary>
+/// GPU copies of engine meshes: uploaded on first draw, again when the mesh's version changes,
+/// and freed when a mesh has not been drawn for a while (scenes that made it are gone).
+/// Meshes of more than 65,535 vertices are uploaded unindexed, as the library's indices are 16-bit.
+/// </summary>
+internal sealed class RaylibMeshCache : IDisposable
+{
+    private const int EvictAfterFrames = 600;
+
+    private sealed class Entry
+    {
+        public Raylib_cs.Mesh Gpu;
+        public int Version;
+        public long LastUsed;
+    }
+
+    private readonly Dictionary<Mesh, Entry> uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Mesh> stale = new();
+    private long frame;
+
+    public int Count => uploaded.Count;
+
+    public Raylib_cs.Mesh Get(Mesh mesh)
+    {
+        if (!uploaded.TryGetValue(mesh, out var e))
+        {
+            e = new Entry { Gpu = Upload(mesh), Version = mesh.Version };
+            uploaded[mesh] = e;
+        }
+        else if (e.Version != mesh.Version)
+        {
+            RL.UnloadMesh(e.Gpu);
+            e.Gpu = Upload(mesh);
+            e.Version = mesh.Version;
+        }
+        e.LastUsed = frame;
+        return e.Gpu;
+    }
+
+    /// <summary>Called once a frame; every few seconds frees meshes nobody drew in that time.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % EvictAfterFrames != 0) return;
+        foreach (var (mesh, e) in uploaded)
+            if (frame - e.LastUsed > EvictAfterFrames) stale.Add(mesh);
+        foreach (var mesh in stale)
+        {
+            RL.UnloadMesh(uploaded[mesh].Gpu);
+            uploaded.Remove(mesh);
+        }
+        stale.Clear();
+    }
+
+    private static unsafe Raylib_cs.Mesh Upload(Mesh mesh)
+    {
+        bool indexed = mesh.VertexCount <= ushort.MaxValue;
+        var idx = mesh.Indices;
+        int count = indexed ? mesh.VertexCount : idx.Length;
+        var gpu = new Raylib_cs.Mesh(count, idx.Length / 3);
+        gpu.AllocVertices();
+        gpu.AllocNormals();
+        gpu.AllocTexCoords();
+        gpu.AllocColors();
+        if (indexed)
+        {
+            gpu.AllocIndices();
+            for (int i = 0; i < mesh.VertexCount; i++) WriteVertex(ref gpu, i, mesh, i);
+            // Reversed winding: see RaylibSpace.
+            for (int t = 0; t < idx.Length; t += 3)
+            {
+                gpu.Indices[t] = (ushort)idx[t];
+                gpu.Indices[t + 1] = (ushort)idx[t + 2];
+                gpu.Indices[t + 2] = (ushort)idx[t + 1];
+            }
+        }
+        else
+        {
+            for (int t = 0; t < idx.Length; t += 3)
+            {
+                WriteVertex(ref gpu, t, mesh, idx[t]);
+                WriteVertex(ref gpu, t + 1, mesh, idx[t + 2]);
+                WriteVertex(ref gpu, t + 2, mesh, idx[t + 1]);
+            }
+        }
+        RL.UploadMesh(ref gpu, false);
+        return gpu;
+    }
+
+    private static unsafe void WriteVertex(ref Raylib_cs.Mesh gpu, int at, Mesh mesh, int from)
+    {
+        var p = mesh.Vertices[from];
+        var n = mesh.Normals[from];
+        var uv = mesh.Uv[from];
+        var c = mesh.Colors is null ? Color.White : mesh.Colors[from];
+        gpu.Vertices[at * 3] = p.X; gpu.Vertices[at * 3 + 1] = p.Y; gpu.Vertices[at * 3 + 2] = p.Z;
+        gpu.Normals[at * 3] = n.X; gpu.Normals[at * 3 + 1] = n.Y; gpu.Normals[at * 3 + 2] = n.Z;
+        gpu.TexCoords[at * 2] = uv.X; gpu.TexCoords[at * 2 + 1] = uv.Y;
+        gpu.Colors[at * 4] = c.R8; gpu.Colors[at * 4 + 1] = c.G8; gpu.Colors[at * 4 + 2] = c.B8; gpu.Colors[at * 4 + 3] = c.A8;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in uploaded.Values) RL.UnloadMesh(e.Gpu);
+        uploaded.Clear();
+    }
+}

@@ -1,0 +1,211 @@
+using Raylib_cs;
+
+namespace Patrol.Engine.Backends.Raylib;
+
+/// <summary>
+/// The game window. Creating it opens a resizable 1280×720 window titled "Patrol" with vsync and
+/// 4× multisampling where the driver has it, and hooks the window's devices into the input
+/// system and the UI drawing into the engine's render passes.
+/// <para>
+/// Each frame, at the input step, it turns window events into engine calls: a close request
+/// asks the engine to quit; losing focus is <c>NotifyFocus(false)</c> and <c>NotifyPause(true)</c>,
+/// regaining it the reverse; F11 or Alt+Enter switch borderless fullscreen; F12 saves a screenshot
+/// into the screenshots folder under the data folder. Escape does not close the window (it is the
+/// game's pause key). At the render step it draws every pass in <see cref="Engine.RenderPasses"/>
+/// by ascending order, then takes a requested screenshot, then presents.
+/// </para>
+/// </summary>
+public sealed class RaylibWindowSystem : IEngineSystem, IAutomationHost
+{
+    private readonly Engine engine;
+    private readonly InputSystem input;
+    private readonly Func<string> dataFolder;
+    private readonly RaylibFonts fonts;
+    private readonly List<IRenderPass> ordered = new();
+    private readonly List<string> pendingScreenshots = new();
+    private bool focused = true;
+    private bool open;
+    private bool cursorVisible = true, cursorLocked;
+    private bool cursorDirty;
+
+    public RaylibWindowSystem(Engine engine, InputSystem input, UiEventSystem ui, Func<string> dataFolder, int width = 1280, int height = 720, string title = "Patrol")
+    {
+        this.engine = engine;
+        this.input = input;
+        this.dataFolder = dataFolder;
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        InitWindowInScreenshotFolder(width, height, title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+            throw new InvalidOperationException($"The {width}×{height} game window could not be opened (is a display available?).");
+        open = true;
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib_cs.Raylib.SetWindowMinSize(640, 360);
+        Textures = new RaylibTextureCache();
+        fonts = new RaylibFonts();
+        ui.FontMetrics = fonts;
+        input.Source = new RaylibInputSource();
+        engine.RenderPasses.Add(new RaylibUiPass(ui, fonts, Textures));
+    }
+
+    // Raylib itself also saves "screenshotNNN.png" on F12, into the working directory it saw when
+    // the window opened; opening it from the screenshots folder keeps those copies out of the
+    // player's working directory.
+    private void InitWindowInScreenshotFolder(int width, int height, string title)
+    {
+        string? previous = null;
+        try
+        {
+            var folder = ScreenshotFolder();
+            Directory.CreateDirectory(folder);
+            previous = Environment.CurrentDirectory;
+            Environment.CurrentDirectory = folder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Warning($"The screenshot folder could not be made ({e.Message}); F12 copies made by raylib go to the working directory.");
+        }
+        try { Raylib_cs.Raylib.InitWindow(width, height, title); }
+        finally
+        {
+            if (previous is not null) Environment.CurrentDirectory = previous;
+        }
+    }
+
+    private string ScreenshotFolder() => Path.Combine(dataFolder(), "screenshots");
+
+    /// <summary>GPU copies of engine textures, shared by every pass that draws them.</summary>
+    internal RaylibTextureCache Textures { get; }
+
+    public Color ClearColor { get; set; } = Color.FromHex("#0E1424");
+
+    /// <summary>Real seconds the last presented frame took (0 before the first).</summary>
+    public double LastFrameSeconds => open ? Raylib_cs.Raylib.GetFrameTime() : 0;
+
+    public bool ShouldClose => !open || Raylib_cs.Raylib.WindowShouldClose();
+
+    public bool CursorVisible
+    {
+        get => cursorVisible;
+        set { cursorDirty |= cursorVisible != value; cursorVisible = value; }
+    }
+
+    /// <summary>Locked: hidden and held in the window, with mouse movement still reported (mouse-look).</summary>
+    public bool CursorLocked
+    {
+        get => cursorLocked;
+        set { cursorDirty |= cursorLocked != value; cursorLocked = value; }
+    }
+
+    /// <summary>Saves the next drawn frame as a PNG at this path (folders are made as needed).</summary>
+    public string? ScreenshotUnavailableReason => open ? null : "the window is closed";
+
+    public void RequestScreenshot(string path) => pendingScreenshots.Add(Path.GetFullPath(path));
+
+    void IEngineSystem.OnInput()
+    {
+        if (!open) return;
+        if (Raylib_cs.Raylib.WindowShouldClose()) engine.RequestQuit();
+        TrackFocus();
+        bool alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F12))
+            RequestScreenshot(Path.Combine(ScreenshotFolder(), $"patrol-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        if (cursorDirty) ApplyCursor();
+    }
+
+    private void TrackFocus()
+    {
+        bool now = Raylib_cs.Raylib.IsWindowFocused();
+        if (now == focused) return;
+        focused = now;
+        engine.NotifyFocus(now);
+        engine.NotifyPause(!now);
+        // A locked cursor is released by the system on focus loss; lock it again on return.
+        if (now) cursorDirty = true;
+    }
+
+    private void ApplyCursor()
+    {
+        cursorDirty = false;
+        if (cursorLocked)
+        {
+            Raylib_cs.Raylib.DisableCursor();
+            return;
+        }
+        Raylib_cs.Raylib.EnableCursor();
+        if (cursorVisible) Raylib_cs.Raylib.ShowCursor();
+        else Raylib_cs.Raylib.HideCursor();
+    }
+
+    void IEngineSystem.OnRender()
+    {
+        if (!open) return;
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(RaylibUiPass.ToRaylib(ClearColor));
+        SortPasses();
+        foreach (var pass in ordered)
+        {
+            try { pass.Draw(); }
+            catch (Exception e) { engine.ReportException(e, $"drawing the {pass.GetType().Name} pass"); }
+        }
+        TakePendingScreenshots();
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    // Stable by order, so passes of equal order keep the order they were added in.
+    private void SortPasses()
+    {
+        ordered.Clear();
+        foreach (var p in engine.RenderPasses)
+        {
+            int i = ordered.Count;
+            while (i > 0 && ordered[i - 1].Order > p.Order) i--;
+            ordered.Insert(i, p);
+        }
+    }
+
+    private void TakePendingScreenshots()
+    {
+        if (pendingScreenshots.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        try
+        {
+            foreach (var path in pendingScreenshots) Save(image, path);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+            pendingScreenshots.Clear();
+        }
+    }
+
+    private static void Save(Raylib_cs.Image image, string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            if (Raylib_cs.Raylib.ExportImage(image, path)) Log.Debug($"Screenshot saved: {path}");
+            else Log.Error($"The screenshot could not be written to {path}; no file was saved.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The screenshot folder for {path} could not be made ({e.Message}); no file was saved.");
+        }
+    }
+
+    void IEngineSystem.OnShutdown() => Close();
+
+    /// <summary>Frees GPU copies and fonts and closes the window; later calls do nothing.</summary>
+    public void Close()
+    {
+        if (!open) return;
+        open = false;
+        Textures.Dispose();
+        fonts.Dispose();
+        input.Source = null;
+        Raylib_cs.Raylib.CloseWindow();
+    }
+}

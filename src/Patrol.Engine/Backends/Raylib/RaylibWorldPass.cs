@@ -1,0 +1,182 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Patrol.Engine.Backends.Raylib;
+
+/// <summary>
+/// Draws the 3D world through the main camera: the sky, every live mesh renderer with the
+/// lighting shader, then transparent surfaces far to near, then particles. Objects sharing a mesh
+/// and a material are drawn in one instanced call once there are enough of them. Nothing is
+/// allocated per frame once the batch lists have grown to the scene's size.
+/// </summary>
+internal sealed class RaylibWorldPass : IRenderPass, IDisposable
+{
+    /// <summary>From this many objects of one mesh and material, one instanced draw beats separate draws.</summary>
+    public const int InstancingThreshold = 4;
+
+    private readonly Engine engine;
+    private readonly RaylibTextureCache textures;
+    private readonly RaylibMeshCache meshes = new();
+    private readonly RaylibLitShader shader = new();
+    private readonly RaylibParticleDrawer particles;
+    private readonly Dictionary<(Mesh, Material), RaylibDrawBatch> batches = new();
+    private readonly List<RaylibDrawBatch> active = new();
+    private readonly List<RaylibDrawBatch> stale = new();
+    private TransparentItem[] transparent = new TransparentItem[32];
+    private int transparentCount;
+    private Raylib_cs.Material scratch;
+    private long frame;
+
+    public RaylibWorldPass(Engine engine, RaylibTextureCache textures)
+    {
+        this.engine = engine;
+        this.textures = textures;
+        particles = new RaylibParticleDrawer(textures);
+        scratch = RL.LoadMaterialDefault();
+    }
+
+    public int Order => RenderOrder.World;
+
+    /// <summary>Draw calls of the last frame (instanced batches count once), for benchmarks and the debug overlay.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    public void Draw()
+    {
+        frame++;
+        var world = RenderWorld.For(engine);
+        var camera = world.MainCamera;
+        if (camera is null) return;
+        var view = RaylibView.From(camera);
+        ClearSky(camera, world.Settings);
+        view.Begin();
+        shader.SetFrame(world.Settings, view.Eye);
+        Collect(world, view);
+        LastDrawCalls = 0;
+        for (int i = 0; i < active.Count; i++) DrawBatch(active[i]);
+        DrawTransparent();
+        particles.Draw(world, view);
+        view.End();
+        meshes.EndFrame();
+        DropStaleBatches();
+    }
+
+    private static void ClearSky(Camera camera, RenderSettings s)
+    {
+        if (camera.Clear == CameraClear.SolidColor)
+        {
+            RL.ClearBackground(RaylibSpace.ToColor(camera.ClearColor));
+            return;
+        }
+        RL.ClearBackground(RaylibSpace.ToColor(s.HorizonColor));
+        int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+        RL.DrawRectangleGradientV(0, 0, w, h * 3 / 5, RaylibSpace.ToColor(s.SkyColor), RaylibSpace.ToColor(s.HorizonColor));
+    }
+
+    private void Collect(RenderWorld world, in RaylibView view)
+    {
+        for (int i = 0; i < active.Count; i++) active[i].Count = 0;
+        active.Clear();
+        transparentCount = 0;
+        for (int i = 0; i < world.RendererCount; i++)
+        {
+            var r = world.GetRenderer(i);
+            var mesh = r.Mesh;
+            var material = r.SharedMaterial;
+            if (mesh is null || material is null) continue;
+            var toWorld = r.Transform.LocalToWorldMatrix;
+            var bounds = mesh.Bounds.Transformed(toWorld);
+            if (bounds.IsEmpty || !view.MaySee(bounds.Center, bounds.Extents.Length())) continue;
+            var model = RaylibSpace.ModelMatrix(toWorld);
+            if (material.Transparent) AddTransparent(mesh, material, model, Vector3.DistanceSquared(bounds.Center, view.EngineEye));
+            else BatchFor(mesh, material).Add(model);
+        }
+    }
+
+    private RaylibDrawBatch BatchFor(Mesh mesh, Material material)
+    {
+        if (!batches.TryGetValue((mesh, material), out var b))
+        {
+            b = new RaylibDrawBatch(mesh, material);
+            batches[(mesh, material)] = b;
+        }
+        if (b.Count == 0) active.Add(b);
+        b.LastFrame = frame;
+        return b;
+    }
+
+    private void DrawBatch(RaylibDrawBatch b)
+    {
+        var gpu = meshes.Get(b.Mesh);
+        bool instanced = b.Count >= InstancingThreshold;
+        PrepareMaterial(b.Material, instanced);
+        if (instanced)
+        {
+            RL.DrawMeshInstanced(gpu, scratch, b.Transforms, b.Count);
+            LastDrawCalls++;
+            return;
+        }
+        for (int i = 0; i < b.Count; i++) RL.DrawMesh(gpu, scratch, b.Transforms[i]);
+        LastDrawCalls += b.Count;
+    }
+
+    private unsafe void PrepareMaterial(Material m, bool instanced)
+    {
+        scratch.Shader = instanced ? shader.Instanced : shader.PerObject;
+        var map = &scratch.Maps[(int)MaterialMapIndex.Albedo];
+        map->Color = RaylibSpace.ToColor(m.Color);
+        map->Texture = m.Texture is null ? WhiteTexture : textures.Get(m.Texture);
+        shader.SetMaterial(instanced, m);
+    }
+
+    private static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    private void AddTransparent(Mesh mesh, Material material, in Matrix4x4 model, float distanceSquared)
+    {
+        if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
+        transparent[transparentCount++] = new TransparentItem(mesh, material, model, distanceSquared);
+    }
+
+    private void DrawTransparent()
+    {
+        if (transparentCount == 0) return;
+        Array.Sort(transparent, 0, transparentCount, FarFirst.Instance);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < transparentCount; i++)
+        {
+            ref var t = ref transparent[i];
+            PrepareMaterial(t.Material, false);
+            RL.DrawMesh(meshes.Get(t.Mesh), scratch, t.Model);
+            LastDrawCalls++;
+        }
+        Rlgl.EnableDepthMask();
+        // Let go of the references until next frame.
+        Array.Clear(transparent, 0, transparentCount);
+    }
+
+    private void DropStaleBatches()
+    {
+        if (frame % 300 != 0) return;
+        foreach (var b in batches.Values)
+            if (frame - b.LastFrame > 300) stale.Add(b);
+        foreach (var b in stale) batches.Remove((b.Mesh, b.Material));
+        stale.Clear();
+    }
+
+    public unsafe void Dispose()
+    {
+        meshes.Dispose();
+        shader.Dispose();
+        // The scratch material's texture belongs to the texture cache and its shader to us: free only its map array.
+        RL.MemFree(scratch.Maps);
+    }
+
+    private readonly record struct TransparentItem(Mesh Mesh, Material Material, Matrix4x4 Model, float DistanceSquared);
+
+    private sealed class FarFirst : IComparer<TransparentItem>
+    {
+        public static readonly FarFirst Instance = new();
+        public int Compare(TransparentItem a, TransparentItem b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+    }
+}

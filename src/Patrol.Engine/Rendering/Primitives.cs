@@ -1,0 +1,168 @@
+using System.Numerics;
+
+namespace Patrol.Engine;
+
+/// <summary>
+/// Basic solids centred on the origin, and composition of several into one mesh. Segment counts
+/// are low by default because every extra slice multiplies the triangles the software renderer
+/// of a virtual screen has to fill; pass more where a close-up needs them.
+/// </summary>
+public static class Primitives
+{
+    /// <summary>A box of the given size (a unit cube by default), 24 vertices so each face has its own normal and texture.</summary>
+    public static Mesh Box(Vector3? size = null, string name = "Box")
+    {
+        var s = (size ?? Vector3.One) * 0.5f;
+        var b = new MeshBuilder();
+        b.AddQuad(new Vector3(s.X, 0, 0), Vector3.UnitX, Vector3.UnitZ, s.Z, s.Y, Color.White);
+        b.AddQuad(new Vector3(-s.X, 0, 0), -Vector3.UnitX, -Vector3.UnitZ, s.Z, s.Y, Color.White);
+        b.AddQuad(new Vector3(0, 0, s.Z), Vector3.UnitZ, -Vector3.UnitX, s.X, s.Y, Color.White);
+        b.AddQuad(new Vector3(0, 0, -s.Z), -Vector3.UnitZ, Vector3.UnitX, s.X, s.Y, Color.White);
+        b.AddQuad(new Vector3(0, s.Y, 0), Vector3.UnitY, Vector3.UnitX, s.X, s.Z, Color.White);
+        b.AddQuad(new Vector3(0, -s.Y, 0), -Vector3.UnitY, Vector3.UnitX, s.X, s.Z, Color.White);
+        return b.ToMesh(name);
+    }
+
+    /// <summary>A flat rectangle on the XZ plane facing up; the texture repeats <paramref name="uvTiles"/> times across it.</summary>
+    public static Mesh Plane(float width = 10f, float depth = 10f, float uvTiles = 1f, string name = "Plane")
+    {
+        var b = new MeshBuilder();
+        float hx = width * 0.5f, hz = depth * 0.5f;
+        int i0 = b.AddVertex(new Vector3(-hx, 0, -hz), Vector3.UnitY, new Vector2(0, uvTiles));
+        int i1 = b.AddVertex(new Vector3(-hx, 0, hz), Vector3.UnitY, new Vector2(0, 0));
+        int i2 = b.AddVertex(new Vector3(hx, 0, hz), Vector3.UnitY, new Vector2(uvTiles, 0));
+        int i3 = b.AddVertex(new Vector3(hx, 0, -hz), Vector3.UnitY, new Vector2(uvTiles, uvTiles));
+        b.AddTriangle(i0, i1, i2);
+        b.AddTriangle(i0, i2, i3);
+        return b.ToMesh(name);
+    }
+
+    /// <summary>An upright cylinder with flat caps.</summary>
+    public static Mesh Cylinder(float radius = 0.5f, float height = 1f, int segments = 8, string name = "Cylinder")
+    {
+        RequireSegments(segments, 3);
+        float h = height * 0.5f;
+        var b = new MeshBuilder();
+        Lathe(b, segments, stackalloc Ring[] { new(h, radius, 0f), new(-h, radius, 0f) });
+        Cap(b, h, radius, segments, up: true);
+        Cap(b, -h, radius, segments, up: false);
+        return b.ToMesh(name);
+    }
+
+    /// <summary>A cone standing on its base, apex up.</summary>
+    public static Mesh Cone(float radius = 0.5f, float height = 1f, int segments = 8, string name = "Cone")
+    {
+        RequireSegments(segments, 3);
+        float h = height * 0.5f;
+        // The side's normal leans up by the slope of the side.
+        float slope = MathF.Atan2(radius, height);
+        var b = new MeshBuilder();
+        Lathe(b, segments, stackalloc Ring[] { new(h, 0f, slope), new(-h, radius, slope) });
+        Cap(b, -h, radius, segments, up: false);
+        return b.ToMesh(name);
+    }
+
+    /// <summary>A UV sphere.</summary>
+    public static Mesh Sphere(float radius = 0.5f, int segments = 12, int rings = 8, string name = "Sphere")
+    {
+        RequireSegments(segments, 3);
+        RequireSegments(rings, 2);
+        Span<Ring> list = stackalloc Ring[rings + 1];
+        for (int k = 0; k <= rings; k++)
+        {
+            float phi = MathF.PI * k / rings;
+            list[k] = new Ring(radius * MathF.Cos(phi), radius * MathF.Sin(phi), MathF.PI / 2f - phi);
+        }
+        var b = new MeshBuilder();
+        Lathe(b, segments, list);
+        return b.ToMesh(name);
+    }
+
+    /// <summary>An upright capsule of total <paramref name="height"/>: a cylinder with half-sphere ends.</summary>
+    public static Mesh Capsule(float radius = 0.5f, float height = 2f, int segments = 8, int capRings = 3, string name = "Capsule")
+    {
+        RequireSegments(segments, 3);
+        RequireSegments(capRings, 1);
+        float half = MathF.Max(0f, height * 0.5f - radius);
+        Span<Ring> list = stackalloc Ring[2 * capRings + 2];
+        for (int k = 0; k <= capRings; k++)
+        {
+            float phi = MathF.PI / 2f * k / capRings;
+            list[k] = new Ring(half + radius * MathF.Cos(phi), radius * MathF.Sin(phi), MathF.PI / 2f - phi);
+            float lower = MathF.PI / 2f + phi;
+            list[capRings + 1 + k] = new Ring(-half + radius * MathF.Cos(lower), radius * MathF.Sin(lower), MathF.PI / 2f - lower);
+        }
+        var b = new MeshBuilder();
+        Lathe(b, segments, list);
+        return b.ToMesh(name);
+    }
+
+    /// <summary>Joins several meshes, each under its own transform and tint, into one.</summary>
+    public static Mesh Compose(string name, params MeshPart[] parts)
+    {
+        var b = new MeshBuilder();
+        foreach (var p in parts) b.Append(p.Mesh, p.Transform, p.Tint);
+        return b.ToMesh(name);
+    }
+
+    /// <summary>A circle of a surface of revolution: its height, radius and the elevation of its normal in radians.</summary>
+    private readonly record struct Ring(float Y, float Radius, float NormalElevation);
+
+    /// <summary>Sweeps the rings around the Y axis; a ring of radius 0 closes the surface to a point.</summary>
+    private static void Lathe(MeshBuilder b, int segments, ReadOnlySpan<Ring> rings)
+    {
+        int first = b.VertexCount;
+        int columns = segments + 1;
+        for (int k = 0; k < rings.Length; k++)
+        {
+            var r = rings[k];
+            float cosE = MathF.Cos(r.NormalElevation), sinE = MathF.Sin(r.NormalElevation);
+            for (int i = 0; i < columns; i++)
+            {
+                float theta = 2f * MathF.PI * i / segments;
+                // A pole vertex takes the normal of the middle of its slice so the shading stays round.
+                float nTheta = r.Radius < 1e-6f ? theta + MathF.PI / segments : theta;
+                var normal = new Vector3(cosE * MathF.Sin(nTheta), sinE, cosE * MathF.Cos(nTheta));
+                var pos = new Vector3(r.Radius * MathF.Sin(theta), r.Y, r.Radius * MathF.Cos(theta));
+                b.AddVertex(pos, normal, new Vector2((float)i / segments, (float)k / (rings.Length - 1)));
+            }
+        }
+        for (int k = 0; k + 1 < rings.Length; k++)
+        {
+            bool topPole = rings[k].Radius < 1e-6f, bottomPole = rings[k + 1].Radius < 1e-6f;
+            for (int i = 0; i < segments; i++)
+            {
+                int a = first + k * columns + i, c = a + columns;
+                var outward = OutwardOf(rings, k, i, segments);
+                if (!topPole) b.AddTriangleFacing(a, a + 1, c + 1, outward);
+                if (!bottomPole) b.AddTriangleFacing(a, c + 1, c, outward);
+            }
+        }
+    }
+
+    private static Vector3 OutwardOf(ReadOnlySpan<Ring> rings, int k, int i, int segments)
+    {
+        float theta = 2f * MathF.PI * (i + 0.5f) / segments;
+        float e = (rings[k].NormalElevation + rings[k + 1].NormalElevation) * 0.5f;
+        return new Vector3(MathF.Cos(e) * MathF.Sin(theta), MathF.Sin(e), MathF.Cos(e) * MathF.Cos(theta));
+    }
+
+    private static void Cap(MeshBuilder b, float y, float radius, int segments, bool up)
+    {
+        var n = up ? Vector3.UnitY : -Vector3.UnitY;
+        int center = b.AddVertex(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
+        int first = b.VertexCount;
+        for (int i = 0; i <= segments; i++)
+        {
+            float theta = 2f * MathF.PI * i / segments;
+            float s = MathF.Sin(theta), c = MathF.Cos(theta);
+            b.AddVertex(new Vector3(radius * s, y, radius * c), n, new Vector2(0.5f + 0.5f * s, 0.5f - 0.5f * c));
+        }
+        for (int i = 0; i < segments; i++) b.AddTriangleFacing(center, first + i, first + i + 1, n);
+    }
+
+    private static void RequireSegments(int value, int min)
+    {
+        if (value < min) throw new ArgumentOutOfRangeException(nameof(value), value, $"a primitive needs at least {min} segments here");
+    }
+}

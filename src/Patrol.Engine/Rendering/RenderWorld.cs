@@ -1,0 +1,48 @@
+using System.Runtime.CompilerServices;
+
+namespace Patrol.Engine;
+
+/// <summary>
+/// What one engine draws: its lighting and fog, the live renderers, cameras and particle systems,
+/// and this frame's debug lines. Components enter the lists when they become live and leave when
+/// they stop, so the drawing pass walks only what is on.
+/// </summary>
+public sealed class RenderWorld
+{
+    private static readonly ConditionalWeakTable<Engine, RenderWorld> worlds = new();
+
+    internal readonly SlotList<MeshRenderer> Renderers = new();
+    internal readonly SlotList<Camera> Cameras = new();
+    internal readonly SlotList<ParticleSystem> Particles = new();
+    internal readonly DebugLines DebugLines = new();
+    internal long EnableCounter;
+    internal int ParticleSeedCounter;
+
+    public RenderSettings Settings { get; } = new();
+
+    /// <summary>The render world of the engine running on this thread.</summary>
+    public static RenderWorld Current => For(Engine.Current);
+
+    public static RenderWorld For(Engine engine) => worlds.GetValue(engine, static _ => new RenderWorld());
+
+    public int RendererCount => Renderers.Count;
+    public int ParticleSystemCount => Particles.Count;
+
+    public MeshRenderer GetRenderer(int index) => Renderers[index];
+    public ParticleSystem GetParticleSystem(int index) => Particles[index];
+
+    /// <summary>The camera that draws: the live one of highest depth; of equal depths, the one enabled last.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            for (int i = 0; i < Cameras.Count; i++)
+            {
+                var c = Cameras[i];
+                if (best is null || c.Depth > best.Depth || (c.Depth == best.Depth && c.EnabledOrder > best.EnabledOrder)) best = c;
+            }
+            return best;
+        }
+    }
+}

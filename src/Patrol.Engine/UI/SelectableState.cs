@@ -1,0 +1,10 @@
+namespace Patrol.Engine;
+
+public enum SelectableState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Focused,
+    Disabled,
+}

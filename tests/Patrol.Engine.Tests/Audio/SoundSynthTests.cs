@@ -1,0 +1,90 @@
+using Xunit.Abstractions;
+
+namespace Patrol.Engine.Tests.Audio;
+
+public class SoundSynthTests(ITestOutputHelper output)
+{
+    private static readonly Lazy<SoundBank> Bank = new(SoundBank.Create);
+
+    [Fact]
+    public void Every_sound_is_audible_within_full_scale_and_of_a_sensible_length()
+    {
+        var bank = Bank.Value;
+        foreach (var clip in bank.All())
+        {
+            float peak = 0f;
+            double sum = 0;
+            foreach (float v in clip.Samples)
+            {
+                Assert.False(float.IsNaN(v), $"{clip.Name} holds NaN");
+                peak = MathF.Max(peak, MathF.Abs(v));
+                sum += v * v;
+            }
+            double rms = Math.Sqrt(sum / clip.Samples.Length);
+            Assert.InRange(peak, 0.3f, 1f);
+            Assert.True(rms > 0.01, $"{clip.Name} is nearly silent (rms {rms:0.0000})");
+            Assert.InRange(clip.Length, 0.03f, 12f);
+            output.WriteLine($"{clip.Name}: {clip.Length:0.000} s, peak {peak:0.00}, rms {rms:0.000}");
+        }
+        output.WriteLine($"sound bank generated in {bank.GenerationMilliseconds:0.0} ms");
+    }
+
+    [Fact]
+    public void Loops_join_without_a_step_at_the_seam()
+    {
+        var bank = Bank.Value;
+        foreach (var clip in new[] { bank.EngineNote, bank.Siren, bank.MenuMusic, bank.PlayMusic })
+        {
+            var s = clip.Samples;
+            double meanStep = 0;
+            for (int i = 1; i < s.Length; i++) meanStep += MathF.Abs(s[i] - s[i - 1]);
+            meanStep /= s.Length - 1;
+            float seam = MathF.Abs(s[0] - s[^1]);
+            Assert.True(seam <= 4 * meanStep + 1e-4, $"{clip.Name}: step of {seam:0.0000} at the loop point against a mean step of {meanStep:0.0000}");
+            // The loop point must not fall in a silence either (a fade-out and fade-in would pulse).
+            Assert.True(Rms(s, 0, 2000) > 0.02 && Rms(s, s.Length - 2000, s.Length) > 0.02, $"{clip.Name} fades at its loop point");
+        }
+    }
+
+    [Fact]
+    public void One_shots_start_and_end_quietly_where_they_should()
+    {
+        var bank = Bank.Value;
+        foreach (var clip in new[] { bank.Click, bank.Crash, bank.Gunshot, bank.Reload, bank.Explosion, bank.Firework, bank.Footsteps[0] })
+        {
+            float end = 0f;
+            for (int i = clip.Samples.Length - 100; i < clip.Samples.Length; i++) end = MathF.Max(end, MathF.Abs(clip.Samples[i]));
+            Assert.True(end < 0.05f, $"{clip.Name} is cut off while still loud ({end:0.00})");
+        }
+        Assert.True(Rms(bank.Gunshot.Samples, 0, 2000) > 5 * Rms(bank.Gunshot.Samples, bank.Gunshot.Samples.Length - 2000, bank.Gunshot.Samples.Length));
+    }
+
+    [Fact]
+    public void Footstep_variants_differ_and_generation_repeats_exactly()
+    {
+        var bank = Bank.Value;
+        for (int i = 1; i < bank.Footsteps.Length; i++) Assert.NotEqual(bank.Footsteps[0].Samples, bank.Footsteps[i].Samples);
+        Assert.Equal(bank.Crash.Samples, SoundSynth.Crash().Samples);
+    }
+
+    [Fact]
+    public void A_clip_encodes_to_a_wav_image_of_its_frames()
+    {
+        var clip = new AudioClip("c", new[] { 0f, 1f, -1f, 0.5f }, 2, 22050);
+        var wav = WavEncoder.Encode(clip);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
+        Assert.Equal(44 + 8, wav.Length);
+        Assert.Equal(2, BitConverter.ToInt16(wav, 22));
+        Assert.Equal(22050, BitConverter.ToInt32(wav, 24));
+        Assert.Equal(32767, BitConverter.ToInt16(wav, 46));
+        Assert.Equal(-32767, BitConverter.ToInt16(wav, 48));
+        Assert.Equal(2, clip.Frames);
+    }
+
+    private static double Rms(float[] s, int from, int to)
+    {
+        double sum = 0;
+        for (int i = from; i < to; i++) sum += s[i] * s[i];
+        return Math.Sqrt(sum / (to - from));
+    }
+}

@@ -1,0 +1,95 @@
+using System.Text;
+
+namespace Patrol.Engine.Tests.Storage;
+
+public class DamagedFileTests
+{
+    private const string GoodFile = "{ \"format\": 1, \"values\": { \"coins\": { \"int\": 500 }, \"Mode\": { \"string\": \"Easy\" } } }";
+
+    public static TheoryData<string, byte[]> DamagedFiles => new()
+    {
+        { "garbage bytes", new byte[] { 0x00, 0xFF, 0x13, 0x37, 0xC3, 0x28, 0x0A } },
+        { "empty file", Array.Empty<byte>() },
+        { "truncated", Encoding.UTF8.GetBytes(GoodFile[..40]) },
+        { "top level array", Encoding.UTF8.GetBytes("[1, 2, 3]") },
+        { "no format", Encoding.UTF8.GetBytes("{ \"values\": {} }") },
+        { "newer format", Encoding.UTF8.GetBytes("{ \"format\": 2, \"values\": {} }") },
+        { "values not an object", Encoding.UTF8.GetBytes("{ \"format\": 1, \"values\": 5 }") },
+        { "bare value", Encoding.UTF8.GetBytes("{ \"format\": 1, \"values\": { \"coins\": 500 } }") },
+        { "two types in one entry", Encoding.UTF8.GetBytes("{ \"format\": 1, \"values\": { \"k\": { \"int\": 1, \"string\": \"1\" } } }") },
+        { "unknown type", Encoding.UTF8.GetBytes("{ \"format\": 1, \"values\": { \"k\": { \"bool\": true } } }") },
+        { "int out of range", Encoding.UTF8.GetBytes("{ \"format\": 1, \"values\": { \"k\": { \"int\": 3000000000 } } }") },
+        { "fractional int", Encoding.UTF8.GetBytes("{ \"format\": 1, \"values\": { \"k\": { \"int\": 1.5 } } }") },
+        { "string as int", Encoding.UTF8.GetBytes("{ \"format\": 1, \"values\": { \"k\": { \"int\": \"1\" } } }") },
+        { "float out of range", Encoding.UTF8.GetBytes("{ \"format\": 1, \"values\": { \"k\": { \"float\": 1e300 } } }") },
+        { "trailing text", Encoding.UTF8.GetBytes(GoodFile + " x") },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void ADamagedFileIsKeptAsideReportedAndPlayStartsFromDefaults(string damage, byte[] content)
+    {
+        using var folder = new TempFolder();
+        using var log = new LogCapture(folder.Path);
+        var path = folder.File(KeyValueStore.DefaultFileName);
+        File.WriteAllBytes(path, content);
+
+        var store = KeyValueStore.OpenFile(path);
+
+        Assert.Equal(0, store.Count);
+        Assert.False(File.Exists(path), damage);
+        var aside = Assert.Single(Directory.GetFiles(folder.Path, KeyValueStore.DefaultFileName + ".damaged-*"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        var error = Assert.Single(log.Errors);
+        Assert.Contains(path, error);
+        Assert.Contains(aside, error);
+
+        store.SetInt("levelEasy", 2);
+        Assert.True(store.Flush());
+        Assert.Equal(2, KeyValueStore.OpenFile(path).GetInt("levelEasy"));
+        Assert.Single(log.Errors);
+    }
+
+    [Fact]
+    public void ASecondDamagedFileDoesNotReplaceTheFirstOneKeptAside()
+    {
+        using var folder = new TempFolder();
+        using var log = new LogCapture(folder.Path);
+        var path = folder.File(KeyValueStore.DefaultFileName);
+
+        File.WriteAllText(path, "first damage");
+        KeyValueStore.OpenFile(path);
+        File.WriteAllText(path, "second damage");
+        KeyValueStore.OpenFile(path);
+
+        var kept = Directory.GetFiles(folder.Path, KeyValueStore.DefaultFileName + ".damaged-*").Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(new[] { "first damage", "second damage" }, kept);
+        Assert.Equal(2, log.Errors.Length);
+    }
+
+    [Fact]
+    public void AMissingFileIsEmptyAndReportsNothing()
+    {
+        using var folder = new TempFolder();
+        using var log = new LogCapture(folder.Path);
+
+        var store = KeyValueStore.OpenInFolder(folder.Path);
+
+        Assert.Equal(0, store.Count);
+        Assert.Empty(log.Lines);
+        Assert.Empty(Directory.GetFileSystemEntries(folder.Path));
+    }
+
+    [Fact]
+    public void AFileWithAByteOrderMarkFromAnEditorStillLoads()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(KeyValueStore.DefaultFileName);
+        File.WriteAllText(path, GoodFile, new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        var store = KeyValueStore.OpenFile(path);
+
+        Assert.Equal(500, store.GetInt("coins"));
+        Assert.Equal("Easy", store.GetString("Mode"));
+    }
+}
