@@ -1,5 +1,4 @@
 using Patrol.Engine;
-using Patrol.Kits;
 using Patrol.Kits.Ads;
 
 namespace Patrol.Game;
@@ -65,7 +64,7 @@ public sealed partial class AdsManager : Behaviour
         if (instance.IsAlive() && instance != this) EngineObject.Destroy(GameObject);
         else instance = this;
         minRamSize = 2048;
-        deviceRam = DeviceSeam.SystemMemorySizeMB();
+        deviceRam = Platform.SystemMemorySizeMB;
         EngineObject.DontDestroyOnLoad(GameObject);
     }
 

@@ -1,5 +1,4 @@
 using Patrol.Engine;
-using Patrol.Kits;
 using Patrol.Kits.Ads;
 
 namespace Patrol.Game;
@@ -17,14 +16,18 @@ public static class AdsSetup
     public static HouseAdNetwork? Network { get; private set; }
     public static HouseConsentForm? Consent { get; private set; }
 
-    /// <summary>Adds the network and the consent form to the engine; their callbacks then run at the start of each frame.</summary>
-    public static void Install(Patrol.Engine.Engine engine, HouseAdSettings? ads = null, HouseConsentSettings? consent = null)
+    /// <summary>
+    /// Adds the network and the consent form to the engine (their callbacks then run at the start
+    /// of each frame); the consent answer is kept in <paramref name="dataFolder"/>.
+    /// </summary>
+    public static void Install(Patrol.Engine.Engine engine, string dataFolder, HouseAdSettings? ads = null, HouseConsentSettings? consent = null)
     {
         var dispatcher = new KitDispatcher(engine);
         engine.AddSystem(dispatcher);
         Network = new HouseAdNetwork(dispatcher, ads ?? new HouseAdSettings());
-        var answers = new ConsentAnswerFile(Path.Combine(DeviceSeam.DataFolder(), ConsentAnswerFileName));
-        Consent = new HouseConsentForm(dispatcher, DeviceSeam.NetworkReachable, answers, consent ?? new HouseConsentSettings());
+        var answers = new ConsentAnswerFile(Path.Combine(dataFolder, ConsentAnswerFileName));
+        Consent = new HouseConsentForm(dispatcher, () => engine.Platform.InternetReachability != NetworkReachability.NotReachable,
+            answers, consent ?? new HouseConsentSettings());
     }
 
     /// <summary>

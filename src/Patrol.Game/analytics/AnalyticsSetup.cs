@@ -1,4 +1,3 @@
-using Patrol.Kits;
 using Patrol.Kits.Analytics;
 
 namespace Patrol.Game;
@@ -10,11 +9,12 @@ public static class AnalyticsSetup
     public static IAnalyticsClient? Client { get; private set; }
 
     /// <summary>
-    /// Makes the client for this engine (closed when the engine shuts down). The collector is the
+    /// Makes the client for this engine (closed when the engine shuts down), its event log in
+    /// <paramref name="dataFolder"/>. The collector is the
     /// given address, else PATROL_ANALYTICS_COLLECTOR, else OTEL_EXPORTER_OTLP_ENDPOINT.
     /// </summary>
-    public static EventLogClient Install(Patrol.Engine.Engine engine, string? collectorAddress = null)
-        => Install(engine, AnalyticsSettings.ForDataFolder(DeviceSeam.DataFolder(), collectorAddress, Environment.GetEnvironmentVariable));
+    public static EventLogClient Install(Patrol.Engine.Engine engine, string dataFolder, string? collectorAddress = null)
+        => Install(engine, AnalyticsSettings.ForDataFolder(dataFolder, collectorAddress, Environment.GetEnvironmentVariable));
 
     public static EventLogClient Install(Patrol.Engine.Engine engine, AnalyticsSettings settings)
     {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Patrol.Engine;
-using Patrol.Kits;
 
 namespace Patrol.Game;
 
@@ -12,7 +11,7 @@ public sealed class FirebaseCall : Behaviour
 
     private string Level => LevelIndex.ToString(CultureInfo.InvariantCulture);
 
-    private static bool Online => DeviceSeam.NetworkReachable();
+    private static bool Online => Platform.InternetReachability != NetworkReachability.NotReachable;
 
     public void LevelPause() { if (Online) FirebaseManager.LevelPause(Level); }
     public void LevelResume() { if (Online) FirebaseManager.LevelResume(Level); }

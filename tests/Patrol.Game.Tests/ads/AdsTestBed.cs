@@ -1,5 +1,4 @@
 using Patrol.Engine;
-using Patrol.Kits;
 using Patrol.Kits.Ads;
 
 namespace Patrol.Game.Tests.Ads;
@@ -12,24 +11,17 @@ internal sealed class AdsTestBed : IDisposable
 {
     public const double FrameTime = 1 / 60.0;
 
-    private readonly Func<int> savedMemory = DeviceSeam.SystemMemorySizeMB;
-    private readonly Func<bool> savedNetwork = DeviceSeam.NetworkReachable;
-    private readonly Func<string> savedFolder = DeviceSeam.DataFolder;
-
     public AdsTestBed(int memoryMb = 4096, bool online = true, HouseConsentSettings? consent = null)
     {
         Log.EchoToStandardError = false;
         AdsManager.instance = null;
         DataFolder = Path.Combine(Path.GetTempPath(), "patrol-ads-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
+        Engine = new Patrol.Engine.Engine { RethrowExceptions = true };
         MemoryMb = memoryMb;
         Online = online;
-        DeviceSeam.SystemMemorySizeMB = () => MemoryMb;
-        DeviceSeam.NetworkReachable = () => Online;
-        DeviceSeam.DataFolder = () => DataFolder;
-        Engine = new Patrol.Engine.Engine { RethrowExceptions = true };
         Settings = new HouseAdSettings { LoadLatencySeconds = 0.1, InitializeLatencySeconds = 0.05, CloseCountdownSeconds = 0.5 };
-        AdsSetup.Install(Engine, Settings, consent ?? new HouseConsentSettings { UpdateLatencySeconds = 0.05 });
+        AdsSetup.Install(Engine, DataFolder, Settings, consent ?? new HouseConsentSettings { UpdateLatencySeconds = 0.05 });
         Logs = new LogLines();
     }
 
@@ -39,8 +31,18 @@ internal sealed class AdsTestBed : IDisposable
     public HouseConsentForm Consent => AdsSetup.Consent!;
     public LogLines Logs { get; }
     public string DataFolder { get; }
-    public int MemoryMb { get; set; }
-    public bool Online { get; set; }
+    public int MemoryMb
+    {
+        get => Engine.Platform.SystemMemorySizeMB;
+        set => Engine.Platform.SystemMemoryOverrideMB = value;
+    }
+
+    /// <summary>What the device reports, as automation's "set network lan|none" does.</summary>
+    public bool Online
+    {
+        get => Engine.Platform.InternetReachability != NetworkReachability.NotReachable;
+        set => Engine.Platform.ReachabilityOverride = value ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+    }
 
     public string? SceneName => Engine.Scenes.Active?.Name;
 
@@ -100,9 +102,6 @@ internal sealed class AdsTestBed : IDisposable
     {
         Logs.Dispose();
         AdsManager.instance = null;
-        DeviceSeam.SystemMemorySizeMB = savedMemory;
-        DeviceSeam.NetworkReachable = savedNetwork;
-        DeviceSeam.DataFolder = savedFolder;
         Directory.Delete(DataFolder, recursive: true);
     }
 }

@@ -52,7 +52,7 @@ public class ConsentTests
         {
             new ConsentAnswerFile(System.IO.Path.Combine(bed.DataFolder, AdsSetup.ConsentAnswerFileName))
                 .Write(path == Path.AcceptedBefore ? ConsentAnswer.Accepted : ConsentAnswer.Declined, DateTime.UtcNow);
-            AdsSetup.Install(bed.Engine, bed.Settings, bed.Consent.Settings);
+            AdsSetup.Install(bed.Engine, bed.DataFolder, bed.Settings, bed.Consent.Settings);
         }
         Boot(bed);
         bed.Step(0.2);
