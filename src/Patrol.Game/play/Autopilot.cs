@@ -65,12 +65,15 @@ public class Autopilot : Behaviour
         var p = t.Position;
         float speed = c.ForwardSpeed;
         segment = r.NearestSegment(p, segment);
-        float ahead = 5f + MathF.Max(0f, speed) * 0.45f;
+        float ahead = MathF.Max(6f, 4f + MathF.Max(0f, speed) * 0.55f);
         var aim = r.PointAhead(p, segment, ahead);
         Aim = aim;
         var local = t.InverseTransformDirection(new Vector3(aim.X - p.X, 0f, aim.Y - p.Z));
-        float angle = MathF.Atan2(local.X, local.Z) * EulerMath.Rad2Deg;
-        float steer = Math.Clamp(angle / 28f, -1f, 1f);
+        // Pure pursuit: the wheel angle that puts the car on a circle through the aim point.
+        float alpha = MathF.Atan2(local.X, local.Z);
+        float wheelbase = c.Settings.FrontAxle - c.Settings.RearAxle;
+        float wheel = MathF.Atan(2f * wheelbase * MathF.Sin(alpha) / ahead) * EulerMath.Rad2Deg;
+        float steer = Math.Clamp(wheel / c.SteerLockAt(speed), -1f, 1f);
 
         TargetSpeed = MathF.Min(SpeedForBends(r, p), SpeedForFinish(r, p));
         float error = TargetSpeed - speed;

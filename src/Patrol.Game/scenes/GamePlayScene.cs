@@ -26,6 +26,7 @@ public static class GamePlayScene
         var level = track[current];
 
         Lighting();
+        LevelBuilder.SetCollisionRules();
         CityMap.Build(5);
 
         var controller = new GameObject("GamePlay");
@@ -160,6 +161,7 @@ public static class GamePlayScene
         var car = CarFactory.Create(model, $"Car {model + 1}", new CarBuildOptions
         {
             BodyLayer = LevelBuilder.VehicleLayer,
+            IgnoredLayers = (1 << LevelBuilder.ObstacleLayer) | (1 << LevelBuilder.RivalLayer) | (1 << LevelBuilder.RivalSensorLayer),
             EngineNote = bank.EngineNote,
             Siren = bank.Siren,
         });
