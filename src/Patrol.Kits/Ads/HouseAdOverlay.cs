@@ -64,6 +64,12 @@ public sealed class HouseAdOverlay : Behaviour
         root.OutlineWidth = 0;
         fullScreenRoot = root.GameObject;
         artHolder = Ui.Group(root, "Art");
+        var badge = Ui.Image(root, "AdBadge", Color.FromHex("#FACC15"));
+        badge.RaycastTarget = false;
+        badge.Rect.Place(UiAnchor.TopLeft, new(20, 20), new(44, 26));
+        var badgeLabel = Ui.Text(badge, "Label", "Ad", 18);
+        badgeLabel.Color = Color.Black;
+        badgeLabel.Bold = true;
         countdown = Ui.Text(root, "Countdown", "", 22, TextAlignment.Right);
         countdown.Rect.Place(UiAnchor.TopRight, new(-24, 20), new(260, 40));
         closeButton = Ui.Button(root, "Close", "X  CLOSE", Color.FromHex("#1F2937"));
@@ -82,7 +88,7 @@ public sealed class HouseAdOverlay : Behaviour
         var banners = Network!.Banners;
         for (int i = 0; i < banners.Count; i++)
         {
-            var view = ViewOf(banners[i]);
+            var view = ViewOf(banners[i], width, height);
             view.Seen = true;
             view.Sync(width, height);
         }
@@ -94,11 +100,11 @@ public sealed class HouseAdOverlay : Behaviour
         }
     }
 
-    private HouseBannerView ViewOf(HouseBanner banner)
+    private HouseBannerView ViewOf(HouseBanner banner, float width, float height)
     {
         for (int i = 0; i < bannerViews.Count; i++)
             if (bannerViews[i].Banner == banner) return bannerViews[i];
-        var view = new HouseBannerView(bannerLayer!, banner);
+        var view = new HouseBannerView(bannerLayer!, banner, width, height);
         bannerViews.Add(view);
         return view;
     }
@@ -128,7 +134,9 @@ public sealed class HouseAdOverlay : Behaviour
             return;
         }
         for (int i = artHolder!.Transform.ChildCount - 1; i >= 0; i--) EngineObject.Destroy(artHolder.Transform.GetChild(i).GameObject);
-        PromoArt.Build(Ui.Group(artHolder, "Promo"), HousePromo.For(ad.Serial), compact: false);
+        var screen = Input.ScreenSize;
+        float scale = canvas!.ScaleFor(screen);
+        PromoArt.Build(Ui.Group(artHolder, "Promo"), HousePromo.For(ad.Serial), screen.X / scale, screen.Y / scale);
         closeButton!.GameObject.SetActive(false);
         fullScreenRoot!.SetActive(true);
         ui?.PushModal(this, fullScreenRoot);

@@ -5,12 +5,13 @@ namespace Patrol.Kits.Ads;
 /// <summary>The drawn form of one house banner: a rectangle at the banner's anchor and size with its promotion.</summary>
 internal sealed class HouseBannerView
 {
-    public HouseBannerView(UiRect layer, HouseBanner banner)
+    public HouseBannerView(UiRect layer, HouseBanner banner, float canvasWidth, float canvasHeight)
     {
         Banner = banner;
         var frame = Ui.Image(layer, $"Banner {banner.Position} {banner.Size}", Color.FromHex("#0F172A"));
         Rect = frame.Rect;
-        PromoArt.Build(Rect, HousePromo.For(banner.Serial), compact: banner.Size.Kind != AdSizeKind.MediumRectangle);
+        var (w, h) = banner.Size.Resolve((int)canvasWidth, (int)canvasHeight);
+        PromoArt.Build(Rect, HousePromo.For(banner.Serial), w, h);
         var badge = Ui.Image(Rect, "AdBadge", Color.FromHex("#FACC15"));
         badge.RaycastTarget = false;
         badge.Rect.Place(UiAnchor.TopRight, new(-2, 2), new(26, 16));
