@@ -18,7 +18,7 @@ internal sealed class PlayBed : IDisposable
         Engine = new Patrol.Engine.Engine { RethrowExceptions = rethrow };
         Engine.Random.Reseed(1234);
         Input = EngineSystems.AddHeadless(Engine);
-        GameSetup.Configure(Engine);
+        BuildOrder.Register(Engine.Scenes);
         Logs = new LogLines();
         Prefs.SetString("Mode", mode);
         Prefs.SetInt("CurrentLevel", level);
