@@ -45,8 +45,11 @@ public class GamePlay : Behaviour
     {
         // Looked up once: the car in play does not change within the scene.
         car ??= myPlayer.GetComponent<CarController>()!;
-        speed.Value = (car.CurrentSpeed * 3f).ToString("00", CultureInfo.InvariantCulture);
+        speed.Value = SpeedText(car.CurrentSpeed * 3f);
     }
+
+    /// <summary>The read-out's text: rounded to a whole number, at least two digits (7.4 shows 07, 123.6 shows 124).</summary>
+    public static string SpeedText(float shown) => shown.ToString("00", CultureInfo.InvariantCulture);
 
     public void Pause()
     {

@@ -13,8 +13,11 @@ public static class GamePlayScene
 {
     public const string Name = "GamePlay";
 
+    /// <summary>Where the level files are read from: beside the program, unless a test points elsewhere.</summary>
+    public static string LevelFolder { get; set; } = LevelLoader.DefaultFolder;
+
     /// <summary>Reads and checks every level file; a bad one stops the load with the file and field named.</summary>
-    public static object? Prepare() => LevelLoader.LoadAll(LevelLoader.DefaultFolder);
+    public static object? Prepare() => LevelLoader.LoadAll(LevelFolder);
 
     public static void Build(SceneBuildContext context)
     {
