@@ -23,10 +23,14 @@ internal sealed class PlayBed : IDisposable
         Prefs.SetString("Mode", mode);
         Prefs.SetInt("CurrentLevel", level);
         MainMenuUI.carNumber = car;
+        BeforeLoad?.Invoke();
         Engine.Scenes.LoadScene(GamePlayScene.Name);
         Frame();
         Frame();
     }
+
+    /// <summary>Run before the scene loads (selection state a test wants in place).</summary>
+    public static Action? BeforeLoad;
 
     /// <summary>Run-long state a previous test may have left behind.</summary>
     public static void ResetStatics()
