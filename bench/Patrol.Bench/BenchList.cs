@@ -9,5 +9,6 @@ public static class BenchList
         ["physics"] = PhysicsBench.Run,
         ["navigation"] = NavigationBench.Run,
         ["render"] = RenderBench.Run,
+        ["drive"] = DriveBench.Run,
     };
 }

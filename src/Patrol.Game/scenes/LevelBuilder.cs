@@ -212,7 +212,7 @@ internal static class LevelBuilder
     {
         var go = new GameObject("Checkpoint");
         go.Transform.SetParent(root.Transform, false);
-        go.Transform.LocalPosition = new Vector3(at.X, 4.2f, at.Y);
+        go.Transform.LocalPosition = new Vector3(at.X, 5.3f, at.Y);
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = LevelProps.Ring;
         r.SharedMaterial = CityLook.Get.Marker;
@@ -256,7 +256,9 @@ internal static class LevelBuilder
         driver.wheels = [car.Transform.Find("Wheel FL")!, car.Transform.Find("Wheel FR")!, car.Transform.Find("Wheel RL")!, car.Transform.Find("Wheel RR")!];
         var ai = car.AddComponent<AI_Script>();
         ai.aiPlayer = PlayPanels.OpponentLabel(root, car.Transform);
-        PlayPanels.OpponentSearch(root);
+        PlayPanels.OpponentSearch(root, car);
+        // The opponent drives onto the road when the player accepts the race.
+        car.SetActive(false);
         // A marker that stops spinning while the opponent is held.
         var marker = new GameObject("Rival marker");
         marker.Transform.SetParent(car.Transform, false);

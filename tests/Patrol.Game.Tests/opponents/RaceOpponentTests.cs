@@ -11,6 +11,15 @@ public sealed class RaceOpponentTests
     /// <summary>Level index 2 of each track has a race opponent.</summary>
     private static PlayBed RaceLevel() => new("Easy", 2);
 
+    /// <summary>The panel's "Race!" button: the opponent's car comes onto the road.</summary>
+    private static void Race(PlayBed bed)
+    {
+        var race = OnlinePlayerSelection.Instance.GameObject.GetComponentsInChildren<Button>().First(b => b.Name == "Race");
+        Assert.True(race.Click());
+        bed.Frame();
+        bed.Frame();
+    }
+
     [Fact]
     public void The_search_flashes_for_1_35_seconds_and_stops_on_one_named_portrait()
     {
@@ -58,6 +67,11 @@ public sealed class RaceOpponentTests
         };
         using var bed = RaceLevel();
         PlayBed.BeforeLoad = null;
+        // The flags are cleared only when an opponent car comes on: until the race starts they keep the last race's values.
+        Assert.Null(EngineObject.FindObjectOfType<AI_Script>());
+        Assert.True(AI_Script.isAiComplete);
+        Race(bed);
+        Assert.False(OnlinePlayerSelection.Instance.GameObject.ActiveSelf);
         var ai = EngineObject.FindObjectOfType<AI_Script>()!;
         Assert.Equal("Arya", ai.aiPlayer.Value);
         Assert.False(AI_Script.isAiComplete);
@@ -109,6 +123,7 @@ public sealed class RaceOpponentTests
     public void The_rival_marker_turns_8_degrees_a_step_and_stands_still_while_the_opponent_is_paused()
     {
         using var bed = RaceLevel();
+        Race(bed);
         var marker = EngineObject.FindObjectOfType<RotateCheckpoint_2>()!;
         marker.rotateSpeed = 50f;
         float Yaw() => EulerMath.ToEuler(marker.Transform.LocalRotation).Y;
