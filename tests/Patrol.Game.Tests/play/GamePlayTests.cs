@@ -199,4 +199,18 @@ public sealed class GamePlayTests : IDisposable
         Assert.False(bed.Game.pausePanel.ActiveSelf);
         Assert.Equal(1f, bed.Engine.Clock.TimeScale);
     }
+
+    [Fact]
+    public void In_the_demo_the_autopilot_drives_a_level_and_moves_on_to_the_next()
+    {
+        using var bed = new PlayBed("Easy", 0);
+        Autopilot.Engaged = true;
+        Autopilot.MovesOn = true;
+        double took = bed.StepUntil(() => Prefs.GetInt("CurrentLevel") == 1, 40);
+        Assert.False(double.IsNaN(took));
+        bed.Frame();
+        bed.Frame();
+        Assert.Equal(":2", LevelSeletion.Instance._levelNo.Value);
+        Assert.False(bed.Game.levelCompletePanel.ActiveSelf);
+    }
 }

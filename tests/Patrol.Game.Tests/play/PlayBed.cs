@@ -36,6 +36,7 @@ internal sealed class PlayBed : IDisposable
     public static void ResetStatics()
     {
         Autopilot.Engaged = false;
+        Autopilot.MovesOn = false;
         MainMenuUI.carNumber = 0;
         MainMenum.levelNo = 0;
         MainMenum.isNext = false;

@@ -171,4 +171,19 @@ public sealed class LevelPropsTests : IDisposable
         Step(0.1);
         Assert.InRange(player.NormalizedTime, 0.85f, 0.95f);
     }
+
+    [Fact]
+    public void The_picture_prop_shows_its_texture_and_the_hint_reads_find_the_gun()
+    {
+        var canvas = Ui.Canvas("Hints");
+        var picture = new GameObject("Picture").AddComponent<temp>();
+        picture.img = Ui.Image(canvas, "Image", Color.White);
+        picture.tex = new Texture("map", 8, 4);
+        var hint = canvas.GameObject.AddComponent<ui_handling>();
+        hint.hintTxt = Ui.Text(canvas, "Hint", "");
+        Frame();
+        Frame();
+        Assert.Same(picture.tex, picture.img.Sprite);
+        Assert.Equal("Find The gun", hint.hintTxt.Value);
+    }
 }
