@@ -1,0 +1,11 @@
+using Patrol.Engine;
+
+namespace Patrol.Game;
+
+/// <summary>The game's synthesised sounds, made once per run on first use (about a tenth of a second).</summary>
+public static class GameAudio
+{
+    private static readonly Lazy<SoundBank> bank = new(SoundBank.Create);
+
+    public static SoundBank Bank => bank.Value;
+}
