@@ -17,6 +17,7 @@ public sealed class EventLogClient : IAnalyticsClient, IEngineSystem, IDisposabl
     private readonly OtlpEventExporter? exporter;
     private long written;
     private long dropped;
+    private long unwritten;
     private bool fileFailing;
     private int disposed;
 
@@ -43,6 +44,9 @@ public sealed class EventLogClient : IAnalyticsClient, IEngineSystem, IDisposabl
     /// <summary>Events dropped because the queue was full.</summary>
     public long Dropped => Interlocked.Read(ref dropped);
 
+    /// <summary>Events the event log could not take (disk errors, logged).</summary>
+    public long Unwritten => Interlocked.Read(ref unwritten);
+
     public void LogEvent(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
@@ -50,11 +54,11 @@ public sealed class EventLogClient : IAnalyticsClient, IEngineSystem, IDisposabl
         queue.Writer.TryWrite(new AnalyticsEvent(DateTime.UtcNow, name));
     }
 
-    /// <summary>Waits (off the game thread's budget: tests and shutdown only) until every queued event is in the file.</summary>
-    public bool WaitUntilWritten(long count, TimeSpan timeout)
+    /// <summary>Waits until <paramref name="count"/> events were written, dropped or refused by the disk (tests only: it blocks).</summary>
+    public bool WaitUntilHandled(long count, TimeSpan timeout)
     {
         var end = DateTime.UtcNow + timeout;
-        while (Written + Dropped < count)
+        while (Written + Dropped + Unwritten < count)
         {
             if (DateTime.UtcNow > end) return false;
             Thread.Sleep(5);
@@ -102,8 +106,8 @@ public sealed class EventLogClient : IAnalyticsClient, IEngineSystem, IDisposabl
                 while (reader.TryRead(out var e))
                 {
                     file = Append(file, e);
+                    Interlocked.Increment(ref file is null ? ref unwritten : ref written);
                     Forward(e);
-                    Interlocked.Increment(ref written);
                 }
                 Flush(file);
             }
