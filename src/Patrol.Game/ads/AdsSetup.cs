@@ -13,12 +13,18 @@ public static class AdsSetup
     public const string ConsentObjectName = "UmpManager";
     public const string ConsentAnswerFileName = "consent.json";
 
+    public const string OverlayObjectName = "HouseAdOverlay";
+    public const string ConsentFormObjectName = "ConsentForm";
+
     public static HouseAdNetwork? Network { get; private set; }
     public static HouseConsentForm? Consent { get; private set; }
+    public static HouseAdOverlay? Overlay { get; private set; }
+    public static ConsentForm? ConsentDialog { get; private set; }
 
     /// <summary>
     /// Adds the network and the consent form to the engine (their callbacks then run at the start
-    /// of each frame); the consent answer is kept in <paramref name="dataFolder"/>.
+    /// of each frame) with the overlays that draw them, kept across scene loads; the consent
+    /// answer is kept in <paramref name="dataFolder"/>. Call it before the first scene loads.
     /// </summary>
     public static void Install(Patrol.Engine.Engine engine, string dataFolder, HouseAdSettings? ads = null, HouseConsentSettings? consent = null)
     {
@@ -28,6 +34,26 @@ public static class AdsSetup
         var answers = new ConsentAnswerFile(Path.Combine(dataFolder, ConsentAnswerFileName));
         Consent = new HouseConsentForm(dispatcher, () => engine.Platform.InternetReachability != NetworkReachability.NotReachable,
             answers, consent ?? new HouseConsentSettings());
+        Overlay = Kept(OverlayObjectName).AddComponent<HouseAdOverlay>();
+        Overlay.Network = Network;
+        ConsentDialog = Kept(ConsentFormObjectName).AddComponent<ConsentForm>();
+        ConsentDialog.Model = Consent;
+    }
+
+    /// <summary>How the house network answers from now on (automation: <c>set ads fill|nofill|fail|hang</c>).</summary>
+    public static bool SetFill(string word)
+    {
+        if (Network is null || !HouseAdSettings.TryParseFill(word, out var fill)) return false;
+        Network.Settings.Fill = fill;
+        Log.Debug($"House ads: loads now answer \"{word}\"");
+        return true;
+    }
+
+    private static GameObject Kept(string name)
+    {
+        var go = new GameObject(name);
+        EngineObject.DontDestroyOnLoad(go);
+        return go;
     }
 
     /// <summary>

@@ -16,5 +16,6 @@ public static class BuildOrder
         scenes.Add(MainMenuScene.Name, MainMenuScene.Build);
         scenes.Add(MainMenumScene.Name, MainMenumScene.Build);
         scenes.Add("Showcase", ShowcaseScene.Build);
+        scenes.Add(AdsShowcaseScene.Name, AdsShowcaseScene.Build);
     }
 }

@@ -138,7 +138,7 @@ public sealed class HouseAdNetwork : IAdNetwork
         Showing = ad;
         shownAt = dispatcher.Now;
         rewardGranted = false;
-        Log.Debug($"House ads: showing a {ad.Format} ad of unit \"{ad.AdUnitId}\"");
+        Log.Debug($"House ads: showing the {ad.Format} ad of unit \"{ad.AdUnitId}\"");
         Deliver(ad.RaiseImpression);
     }
 

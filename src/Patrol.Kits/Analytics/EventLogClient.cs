@@ -15,6 +15,7 @@ public sealed class EventLogClient : IAnalyticsClient, IEngineSystem, IDisposabl
     private readonly Channel<AnalyticsEvent> queue;
     private readonly Task worker;
     private readonly OtlpEventExporter? exporter;
+    private readonly ExporterDiagnostics? diagnostics;
     private long written;
     private long dropped;
     private long unwritten;
@@ -33,6 +34,7 @@ public sealed class EventLogClient : IAnalyticsClient, IEngineSystem, IDisposabl
             },
             _ => Interlocked.Increment(ref dropped));
         exporter = MakeExporter(settings);
+        if (exporter is not null) diagnostics = new ExporterDiagnostics();
         worker = Task.Run(RunAsync);
     }
 
@@ -79,6 +81,7 @@ public sealed class EventLogClient : IAnalyticsClient, IEngineSystem, IDisposabl
         var flush = Task.Run(exporter.Dispose);
         if (!flush.Wait(TimeSpan.FromMilliseconds(Settings.ExportTimeoutMilliseconds + 1000)))
             Log.Warning($"Analytics: the collector at {exporter.Endpoint} did not take the last events in time; they were not sent.");
+        diagnostics?.Dispose();
     }
 
     private static OtlpEventExporter? MakeExporter(AnalyticsSettings settings)

@@ -11,13 +11,14 @@ internal sealed class AdsTestBed : IDisposable
 {
     public const double FrameTime = 1 / 60.0;
 
-    public AdsTestBed(int memoryMb = 4096, bool online = true, HouseConsentSettings? consent = null)
+    public AdsTestBed(int memoryMb = 4096, bool online = true, HouseConsentSettings? consent = null, bool withUi = false)
     {
         Log.EchoToStandardError = false;
         AdsManager.instance = null;
         DataFolder = Path.Combine(Path.GetTempPath(), "patrol-ads-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         Engine = new Patrol.Engine.Engine { RethrowExceptions = true };
+        if (withUi) Input = EngineSystems.AddHeadless(Engine);
         MemoryMb = memoryMb;
         Online = online;
         Settings = new HouseAdSettings { LoadLatencySeconds = 0.1, InitializeLatencySeconds = 0.05, CloseCountdownSeconds = 0.5 };
@@ -26,6 +27,9 @@ internal sealed class AdsTestBed : IDisposable
     }
 
     public Patrol.Engine.Engine Engine { get; }
+
+    /// <summary>The headless input and UI systems, when the bed was made with them.</summary>
+    public InputSystem? Input { get; }
     public HouseAdSettings Settings { get; }
     public HouseAdNetwork Network => AdsSetup.Network!;
     public HouseConsentForm Consent => AdsSetup.Consent!;

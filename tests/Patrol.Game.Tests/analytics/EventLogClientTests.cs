@@ -96,8 +96,10 @@ public class EventLogClientTests : IDisposable
 
         var shutdown = Stopwatch.StartNew();
         engine.Shutdown();
+        foreach (var w in logs.Of(LogLevel.Warning)) output.WriteLine(w);
         output.WriteLine($"slowest frame {slowest:F2} ms, 180 frames in {played.TotalSeconds:F2} s, shutdown {shutdown.Elapsed.TotalSeconds:F2} s, {collector.Requests.Count} request(s) held");
         Assert.InRange(shutdown.Elapsed.TotalSeconds, 0, 6);
+        Assert.Contains(logs.Of(LogLevel.Warning), l => l.StartsWith("Analytics: the collector exporter reported:", StringComparison.Ordinal));
         Assert.True(played.TotalSeconds < 10, $"180 frames took {played.TotalSeconds:F1} s");
     }
 
