@@ -49,8 +49,8 @@ public sealed class GarageStage
     private static void Camera()
     {
         var go = new GameObject("Garage camera");
-        go.Transform.Position = new Vector3(4.6f, 2.3f, -6.4f);
-        go.Transform.LookAt(new Vector3(1.2f, 0.7f, 0.2f));
+        go.Transform.Position = new Vector3(3.8f, 2.7f, -9.2f);
+        go.Transform.LookAt(new Vector3(-1.9f, 0.8f, 0.4f));
         var camera = go.AddComponent<Camera>();
         camera.FieldOfView = 42f;
         camera.Clear = CameraClear.SolidColor;

@@ -13,20 +13,20 @@ public static class HomePanelBuilder
         p.Settings.menuPanel = panel.GameObject;
         p.Modes.menuUI = panel.GameObject;
 
-        var column = MenuLook.Card(panel, "Column", UiAnchor.Left, new Vector2(48, 0), new Vector2(430, 640));
-        MenuLook.Label(column, "Title", "PATROL", 76, UiAnchor.Top, new Vector2(0, 46), new Vector2(400, 90), bold: true);
-        MenuLook.LightBarStripe(column, UiAnchor.Top, new Vector2(0, 140), 220);
-        MenuLook.Label(column, "Subtitle", "CITY POLICE DRIVER", 22, UiAnchor.Top, new Vector2(0, 158), new Vector2(400, 30), color: MenuLook.Muted, bold: true);
+        var column = MenuLook.Card(panel, "Column", UiAnchor.Left, new Vector2(48, 45), new Vector2(430, 580));
+        MenuLook.Label(column, "Title", "PATROL", 76, UiAnchor.Top, new Vector2(0, 36), new Vector2(400, 90), bold: true);
+        MenuLook.LightBarStripe(column, UiAnchor.Top, new Vector2(0, 126), 220);
+        MenuLook.Label(column, "Subtitle", "CITY POLICE DRIVER", 22, UiAnchor.Top, new Vector2(0, 142), new Vector2(400, 30), color: MenuLook.Muted, bold: true);
 
-        var play = MenuLook.Button(column, "Play", "PLAY", UiAnchor.Top, new Vector2(0, 236), new Vector2(330, 74), MenuLook.Blue, 34);
+        var play = MenuLook.Button(column, "Play", "PLAY", UiAnchor.Top, new Vector2(0, 206), new Vector2(330, 74), MenuLook.Blue, 34);
         MenuButtons.WithTransition(play, p.Transition);
         play.Bind(p.Menu, nameof(MainMenuUI.BtnPlayGame), null, p.Menu.BtnPlayGame);
 
-        var settings = MenuLook.Button(column, "Settings", "SETTINGS", UiAnchor.Top, new Vector2(0, 330), new Vector2(330, 60), MenuLook.Plain, 26);
+        var settings = MenuLook.Button(column, "Settings", "SETTINGS", UiAnchor.Top, new Vector2(0, 298), new Vector2(330, 60), MenuLook.Plain, 26);
         settings.Bind(p.Settings, nameof(Settings.OpenSettings), null, p.Settings.OpenSettings);
         settings.Bind(p.Menu, nameof(MainMenuUI.BtnSettings), null, p.Menu.BtnSettings);
 
-        var exit = MenuLook.Button(column, "Exit", "EXIT", UiAnchor.Top, new Vector2(0, 410), new Vector2(330, 60), MenuLook.Plain, 26);
+        var exit = MenuLook.Button(column, "Exit", "EXIT", UiAnchor.Top, new Vector2(0, 376), new Vector2(330, 60), MenuLook.Plain, 26);
         exit.Bind(p.Menu, nameof(MainMenuUI.BtnExit), null, p.Menu.BtnExit);
 
         Links(column, p);
@@ -36,11 +36,11 @@ public static class HomePanelBuilder
 
     private static void Links(Component column, MainMenuParts p)
     {
-        var privacy = MenuLook.Button(column, "Privacy policy", "Privacy", UiAnchor.Bottom, new Vector2(-112, -36), new Vector2(104, 44), MenuLook.GlassLight, 18);
+        var privacy = MenuLook.Button(column, "Privacy policy", "Privacy", UiAnchor.Bottom, new Vector2(-112, -30), new Vector2(104, 44), MenuLook.GlassLight, 18);
         privacy.Bind(p.Menu, nameof(MainMenuUI.BtnPrivacyPolicy), null, p.Menu.BtnPrivacyPolicy);
-        var rate = MenuLook.Button(column, "Rate us", "Rate us", UiAnchor.Bottom, new Vector2(0, -36), new Vector2(104, 44), MenuLook.GlassLight, 18);
+        var rate = MenuLook.Button(column, "Rate us", "Rate us", UiAnchor.Bottom, new Vector2(0, -30), new Vector2(104, 44), MenuLook.GlassLight, 18);
         rate.Bind(p.Menu, nameof(MainMenuUI.BtnRateUs), null, p.Menu.BtnRateUs);
-        var more = MenuLook.Button(column, "More games", "More games", UiAnchor.Bottom, new Vector2(112, -36), new Vector2(104, 44), MenuLook.GlassLight, 18);
+        var more = MenuLook.Button(column, "More games", "More games", UiAnchor.Bottom, new Vector2(112, -30), new Vector2(104, 44), MenuLook.GlassLight, 18);
         more.Bind(p.Menu, nameof(MainMenuUI.BtnMoreGames), null, p.Menu.BtnMoreGames);
     }
 

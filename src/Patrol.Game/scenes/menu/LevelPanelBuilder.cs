@@ -13,8 +13,8 @@ public static class LevelPanelBuilder
     public const int LevelCount = 20;
     public const int StoryLevels = 5;
     private const int Columns = 5;
-    private static readonly Vector2 ButtonSize = new(150, 96);
-    private static readonly Vector2 Gap = new(22, 20);
+    private static readonly Vector2 ButtonSize = new(150, 92);
+    private static readonly Vector2 Gap = new(22, 16);
 
     public static void Build(MainMenuParts p)
     {
@@ -25,25 +25,26 @@ public static class LevelPanelBuilder
         p.Modes.levelSelection = panel.GameObject;
         p.Levels.levelSelectionPanel = panel.GameObject;
 
-        MenuLook.Label(panel, "Title", "SELECT LEVEL", 44, UiAnchor.Top, new Vector2(0, 34), new Vector2(600, 56), bold: true);
-        MenuLook.LightBarStripe(panel, UiAnchor.Top, new Vector2(0, 96), 200);
-        var storyLabel = MenuLook.Label(panel, "Story label", "STORY · FIVE MISSIONS", 20, UiAnchor.Top, new Vector2(0, 108), new Vector2(600, 28), color: MenuLook.Gold, bold: true);
+        MenuLook.Label(panel, "Title", "SELECT LEVEL", 44, UiAnchor.Top, new Vector2(0, 96), new Vector2(600, 56), bold: true);
+        MenuLook.LightBarStripe(panel, UiAnchor.Top, new Vector2(0, 154), 200);
+        var storyLabel = MenuLook.Label(panel, "Story label", "STORY · FIVE MISSIONS", 20, UiAnchor.Top, new Vector2(0, 164), new Vector2(600, 28), color: MenuLook.Gold, bold: true);
         storyLabel.GameObject.SetActive(false);
 
         var grid = Ui.Group(panel, "Grid");
-        grid.Place(UiAnchor.Top, new Vector2(0, 150), new Vector2(Columns * ButtonSize.X + (Columns - 1) * Gap.X, 4 * ButtonSize.Y + 3 * Gap.Y));
+        grid.Place(UiAnchor.Top, new Vector2(0, 200), new Vector2(Columns * ButtonSize.X + (Columns - 1) * Gap.X, 4 * ButtonSize.Y + 3 * Gap.Y));
         var buttons = new Button[LevelCount];
         for (int i = 0; i < LevelCount; i++) buttons[i] = LevelButton(grid, p, i);
         p.Levels.levelBtns = buttons;
         p.Menu.levels_Rem_Story = [.. buttons[StoryLevels..].Select(b => b.GameObject)];
 
-        var soon = MenuLook.Card(grid, "Story more soon", UiAnchor.Bottom, new Vector2(0, -130), new Vector2(520, 56), MenuLook.Ink.WithAlpha(0.92f));
-        MenuLook.Label(soon, "Text", "More story missions are on their way", 20, UiAnchor.Center, Vector2.Zero, new Vector2(500, 40), color: MenuLook.Muted);
+        // Over the three rows the Story track does not have.
+        var soon = MenuLook.Card(grid, "Story more soon", UiAnchor.Bottom, new Vector2(0, 6), new Vector2(grid.SizeDelta.X + 12, 3 * ButtonSize.Y + 2 * Gap.Y + 12), MenuLook.Ink.WithAlpha(0.84f));
+        MenuLook.Label(soon, "Text", "More story missions are on their way", 24, UiAnchor.Center, Vector2.Zero, new Vector2(700, 40), color: MenuLook.Muted, bold: true);
         soon.RaycastTarget = false;
         soon.GameObject.SetActive(false);
         p.Menu.RemText = [storyLabel.GameObject, soon.GameObject];
 
-        var back = MenuLook.Button(panel, "Back", "‹  BACK", UiAnchor.BottomLeft, new Vector2(40, -30), new Vector2(170, 58), MenuLook.Plain, 22);
+        var back = MenuLook.Button(panel, "Back", "←  BACK", UiAnchor.BottomLeft, new Vector2(40, -30), new Vector2(170, 58), MenuLook.Plain, 22);
         MenuButtons.WithTransition(back, p.Transition);
         back.Bind(p.Levels, nameof(LevelSelection.BtnBack), null, p.Levels.BtnBack);
         MenuButtons.Navigation(panel.GameObject, buttons[0], back);

@@ -15,13 +15,13 @@ public static class ModePanelBuilder
         p.Modes.modeSelection = panel.GameObject;
         p.Levels.modeSelectionPanel = panel.GameObject;
 
-        MenuLook.Label(panel, "Title", "SELECT MODE", 44, UiAnchor.Top, new Vector2(0, 60), new Vector2(600, 56), bold: true);
-        MenuLook.LightBarStripe(panel, UiAnchor.Top, new Vector2(0, 122), 200);
+        MenuLook.Label(panel, "Title", "SELECT MODE", 44, UiAnchor.Top, new Vector2(0, 104), new Vector2(600, 56), bold: true);
+        MenuLook.LightBarStripe(panel, UiAnchor.Top, new Vector2(0, 166), 200);
         var easy = ModeCard(panel, p, "Easy", "EASY", "20 timed drives\nwith a generous clock", MenuLook.Green, -330, trackStory: false);
         ModeCard(panel, p, "Hard", "HARD", "20 timed drives\nagainst a tight clock", MenuLook.Red, 0, trackStory: false);
         ModeCard(panel, p, "Story", "STORY", "5 missions on foot\nand at the wheel", MenuLook.Blue, 330, trackStory: true);
 
-        var back = MenuLook.Button(panel, "Back", "‹  BACK", UiAnchor.BottomLeft, new Vector2(40, -36), new Vector2(170, 58), MenuLook.Plain, 22);
+        var back = MenuLook.Button(panel, "Back", "←  BACK", UiAnchor.BottomLeft, new Vector2(40, -36), new Vector2(170, 58), MenuLook.Plain, 22);
         MenuButtons.WithTransition(back, p.Transition);
         back.Bind(p.Modes, nameof(ModeSelection.ModeBack), null, p.Modes.ModeBack);
         var promo = MenuLook.Button(panel, "Promotion", "More police games", UiAnchor.BottomRight, new Vector2(-40, -36), new Vector2(240, 58), MenuLook.GlassLight, 20);
@@ -31,7 +31,7 @@ public static class ModePanelBuilder
 
     private static Button ModeCard(Component panel, MainMenuParts p, string mode, string title, string line, Color color, float x, bool trackStory)
     {
-        var card = MenuLook.Button(panel, $"{mode} button", "", UiAnchor.Center, new Vector2(x, 10), new Vector2(290, 320), MenuLook.Glass, 20);
+        var card = MenuLook.Button(panel, $"{mode} button", "", UiAnchor.Center, new Vector2(x, 50), new Vector2(290, 320), MenuLook.Glass, 20);
         var image = card.GetComponent<Image>()!;
         image.CornerRadius = 22f;
         image.OutlineColor = color;
