@@ -17,5 +17,6 @@ public static class BuildOrder
         scenes.Add(MainMenumScene.Name, MainMenumScene.Build);
         scenes.Add("Showcase", ShowcaseScene.Build);
         scenes.Add(AdsShowcaseScene.Name, AdsShowcaseScene.Build);
+        scenes.Add(GamePlayScene.Name, GamePlayScene.Build, GamePlayScene.Prepare);
     }
 }

@@ -11,6 +11,9 @@ namespace Patrol.Kits.Vehicle;
 public sealed class ChaseCamera : Behaviour
 {
     public Transform? target;
+
+    /// <summary>Without a target, the camera follows the active object with this tag (the car switched on for play).</summary>
+    public string targetTag = "Player";
     public float distance = 7f;
     public float height = 2.6f;
     public float lookAhead = 4f;
@@ -37,7 +40,12 @@ public sealed class ChaseCamera : Behaviour
 
     protected override void LateUpdate()
     {
-        if (target is null || target.GameObject.IsDestroyed) return;
+        if (target is null || target.GameObject.IsDestroyed)
+        {
+            target = GameObject.FindWithTag(targetTag)?.Transform;
+            if (target is null) return;
+            placed = false;
+        }
         car ??= target.GameObject.GetComponent<CarController>();
         var forward = Flat(target.Forward);
         float dt = Time.DeltaTime;

@@ -7,6 +7,9 @@ namespace Patrol.Kits.Vehicle;
 public sealed class OrbitCamera : Behaviour
 {
     public Transform? target;
+
+    /// <summary>Without a target, the camera circles the active object with this tag.</summary>
+    public string targetTag = "Player";
     public float radius = 8.5f;
     public float height = 3.2f;
     public float degreesPerSecond = 28f;
@@ -15,6 +18,7 @@ public sealed class OrbitCamera : Behaviour
 
     protected override void OnEnable()
     {
+        target ??= GameObject.FindWithTag(targetTag)?.Transform;
         // Start from behind the car so the cut from the chase camera is gentle.
         if (target is not null)
         {
@@ -25,6 +29,7 @@ public sealed class OrbitCamera : Behaviour
 
     protected override void LateUpdate()
     {
+        target ??= GameObject.FindWithTag(targetTag)?.Transform;
         if (target is null || target.GameObject.IsDestroyed) return;
         // Real time: the shot keeps turning even when the game is frozen behind a panel.
         angle += degreesPerSecond * Time.UnscaledDeltaTime;
