@@ -8,5 +8,6 @@ public static class BuildOrder
     public static void Register(SceneDirector scenes)
     {
         scenes.Add("Showcase", ShowcaseScene.Build);
+        scenes.Add("Arena", ArenaScene.Build);
     }
 }

@@ -35,6 +35,16 @@ public sealed class MouseLook : Behaviour
     public bool IdleRotate { get; set; }
     public float LastMovedTime { get; set; }
 
+    /// <summary>
+    /// Look input is ignored for this many frames after the rig starts: locking the cursor
+    /// re-centres it a frame or two later, and that jump arrives as one large mouse movement.
+    /// </summary>
+    public int SettleFrames { get; set; } = 10;
+
+    private long startFrame;
+
+    protected override void Start() => startFrame = Time.FrameCount;
+
     /// <summary>Kicks the view up (and sideways) by degrees.</summary>
     public void AddRecoil(float vertical, float horizontal)
     {
@@ -46,7 +56,8 @@ public sealed class MouseLook : Behaviour
     {
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
-        float lx = InputComponent?.LookX ?? 0f, ly = InputComponent?.LookY ?? 0f;
+        bool settling = Time.FrameCount < startFrame + SettleFrames;
+        float lx = settling ? 0f : InputComponent?.LookX ?? 0f, ly = settling ? 0f : InputComponent?.LookY ?? 0f;
         HorizontalDelta = lx * Sensitivity;
         if (lx != 0f || ly != 0f) LastMovedTime = Time.GameTime;
         Yaw = EulerMath.Wrap180(Yaw + HorizontalDelta);

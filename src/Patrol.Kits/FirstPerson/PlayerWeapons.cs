@@ -39,7 +39,6 @@ public sealed class PlayerWeapons : Behaviour
     public void Select(int index)
     {
         if (index < 0 || index >= Weapons.Count) return;
-        if (index == CurrentIndex && Weapons[index].GameObject.ActiveSelf) return;
         CurrentIndex = index;
         LastSwitchTime = Time.GameTime;
         for (int i = 0; i < Weapons.Count; i++) Weapons[i].GameObject.SetActive(i == index);
@@ -52,7 +51,7 @@ public sealed class PlayerWeapons : Behaviour
         var input = InputComponent;
         var weapon = CurrentWeapon;
         if (input is null || weapon is null || Player is { Dead: true }) return;
-        if (input.WeaponSelect >= 0) Select(input.WeaponSelect);
+        if (input.WeaponSelect >= 0 && input.WeaponSelect != CurrentIndex) Select(input.WeaponSelect);
         if (input.ReloadPressed) weapon.Reload();
         bool held = input.FireHeld;
         if (held && (weapon.Automatic || !fireWasHeld)) Fire(weapon);

@@ -15,8 +15,8 @@ public sealed class WeaponPositioning : Behaviour
     public FirstPersonPlayer? Player { get; set; }
     public PlayerInput? InputComponent { get; set; }
 
-    public Vector3 RestPosition { get; set; } = new(0.22f, -0.22f, 0.45f);
-    public Vector3 SightsPosition { get; set; } = new(0f, -0.12f, 0.32f);
+    public Vector3 RestPosition { get; set; } = new(0.2f, -0.21f, 0.6f);
+    public Vector3 SightsPosition { get; set; } = new(0f, -0.1f, 0.42f);
 
     public Vector2 CameraPositionBobAmount { get; set; } = new(0.035f, 0.05f);
     public Vector3 CameraAngleBobAmount { get; set; } = new(0.12f, 0.18f, 0.1f);
