@@ -18,6 +18,9 @@ public static class ArenaScene
     public static readonly Vector3 HunterStart = new(22f, 0f, 25f);
     public static readonly Vector3 FriendlyStart = new(-5f, 0f, -21f);
 
+    /// <summary>Behind the fence, between the crate stack and the west wall.</summary>
+    public static readonly Vector3 Nook = new(-28.4f, 0f, -13.6f);
+
     private static readonly List<NavMeshBuildSource> navSources = new();
 
     public static void Build(SceneBuildContext context)
@@ -81,6 +84,9 @@ public static class ArenaScene
         Solid("Cover A", new Vector3(0f, 0.7f, -9f), new Vector3(5f, 1.4f, 0.5f), m.Cover);
         Solid("Cover B", new Vector3(-6f, 0.7f, 10f), new Vector3(0.5f, 1.4f, 4f), m.Cover);
         Solid("Cover C", new Vector3(16f, 0.7f, 6f), new Vector3(4f, 1.4f, 0.5f), m.Cover);
+        // A long low fence with a stack of crates at its west end: a nook to crouch in out of sight.
+        Solid("Fence", new Vector3(-18f, 0.725f, -12f), new Vector3(24f, 1.45f, 0.4f), m.Cover);
+        Solid("Crate stack", new Vector3(-25f, 1.2f, -13.6f), new Vector3(1.2f, 2.4f, 1.2f), m.Crate);
         var crates = new[] { new Vector3(-4f, 0.6f, -14f), new Vector3(5f, 0.6f, -15f), new Vector3(3f, 0.6f, 4f), new Vector3(-20f, 0.6f, -8f), new Vector3(21f, 0.6f, -12f), new Vector3(-1f, 0.6f, 15f) };
         for (int i = 0; i < crates.Length; i++) Solid($"Crate {i}", crates[i], new Vector3(1.2f, 1.2f, 1.2f), m.Crate, 15f * i);
     }
