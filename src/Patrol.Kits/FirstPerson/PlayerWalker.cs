@@ -16,7 +16,7 @@ public sealed class PlayerWalker : Behaviour
 {
     public const float StandingHeight = 2f;
     public const float CrouchingHeight = 1.1f;
-    public const float ProneHeight = 0.6f;
+    public const float ProneHeight = 0.8f;
 
     private static readonly RaycastHit[] groundHits = new RaycastHit[8];
 
