@@ -147,6 +147,22 @@ public class CameraControlTests
         Assert.False(cam.tpScopeState);
     }
 
+    [Fact]
+    public void A_shot_kicks_the_view_through_the_camera_animation_which_ends_with_its_state()
+    {
+        var w = Rig();
+        w.Seconds(1f);
+        var cam = w.Rig.Camera;
+        Assert.Equal(Vector3.Zero, cam.CameraAnglesAnim);
+        w.Input.FireHeld = true;
+        w.Step();
+        w.Input.FireHeld = false;
+        w.Step();
+        Assert.True(cam.CameraAnglesAnim.X < 0f, "the kick should throw the view up");
+        w.Seconds(0.3f);
+        Assert.Equal(Vector3.Zero, cam.CameraAnglesAnim);
+    }
+
     [Theory]
     [InlineData(370f, -360f, 360f, 10f)]
     [InlineData(-370f, -360f, 360f, -10f)]
