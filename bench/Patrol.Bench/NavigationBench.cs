@@ -48,6 +48,9 @@ public static class NavigationBench
         Log.EchoToStandardError = false;
         var engine = new Patrol.Engine.Engine();
         NavMeshSystem.Of(engine).Data = mesh;
+        AddCityColliders();
+        var watched = new Vector3(0f, 1.6f, 0f);
+        int seen = 0;
         var agents = new NavMeshAgent[Agents];
         var goals = new Vector3[Agents];
         for (int i = 0; i < Agents; i++)
@@ -78,6 +81,9 @@ public static class NavigationBench
                 }
                 agents[i].SetDestination(goals[i]);
             }
+            // Every walker looks for a watched point each frame, as the armed characters do.
+            for (int i = 0; i < Agents; i++)
+                if (!Physics.Linecast(agents[i].Transform.Position + new Vector3(0f, 1.6f, 0f), watched)) seen++;
             engine.Frame(1 / 60.0);
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             if (frame < WarmupFrames) continue;
@@ -87,7 +93,7 @@ public static class NavigationBench
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         Array.Sort(times);
         // The slowest frames are the runtime compiling hot methods again at a higher tier, not the walking.
-        o.WriteLine($"- {Agents} agents, re-planning every 0.3 s: {times.Average():0.000} ms per frame (mean of {MeasuredFrames} frames; median {times[MeasuredFrames / 2]:0.000}, 99th percentile {times[MeasuredFrames * 99 / 100]:0.000}, worst {times[^1]:0.000} ms; {arrivals} arrivals)");
+        o.WriteLine($"- {Agents} agents, re-planning every 0.3 s, each with a line of sight every frame: {times.Average():0.000} ms per frame (mean of {MeasuredFrames} frames; median {times[MeasuredFrames / 2]:0.000}, 99th percentile {times[MeasuredFrames * 99 / 100]:0.000}, worst {times[^1]:0.000} ms; {arrivals} arrivals, {seen} clear sight lines)");
         o.WriteLine($"- allocated while walking: {allocated / (double)MeasuredFrames:0} bytes per frame");
     }
 
@@ -95,21 +101,39 @@ public static class NavigationBench
     private static List<NavMeshBuildSource> City()
     {
         var sources = new List<NavMeshBuildSource> { NavMeshBuildSource.Quad(-50f, -50f, 50f, 50f, 0f, NavMeshSourceKind.Walkable) };
+        foreach (var (center, turn, size) in CityBlocks())
+            sources.Add(NavMeshBuildSource.Box(center, turn, size, NavMeshSourceKind.Obstacle));
+        return sources;
+    }
+
+    private static List<(Vector3 Center, Quaternion Turn, Vector3 Size)> CityBlocks()
+    {
+        var blocks = new List<(Vector3, Quaternion, Vector3)>();
         var random = new Random(99);
         for (int bx = 0; bx < 6; bx++)
         for (int bz = 0; bz < 6; bz++)
         {
             float x = -40f + bx * 16f, z = -40f + bz * 16f;
             float height = 8f + (float)random.NextDouble() * 12f;
-            sources.Add(NavMeshBuildSource.Box(new Vector3(x, height * 0.5f, z), Quaternion.Identity, new Vector3(10f, height, 10f), NavMeshSourceKind.Obstacle));
+            blocks.Add((new Vector3(x, height * 0.5f, z), Quaternion.Identity, new Vector3(10f, height, 10f)));
         }
         for (int i = 0; i < 6; i++)
         {
             var at = new Vector3(-32f + i * 16f, 1f, -32f + (i % 3) * 32f);
-            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f + i * 0.3f);
-            sources.Add(NavMeshBuildSource.Box(at, turn, new Vector3(2f, 2f, 1.2f), NavMeshSourceKind.Obstacle));
+            blocks.Add((at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f + i * 0.3f), new Vector3(2f, 2f, 1.2f)));
         }
-        return sources;
+        return blocks;
+    }
+
+    /// <summary>The same blocks as solid colliders, for the walkers' lines of sight.</summary>
+    private static void AddCityColliders()
+    {
+        foreach (var (center, turn, size) in CityBlocks())
+        {
+            var go = new GameObject("block");
+            go.Transform.SetPositionAndRotation(center, turn);
+            go.AddComponent<BoxCollider>().Size = size;
+        }
     }
 
     private static Vector3 RandomPoint(NavMeshData mesh, Random random)

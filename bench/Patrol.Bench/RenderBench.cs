@@ -31,13 +31,13 @@ public static class RenderBench
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.InitWindow(1280, 720, "render bench");
         RL.SetTargetFPS(0);
-        foreach (bool shared in new[] { true, false })
+        foreach (var (shared, menu) in new[] { (true, false), (false, false), (true, true) })
         {
-            string scene = shared ? "5 shared materials" : "500 own materials";
-            double pass = PassFps(shared, out int calls);
+            string scene = (shared ? "5 shared materials" : "500 own materials") + (menu ? " and a full menu" : "");
+            double pass = PassFps(shared, menu, out int calls);
             double bare = BareFps(shared);
             o.WriteLine($"- pass, {scene}: {pass:0.0} fps ({calls} draw calls)");
-            o.WriteLine($"- bare loop, {scene}: {bare:0.0} fps ({Objects} draw calls)");
+            o.WriteLine($"- bare loop, same meshes{(menu ? ", no menu" : "")}: {bare:0.0} fps ({Objects} draw calls)");
             o.WriteLine($"- pass / bare, {scene}: {pass / bare:0.00}");
         }
         RL.CloseWindow();
@@ -69,9 +69,13 @@ public static class RenderBench
         t.LookAt(new Vector3(0, 0, 20));
     }
 
-    private static double PassFps(bool shared, out int drawCalls)
+    private static double PassFps(bool shared, bool menu, out int drawCalls)
     {
         var engine = new Patrol.Engine.Engine();
+        var input = new InputSystem();
+        engine.AddSystem(input);
+        var ui = new UiEventSystem(engine, input);
+        engine.AddSystem(ui);
         var settings = RenderSettings.Current;
         settings.Fog = true;
         var cam = new GameObject("camera").AddComponent<Camera>();
@@ -87,7 +91,11 @@ public static class RenderBench
             objects[i] = r.Transform;
         }
         using var textures = new RaylibTextureCache();
+        using var fonts = new RaylibFonts();
+        ui.FontMetrics = fonts;
         var pass = new RaylibWorldPass(engine, textures);
+        var uiPass = new RaylibUiPass(ui, fonts, textures);
+        if (menu) BuildMenu();
         double fps = Measure(t =>
         {
             for (int i = 0; i < Objects; i++)
@@ -98,11 +106,30 @@ public static class RenderBench
             engine.Frame(1 / 60.0);
             RL.BeginDrawing();
             pass.Draw();
+            uiPass.Draw();
             RL.EndDrawing();
         });
         drawCalls = pass.LastDrawCalls;
         pass.Dispose();
         return fps;
+    }
+
+    /// <summary>A level panel's worth of widgets: a title, twenty level buttons, a slider, a toggle and a bar.</summary>
+    private static void BuildMenu()
+    {
+        var canvas = Ui.Canvas("menu");
+        var panel = Ui.Panel(canvas, "levels", new Color(0.08f, 0.1f, 0.18f, 0.85f));
+        panel.GetComponent<UiRect>()!.Place(UiAnchor.Center, Vector2.Zero, new Vector2(900, 560));
+        Ui.Text(panel, "title", "Choose a level", 34f).GetComponent<UiRect>()!.Place(UiAnchor.Top, new Vector2(0, 20), new Vector2(600, 44));
+        for (int i = 0; i < 20; i++)
+        {
+            var b = Ui.Button(panel, $"level{i + 1}", (i + 1).ToString());
+            b.Rect.Place(UiAnchor.TopLeft, new Vector2(60 + (i % 5) * 160, 90 + (i / 5) * 90), new Vector2(140, 70));
+            b.Interactable = i < 6;
+        }
+        Ui.Slider(panel, "volume", 0, 1, 0.6f).Rect.Place(UiAnchor.Bottom, new Vector2(-200, -40), new Vector2(300, 30));
+        Ui.Toggle(panel, "music", "Music", true).Rect.Place(UiAnchor.Bottom, new Vector2(200, -40), new Vector2(200, 36));
+        Ui.ProgressBar(panel, "bar", 0.4f);
     }
 
     private static unsafe double BareFps(bool shared)

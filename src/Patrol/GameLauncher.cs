@@ -19,7 +19,8 @@ internal static class GameLauncher
         {
             try
             {
-                runner = new ScriptRunner(engine, ScriptRunner.Load(scriptPath, GameSetup.ScriptVerbs), Console.Out, Console.Error);
+                runner = new ScriptRunner(engine, ScriptRunner.Load(scriptPath, GameSetup.ScriptVerbs), Console.Out, Console.Error,
+                    extraVerbs: GameSetup.ScriptHandlers());
             }
             catch (ScriptSyntaxException e)
             {

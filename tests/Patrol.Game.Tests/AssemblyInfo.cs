@@ -1,3 +1,3 @@
-// Game components publish themselves in static fields and the engine's facades are per thread:
-// tests of this project run one at a time.
+// Game components publish themselves in statics (AdsManager.instance, GamePlay.Instance, ...),
+// so game tests run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -32,7 +32,7 @@ public static class ScriptParser
             var verb = words[0].ToLowerInvariant();
             var rest = text.Substring(words[0].Length).Trim();
             var cmd = new ScriptCommand(n, verb, words.Skip(1).ToList(), rest);
-            if (CoreVerbs.Contains(verb)) Check(cmd);
+            if (CoreVerbs.Contains(verb)) Check(cmd, extraVerbs);
             else if (extraVerbs is not null && extraVerbs.TryGetValue(verb, out int argCount))
             {
                 if (cmd.Args.Count != argCount) Fail(cmd, $"\"{verb}\" takes {argCount} argument(s)");
@@ -43,7 +43,13 @@ public static class ScriptParser
         return result;
     }
 
-    private static void Check(ScriptCommand c)
+    /// <summary>
+    /// The key under which a game adds a subject to <c>set</c> ("set ads" for <c>set ads fill</c>);
+    /// its argument count does not include the subject word.
+    /// </summary>
+    public static string SetSubjectKey(string subject) => "set " + subject;
+
+    private static void Check(ScriptCommand c, IReadOnlyDictionary<string, int>? extraVerbs)
     {
         switch (c.Verb)
         {
@@ -71,6 +77,7 @@ public static class ScriptParser
                     Need(c, 2, 2);
                     if (c.Arg(1) is not ("none" or "carrier" or "lan")) Fail(c, "network must be none, carrier or lan");
                 }
+                else if (extraVerbs is not null && extraVerbs.TryGetValue(SetSubjectKey(c.Arg(0)), out int count)) Need(c, count + 1, count + 1);
                 else Fail(c, "set takes \"pref KEY VALUE\" or \"network none|carrier|lan\"");
                 break;
             case "expect":

@@ -54,6 +54,11 @@ public sealed partial class ScriptRunner
 
     private void Set(ScriptCommand c)
     {
+        if (extraVerbs.TryGetValue(ScriptParser.SetSubjectKey(c.Arg(0)), out var setSubject))
+        {
+            setSubject(c);
+            return;
+        }
         if (c.Arg(0) == "network")
         {
             engine.Platform.ReachabilityOverride = c.Arg(1) switch

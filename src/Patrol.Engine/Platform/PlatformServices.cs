@@ -30,7 +30,10 @@ public sealed class PlatformServices
     /// <summary>The override when set, else the last real check, refreshed in the background when older than the cache time.</summary>
     public NetworkReachability InternetReachability => ReachabilityOverride ?? Detected();
 
-    public int SystemMemorySizeMB => memoryMegabytes.Value;
+    /// <summary>Set by tests to play a device of that memory size; null means the real one.</summary>
+    public int? SystemMemoryOverrideMB { get; set; }
+
+    public int SystemMemorySizeMB => SystemMemoryOverrideMB ?? memoryMegabytes.Value;
 
     public int ScreenSleepTimeout { get; set; } = SystemSetting;
 

@@ -8,6 +8,7 @@ public static class BuildOrder
     public static void Register(SceneDirector scenes)
     {
         scenes.Add("Showcase", ShowcaseScene.Build);
+        scenes.Add(AdsShowcaseScene.Name, AdsShowcaseScene.Build);
         scenes.Add("Arena", ArenaScene.Build);
     }
 }

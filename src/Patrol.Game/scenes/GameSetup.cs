@@ -2,14 +2,32 @@ using Patrol.Engine;
 
 namespace Patrol.Game;
 
-/// <summary>Everything the executable needs from the game: the build list and the game's script verbs.</summary>
+/// <summary>Everything the executable needs from the game: the build list, the ad and analytics clients and the game's script verbs.</summary>
 public static class GameSetup
 {
-    /// <summary>Script verbs the play scenes add, with their argument counts.</summary>
-    public static readonly IReadOnlyDictionary<string, int> ScriptVerbs = new Dictionary<string, int>();
+    /// <summary>Script verbs the game adds, with their argument counts ("set X" keys add subjects to "set").</summary>
+    public static readonly IReadOnlyDictionary<string, int> ScriptVerbs = new Dictionary<string, int>
+    {
+        [ScriptParser.SetSubjectKey("ads")] = 1,
+    };
+
+    /// <summary>What the verbs of <see cref="ScriptVerbs"/> do.</summary>
+    public static Dictionary<string, Action<ScriptCommand>> ScriptHandlers() => new()
+    {
+        [ScriptParser.SetSubjectKey("ads")] = SetAds,
+    };
 
     public static void Configure(Patrol.Engine.Engine engine)
     {
+        var dataFolder = engine.Store.FilePath is { } prefs ? Path.GetDirectoryName(prefs)! : DataFolder.Resolve(null);
+        AdsSetup.Install(engine, dataFolder);
+        AnalyticsSetup.Install(engine, dataFolder);
         BuildOrder.Register(engine.Scenes);
+    }
+
+    private static void SetAds(ScriptCommand c)
+    {
+        if (!AdsSetup.SetFill(c.Arg(1)))
+            throw new ScriptSyntaxException(c.Line, $"set ads takes fill, nofill, fail or hang (got \"{c.Arg(1)}\"), and needs the house ad network");
     }
 }

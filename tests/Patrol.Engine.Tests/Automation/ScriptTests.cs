@@ -107,4 +107,19 @@ public class ScriptTests
         Assert.Equal("Level # 3", ScriptParser.TextAfter(cmds[0], 2));
         Assert.Equal(3, cmds[1].Line);
     }
+
+    [Theory]
+    [InlineData("set lights on", true)]
+    [InlineData("set lights", false)]
+    [InlineData("set lights on now", false)]
+    [InlineData("set fog on", false)]
+    public void A_game_can_add_subjects_to_set_with_their_argument_count(string line, bool accepted)
+    {
+        var extra = new Dictionary<string, int> { [ScriptParser.SetSubjectKey("lights")] = 1 };
+
+        var parse = () => ScriptParser.Parse(new[] { line }, extra);
+
+        if (accepted) Assert.Equal("on", Assert.Single(parse()).Arg(1));
+        else Assert.Throws<ScriptSyntaxException>(parse);
+    }
 }

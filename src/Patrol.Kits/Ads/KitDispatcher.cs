@@ -1,0 +1,58 @@
+using Patrol.Engine;
+
+namespace Patrol.Kits.Ads;
+
+/// <summary>
+/// Delivers the ad and consent clients' callbacks on the game thread, at the start of a frame,
+/// once their delay in real seconds has passed. Real time, because a paused game (time scale 0)
+/// still loads and closes ads. A callback that throws is logged and the others still run (tests that ask
+/// the engine to rethrow get the exception instead).
+/// </summary>
+public sealed class KitDispatcher : IEngineSystem
+{
+    private readonly record struct Pending(double Due, long Order, Action Call);
+
+    private readonly Engine.Engine engine;
+    private readonly List<Pending> pending = new();
+    private readonly List<Pending> due = new();
+    private long order;
+
+    public KitDispatcher(Engine.Engine engine)
+    {
+        this.engine = engine;
+    }
+
+    public double Now => engine.Clock.RealtimeSinceStartup;
+
+    public int PendingCount => pending.Count;
+
+    /// <summary>Runs <paramref name="call"/> at the first frame start at least <paramref name="delaySeconds"/> from now.</summary>
+    public void Post(double delaySeconds, Action call)
+        => pending.Add(new Pending(Now + Math.Max(0, delaySeconds), order++, call));
+
+    void IEngineSystem.OnInput() => RunDue();
+
+    internal void RunDue()
+    {
+        if (pending.Count == 0) return;
+        double now = Now + 1e-9;
+        due.Clear();
+        for (int i = pending.Count - 1; i >= 0; i--)
+        {
+            if (pending[i].Due > now) continue;
+            due.Add(pending[i]);
+            pending.RemoveAt(i);
+        }
+        if (due.Count == 0) return;
+        due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
+        foreach (var p in due)
+        {
+            try { p.Call(); }
+            catch (Exception e) when (!engine.RethrowExceptions)
+            {
+                Log.Error($"An ad client callback failed with {e.GetType().Name}: {e.Message}; the client went on with the next one.\n{e.StackTrace}");
+            }
+        }
+        due.Clear();
+    }
+}

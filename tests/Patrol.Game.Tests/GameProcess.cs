@@ -1,0 +1,82 @@
+using System.Diagnostics;
+
+namespace Patrol.Game.Tests;
+
+/// <summary>Runs the real executable, as a player or a CI job would, and collects what it printed.</summary>
+internal static class GameProcess
+{
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    /// <summary>The built Patrol.dll beside this test assembly (the test project references the executable).</summary>
+    public static string DllPath
+    {
+        get
+        {
+            var path = Path.Combine(AppContext.BaseDirectory, "Patrol.dll");
+            if (!File.Exists(path)) throw new FileNotFoundException($"the game executable was not built next to the tests at {path}");
+            return path;
+        }
+    }
+
+    public static Result Run(TimeSpan timeout, params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(DllPath);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        return Start(info, timeout);
+    }
+
+    /// <summary>Runs the executable in a window on a virtual screen; null when xvfb-run is missing.</summary>
+    public static Result? RunWindowed(TimeSpan timeout, params string[] args)
+    {
+        if (!OnPath("xvfb-run")) return null;
+        var info = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", DllPath }) info.ArgumentList.Add(a);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        var asound = FindUp("shared/tools/asound-null.conf");
+        if (asound is not null) info.Environment["ALSA_CONFIG_PATH"] = asound;
+        return Start(info, timeout);
+    }
+
+    private static Result Start(ProcessStartInfo info, TimeSpan timeout)
+    {
+        using var p = Process.Start(info) ?? throw new InvalidOperationException($"could not start {info.FileName}");
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not finish within {timeout.TotalSeconds} s; it printed: {errors.Result}");
+        }
+        return new Result(p.ExitCode, output.Result, errors.Result);
+    }
+
+    public static string TempDir()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "patrol-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    public static string WriteScript(string dir, string text)
+    {
+        var path = Path.Combine(dir, "script.txt");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    private static bool OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, program)));
+
+    private static string? FindUp(string relative)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, relative);
+            if (File.Exists(candidate)) return candidate;
+            candidate = Path.Combine(dir.FullName, "..", relative);
+            if (File.Exists(candidate)) return Path.GetFullPath(candidate);
+        }
+        return null;
+    }
+}

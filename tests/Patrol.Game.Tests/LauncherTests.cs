@@ -1,0 +1,69 @@
+namespace Patrol.Game.Tests;
+
+public class LauncherTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+
+    [Fact]
+    public void Headless_script_runs_in_a_named_scene_and_keeps_its_saved_values()
+    {
+        var dir = GameProcess.TempDir();
+        var script = GameProcess.WriteScript(dir, """
+            expect scene Showcase
+            set pref visits 3
+            wait 0.5
+            dump
+            """);
+        var r = GameProcess.Run(Timeout, "--headless", "--scene", "Showcase", "--script", script, "--data-dir", dir);
+        Assert.True(r.ExitCode == 0, r.Errors);
+        Assert.Contains("\"visits\":3", r.Output);
+        // Written at quit, so the next run starts with it.
+        Assert.Contains("\"visits\"", File.ReadAllText(Path.Combine(dir, "prefs.json")));
+        Assert.True(File.Exists(Path.Combine(dir, "patrol.log")));
+    }
+
+    [Theory]
+    [InlineData("expect scene Nowhere", 1, "line 1: expected scene \"Nowhere\", found scene \"Showcase\"")]
+    [InlineData("fly away", 2, "line 1: unknown verb \"fly\"")]
+    public void Exit_codes_tell_a_failed_expectation_from_a_bad_script(string line, int code, string message)
+    {
+        var dir = GameProcess.TempDir();
+        var r = GameProcess.Run(Timeout, "--headless", "--scene", "Showcase", "--script", GameProcess.WriteScript(dir, line), "--data-dir", dir);
+        Assert.Equal(code, r.ExitCode);
+        Assert.Contains(message, r.Errors);
+    }
+
+    [Fact]
+    public void Unknown_scene_is_reported_and_the_first_scene_starts()
+    {
+        var dir = GameProcess.TempDir();
+        var r = GameProcess.Run(Timeout, "--headless", "--scene", "Atlantis", "--frames", "5", "--data-dir", dir);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("There is no scene \"Atlantis\"", r.Errors);
+    }
+
+    [Fact]
+    public void Bad_option_prints_usage_and_exits_2()
+    {
+        var r = GameProcess.Run(Timeout, "--warp", "9");
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("unknown option \"--warp\"", r.Errors);
+        Assert.Contains("Usage: Patrol", r.Errors);
+    }
+
+    [Fact]
+    public void Windowed_run_draws_the_showcase_and_saves_a_screenshot()
+    {
+        var dir = GameProcess.TempDir();
+        var shot = Path.Combine(dir, "shot.png");
+        var script = GameProcess.WriteScript(dir, $"""
+            wait 1
+            screenshot {shot}
+            """);
+        var r = GameProcess.RunWindowed(Timeout, "--scene", "Showcase", "--script", script, "--data-dir", dir);
+        if (r is null) return; // no virtual screen on this machine; CI installs one
+        Assert.True(r.ExitCode == 0, r.Errors);
+        var png = File.ReadAllBytes(shot);
+        Assert.True(png.Length > 50_000, $"the screenshot is only {png.Length} bytes: a blank frame?");
+    }
+}

@@ -1,0 +1,151 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Patrol.Engine;
+using Patrol.Kits.Analytics;
+using Xunit.Abstractions;
+
+namespace Patrol.Game.Tests.Analytics;
+
+public class EventLogClientTests : IDisposable
+{
+    private readonly ITestOutputHelper output;
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "patrol-analytics-tests", Guid.NewGuid().ToString("N"));
+    private readonly LogLines logs = new();
+
+    public EventLogClientTests(ITestOutputHelper output)
+    {
+        this.output = output;
+        Log.EchoToStandardError = false;
+        Directory.CreateDirectory(folder);
+    }
+
+    public void Dispose()
+    {
+        AnalyticsSetup.Use(null);
+        logs.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    private AnalyticsSettings Settings(Uri? collector, int timeoutMs = 2000) => new()
+    {
+        EventLogPath = Path.Combine(folder, AnalyticsSettings.EventLogFileName),
+        CollectorAddress = collector,
+        ExportTimeoutMilliseconds = timeoutMs,
+        ExportIntervalMilliseconds = 100,
+    };
+
+    private List<(DateTime Time, string Name)> ReadEventLog()
+        => File.ReadAllLines(Path.Combine(folder, AnalyticsSettings.EventLogFileName)).Select(line =>
+        {
+            using var doc = JsonDocument.Parse(line);
+            return (DateTime.Parse(doc.RootElement.GetProperty("time").GetString()!, null, System.Globalization.DateTimeStyles.RoundtripKind),
+                doc.RootElement.GetProperty("name").GetString()!);
+        }).ToList();
+
+    [Fact]
+    public void Events_go_to_the_event_log_as_json_lines_and_to_the_collector_as_otlp_logs()
+    {
+        using var collector = new LocalCollector(hang: false);
+        var engine = new Patrol.Engine.Engine { RethrowExceptions = true };
+        var client = AnalyticsSetup.Install(engine, Settings(collector.Address));
+        var before = DateTime.UtcNow;
+
+        FirebaseManager.MainMenu();
+        FirebaseManager.ModeLevelComplete("Story", "3");
+        engine.Frame(1 / 60.0);
+
+        Assert.True(collector.WaitForBodiesContaining(TimeSpan.FromSeconds(10), "main_menu", "select_mode_Story_level_complete_3"),
+            $"the collector got {collector.Requests.Count} request(s) without both events");
+        var request = collector.Requests.First();
+        Assert.Equal("POST", request.Method);
+        Assert.Equal("/v1/logs", request.Path);
+        Assert.Equal("application/x-protobuf", request.ContentType);
+
+        engine.Shutdown();
+        Assert.Equal(2, client.Written);
+        var lines = ReadEventLog();
+        Assert.Equal(["main_menu", "select_mode_Story_level_complete_3"], lines.Select(l => l.Name));
+        Assert.All(lines, l => Assert.InRange(l.Time, before.AddSeconds(-1), DateTime.UtcNow));
+        Assert.Empty(logs.Errors);
+    }
+
+    [Fact]
+    public void A_hanging_collector_holds_up_neither_the_frames_nor_the_event_log()
+    {
+        using var collector = new LocalCollector(hang: true);
+        var engine = new Patrol.Engine.Engine { RethrowExceptions = true };
+        var client = AnalyticsSetup.Install(engine, Settings(collector.Address, timeoutMs: 1500));
+
+        double slowest = 0;
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < 180; i++)
+        {
+            var frame = Stopwatch.StartNew();
+            FirebaseManager.LevelStart(i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            engine.Frame(1 / 60.0);
+            slowest = Math.Max(slowest, frame.Elapsed.TotalMilliseconds);
+            // Spread the frames over time so the exporter sends (and hangs) while they run.
+            Thread.Sleep(5);
+        }
+        var played = clock.Elapsed;
+
+        Assert.True(client.WaitUntilHandled(180, TimeSpan.FromSeconds(5)));
+        Assert.True(collector.WaitForBodiesContaining(TimeSpan.FromSeconds(5), "level_start_"), "the exporter never reached the collector");
+        Assert.InRange(slowest, 0, 100);
+        Assert.Equal(180, ReadEventLog().Count);
+
+        var shutdown = Stopwatch.StartNew();
+        engine.Shutdown();
+        foreach (var w in logs.Of(LogLevel.Warning)) output.WriteLine(w);
+        output.WriteLine($"slowest frame {slowest:F2} ms, 180 frames in {played.TotalSeconds:F2} s, shutdown {shutdown.Elapsed.TotalSeconds:F2} s, {collector.Requests.Count} request(s) held");
+        Assert.InRange(shutdown.Elapsed.TotalSeconds, 0, 6);
+        Assert.Contains(logs.Of(LogLevel.Warning), l => l.StartsWith("Analytics: the collector exporter reported:", StringComparison.Ordinal));
+        Assert.True(played.TotalSeconds < 10, $"180 frames took {played.TotalSeconds:F1} s");
+    }
+
+    [Theory]
+    [InlineData("ftp://127.0.0.1/")]
+    [InlineData("not an address")]
+    [InlineData("/v1/logs")]
+    public void A_collector_address_that_is_not_http_is_refused_and_events_stay_local(string address)
+    {
+        var settings = AnalyticsSettings.ForDataFolder(folder, address, _ => null);
+
+        Assert.Null(settings.CollectorAddress);
+        Assert.Contains(logs.Errors, l => l.Contains(address, StringComparison.Ordinal) && l.Contains("local event log only", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_collector_comes_from_the_setting_then_our_variable_then_the_standard_one()
+    {
+        var env = new Dictionary<string, string?>
+        {
+            [AnalyticsSettings.CollectorVariable] = "http://127.0.0.1:4001",
+            [AnalyticsSettings.StandardCollectorVariable] = "http://127.0.0.1:4002",
+        };
+
+        Assert.Equal(4000, AnalyticsSettings.ForDataFolder(folder, "http://127.0.0.1:4000", env.GetValueOrDefault).CollectorAddress!.Port);
+        Assert.Equal(4001, AnalyticsSettings.ForDataFolder(folder, null, env.GetValueOrDefault).CollectorAddress!.Port);
+        env.Remove(AnalyticsSettings.CollectorVariable);
+        Assert.Equal(4002, AnalyticsSettings.ForDataFolder(folder, "", env.GetValueOrDefault).CollectorAddress!.Port);
+        Assert.Null(AnalyticsSettings.ForDataFolder(folder, null, _ => null).CollectorAddress);
+    }
+
+    [Fact]
+    public void An_event_log_that_cannot_be_written_is_reported_and_play_goes_on()
+    {
+        var blocked = Path.Combine(folder, "blocked");
+        File.WriteAllText(blocked, "a file where the folder should be");
+        var engine = new Patrol.Engine.Engine { RethrowExceptions = true };
+        var client = AnalyticsSetup.Install(engine, new AnalyticsSettings { EventLogPath = Path.Combine(blocked, "events.jsonl") });
+
+        FirebaseManager.Garage();
+        Assert.True(client.WaitUntilHandled(1, TimeSpan.FromSeconds(5)));
+        engine.Shutdown();
+
+        Assert.Equal(1, client.Unwritten);
+        Assert.Equal(0, client.Written);
+        Assert.Equal("Analytics: GarageAnalytics:", Assert.Single(logs.Debug));
+        Assert.Contains(logs.Errors, l => l.StartsWith("Analytics: could not append to the event log", StringComparison.Ordinal));
+    }
+}
