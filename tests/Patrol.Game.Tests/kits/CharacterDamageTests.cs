@@ -50,6 +50,21 @@ public class CharacterDamageTests
         Assert.Equal(enemy.eyeHeight, a.targetEyeHeight);
     }
 
+    [Theory]
+    [InlineData(false, 10f)]
+    [InlineData(true, 20f)]
+    public void The_players_hit_on_an_unaware_back_counts_double(bool behind, float taken)
+    {
+        var w = new NpcWorld(playerFeet: new Vector3(-25f, 0f, -25f));
+        var npc = FakeNpc.At("Unaware", 2, Vector3.Zero);
+        npc.PlayerBehind = behind;
+        var damage = npc.GameObject.AddComponent<CharacterDamage>();
+        w.Step();
+        damage.ApplyDamage(10f, Attacker.Player);
+        Assert.Equal(100f - taken, damage.HitPoints);
+        Assert.True(npc.AttackedByPlayer);
+    }
+
     [Fact]
     public void A_burst_keeps_firing_while_the_target_is_valid()
     {
