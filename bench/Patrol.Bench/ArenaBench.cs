@@ -53,10 +53,13 @@ public static class ArenaBench
             times[i] = sw.Elapsed.TotalMilliseconds;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        int slowest = Array.IndexOf(times, times.Max());
+        int over2 = times.Count(t => t > 2.0);
         Array.Sort(times);
         int alive = EngineObject.FindObjectsOfType<AI>().Count;
         o.WriteLine($"- characters active: {alive}");
         o.WriteLine($"- logic per frame (whole headless frame): mean {times.Average():0.000} ms, median {times[MeasuredFrames / 2]:0.000} ms, p95 {times[(int)(MeasuredFrames * 0.95)]:0.000} ms, max {times[^1]:0.000} ms (target under 1 ms)");
+        o.WriteLine($"- frames over 2 ms: {over2} of {MeasuredFrames} (slowest: frame {slowest})");
         o.WriteLine($"- shots fired by characters in {MeasuredFrames / 60} s: {shots.Sum(s => s.ShotsFired) - shotsBefore}");
         o.WriteLine($"- allocated: {allocated / (double)MeasuredFrames:0} bytes per frame, gen-0 collections: {GC.CollectionCount(0) - gcBefore}");
     }
