@@ -81,7 +81,6 @@ public static class OnFootRig
 
         var healthBar = HealthBar();
 
-        input.ReadDevices = true;
         walker.InputComponent = input;
         walker.LookSource = rig.Transform;
         walker.Capsule = capsule;
