@@ -18,5 +18,6 @@ public static class BuildOrder
         scenes.Add(MainMenumScene.Name, MainMenumScene.Build);
         scenes.Add("Showcase", ShowcaseScene.Build);
         scenes.Add(AdsShowcaseScene.Name, AdsShowcaseScene.Build);
+        scenes.Add("Arena", ArenaScene.Build);
     }
 }
