@@ -92,7 +92,7 @@ public sealed partial class AI
         targetVisible = false;
     }
 
-    /// <summary>Hits in the order given: anything foreign blocks; the first hit on the target is the one that counts.</summary>
+    /// <summary>Hits nearest first: anything foreign in front blocks; the first hit on the target is the one that counts.</summary>
     private void WalkHits(Transform t)
     {
         for (int i = 0; i < hitCount; i++)
