@@ -30,13 +30,4 @@ public static class DrivingControls
 
     /// <summary>Raised with the new scheme when it changes; on-screen controls swap their layout.</summary>
     public static event Action<int>? Changed;
-
-    public static string NameOf(int value) => value switch
-    {
-        TouchButtons => "Buttons",
-        Tilt => "Tilt",
-        SteeringWheel => "Steering wheel",
-        Joystick => "Joystick",
-        _ => $"scheme {value}",
-    };
 }
