@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using Patrol.Engine;
+using Patrol.Game;
+
+namespace Patrol.Bench;
+
+/// <summary>
+/// Start-up, reload, steady-play allocation and peak memory: how fast the game is up, how fast
+/// Restart and Next come back, whether a frame of play allocates, and how much memory a run takes.
+/// </summary>
+public static class StartupBench
+{
+    public static void Run(TextWriter o)
+    {
+        ProcessStart(o);
+        InProcess(o);
+        o.WriteLine($"- peak working set of this benchmark process: {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0} MB");
+    }
+
+    /// <summary>The real executable, from its start (the .NET host included) to the first frame and to the main menu.</summary>
+    private static void ProcessStart(TextWriter o)
+    {
+        var dll = FindGame();
+        if (dll is null)
+        {
+            o.WriteLine("- process start: skipped, build src/Patrol in Release first");
+            return;
+        }
+        var data = Path.Combine(Path.GetTempPath(), "patrol-bench-" + Environment.ProcessId);
+        o.WriteLine($"- process start to first frame, headless: {Time(dll, data, "--headless", "--scene", "MainMenu", "--frames", "1"):0} ms");
+        o.WriteLine($"- process start to the main menu's first frame, headless: {Time(dll, data, "--headless", "--scene", "MainMenu", "--frames", "3"):0} ms");
+        if (Environment.GetEnvironmentVariable("DISPLAY") is null) return;
+        o.WriteLine($"- process start to first drawn frame, windowed: {Time(dll, data, "--frames", "1"):0} ms");
+        o.WriteLine($"- process start to the main menu drawn, windowed: {Time(dll, data, "--scene", "MainMenu", "--frames", "3"):0} ms");
+    }
+
+    private static double Time(string dll, string data, params string[] args)
+    {
+        double best = double.MaxValue;
+        for (int run = 0; run < 3; run++)
+        {
+            var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            info.ArgumentList.Add(dll);
+            foreach (var a in args) info.ArgumentList.Add(a);
+            info.ArgumentList.Add("--data-dir");
+            info.ArgumentList.Add(data);
+            var watch = Stopwatch.StartNew();
+            using var p = Process.Start(info)!;
+            p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            best = Math.Min(best, watch.Elapsed.TotalMilliseconds);
+        }
+        return best;
+    }
+
+    /// <summary>An immediate reload of the play scene, and the bytes a frame of driving allocates.</summary>
+    private static void InProcess(TextWriter o)
+    {
+        Log.EchoToStandardError = false;
+        var engine = new Patrol.Engine.Engine();
+        EngineSystems.AddHeadless(engine);
+        BuildOrder.Register(engine.Scenes);
+        engine.Store.SetString("Mode", "Easy");
+        engine.Store.SetInt("CurrentLevel", 0);
+        engine.Scenes.LoadScene(GamePlayScene.Name);
+        for (int i = 0; i < 10; i++) engine.Frame(1 / 60.0);
+
+        double best = double.MaxValue;
+        for (int run = 0; run < 5; run++)
+        {
+            engine.Scenes.LoadScene(engine.Scenes.Active!.BuildIndex);
+            var watch = Stopwatch.StartNew();
+            engine.Frame(1 / 60.0);
+            best = Math.Min(best, watch.Elapsed.TotalMilliseconds);
+            for (int i = 0; i < 5; i++) engine.Frame(1 / 60.0);
+        }
+        o.WriteLine($"- immediate reload of \"GamePlay\" (the frame that rebuilds it): {best:0} ms [target 300 ms]");
+
+        Autopilot.Engaged = true;
+        for (int i = 0; i < 300; i++) engine.Frame(1 / 60.0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        const int frames = 600;
+        for (int i = 0; i < frames; i++) engine.Frame(1 / 60.0);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Autopilot.Engaged = false;
+        o.WriteLine($"- allocated per frame while the autopilot drives Easy 1: {bytes / (double)frames:0} bytes [target none]");
+        engine.Shutdown();
+    }
+
+    private static string? FindGame()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            var p = Path.Combine(d.FullName, "src", "Patrol", "bin", "Release", "net10.0", "Patrol.dll");
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+}
