@@ -9,5 +9,6 @@ public static class BuildOrder
     {
         scenes.Add("Showcase", ShowcaseScene.Build);
         scenes.Add(AdsShowcaseScene.Name, AdsShowcaseScene.Build);
+        scenes.Add(GamePlayScene.Name, GamePlayScene.Build, GamePlayScene.Prepare);
     }
 }

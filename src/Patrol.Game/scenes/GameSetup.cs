@@ -9,12 +9,14 @@ public static class GameSetup
     public static readonly IReadOnlyDictionary<string, int> ScriptVerbs = new Dictionary<string, int>
     {
         [ScriptParser.SetSubjectKey("ads")] = 1,
+        ["autopilot"] = 1,
     };
 
     /// <summary>What the verbs of <see cref="ScriptVerbs"/> do.</summary>
     public static Dictionary<string, Action<ScriptCommand>> ScriptHandlers() => new()
     {
         [ScriptParser.SetSubjectKey("ads")] = SetAds,
+        ["autopilot"] = AutopilotVerb,
     };
 
     public static void Configure(Patrol.Engine.Engine engine)
@@ -29,5 +31,16 @@ public static class GameSetup
     {
         if (!AdsSetup.SetFill(c.Arg(1)))
             throw new ScriptSyntaxException(c.Line, $"set ads takes fill, nofill, fail or hang (got \"{c.Arg(1)}\"), and needs the house ad network");
+    }
+
+    /// <summary>"autopilot on" hands the car to the autopilot, "autopilot off" gives it back.</summary>
+    private static void AutopilotVerb(ScriptCommand c)
+    {
+        Autopilot.Engaged = c.Arg(0) switch
+        {
+            "on" => true,
+            "off" => false,
+            _ => throw new ScriptSyntaxException(c.Line, $"autopilot takes \"on\" or \"off\", not \"{c.Arg(0)}\""),
+        };
     }
 }

@@ -1,0 +1,55 @@
+using System.Numerics;
+
+namespace Patrol.Game;
+
+/// <summary>A place on the city map: ground position (x, z) and heading in degrees (0 looks along +Z, 90 along +X).</summary>
+public readonly record struct MapPose(float X, float Z, float Heading)
+{
+    public Vector3 Position(float y = 0f) => new(X, y, Z);
+}
+
+/// <summary>A box-shaped zone on the road: its centre and heading, its width across and length along the road.</summary>
+public readonly record struct MapZone(MapPose Pose, float Width, float Length);
+
+/// <summary>Something set on the road: a kind of obstacle ("cone", "barrel", "barrier", "parkedCar") and where.</summary>
+public readonly record struct MapItem(string Kind, MapPose Pose, int Seed);
+
+/// <summary>The race opponent of a level: its shown car, its own route and finish, and its cruising speed in m/s.</summary>
+public sealed record OpponentData(string Name, int Model, IReadOnlyList<Vector2> Route, MapZone Finish, float Speed);
+
+/// <summary>One Easy or Hard level as its file describes it.</summary>
+public sealed record LevelData(
+    string File,
+    string Name,
+    string Mode,
+    int Index,
+    int TimeLimit,
+    MapPose Start,
+    MapZone Finish,
+    IReadOnlyList<Vector2> Route,
+    IReadOnlyList<MapItem> Obstacles,
+    IReadOnlyList<MapPose> Gates,
+    IReadOnlyList<MapPose> Doors,
+    IReadOnlyList<MapPose> RisingBarriers,
+    IReadOnlyList<Vector2> Checkpoints,
+    OpponentData? Opponent)
+{
+    /// <summary>Length of the route in metres.</summary>
+    public float RouteLength
+    {
+        get
+        {
+            float sum = 0f;
+            for (int i = 1; i < Route.Count; i++) sum += Vector2.Distance(Route[i - 1], Route[i]);
+            return sum;
+        }
+    }
+}
+
+/// <summary>The levels of both tracks, index = "CurrentLevel".</summary>
+public sealed record LevelSet(IReadOnlyList<LevelData> Easy, IReadOnlyList<LevelData> Hard)
+{
+    public const int LevelsPerMode = 20;
+
+    public IReadOnlyList<LevelData> Of(string mode) => mode == "Hard" ? Hard : Easy;
+}

@@ -1,0 +1,189 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+
+namespace Patrol.Game;
+
+/// <summary>
+/// Reads and checks the level files "easy01.json" … "easy20.json" and "hard01.json" …
+/// "hard20.json". Every field is checked before any level is used; the first fault throws a
+/// <see cref="LevelFileException"/> naming the file and the field.
+/// </summary>
+public static class LevelLoader
+{
+    public static readonly string[] ObstacleKinds = ["cone", "barrel", "barrier", "parkedCar"];
+
+    /// <summary>The folder the game ships its levels in, beside the program.</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "levels");
+
+    public static LevelSet LoadAll(string folder)
+    {
+        var easy = new List<LevelData>();
+        var hard = new List<LevelData>();
+        for (int i = 0; i < LevelSet.LevelsPerMode; i++)
+        {
+            easy.Add(LoadFile(Path.Combine(folder, FileName("Easy", i)), "Easy", i));
+            hard.Add(LoadFile(Path.Combine(folder, FileName("Hard", i)), "Hard", i));
+        }
+        return new LevelSet(easy, hard);
+    }
+
+    public static string FileName(string mode, int index) => $"{mode.ToLowerInvariant()}{index + 1:00}.json";
+
+    public static LevelData LoadFile(string path, string mode, int index)
+    {
+        string name = Path.GetFileName(path);
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException(name, "(file)", $"could not be read: {e.Message}");
+        }
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(text); }
+        catch (JsonException e)
+        {
+            throw new LevelFileException(name, "(file)", $"is not valid JSON: {e.Message}");
+        }
+        using (doc) return Parse(new Reader(name), doc.RootElement, mode, index);
+    }
+
+    public static LevelData Parse(string fileName, string json, string mode, int index)
+    {
+        using var doc = JsonDocument.Parse(json);
+        return Parse(new Reader(fileName), doc.RootElement, mode, index);
+    }
+
+    private static LevelData Parse(Reader r, JsonElement root, string mode, int index)
+    {
+        if (root.ValueKind != JsonValueKind.Object) throw r.Fail("(file)", "must hold one JSON object");
+        var fileMode = r.String(root, "mode");
+        if (fileMode != mode) throw r.Fail("mode", $"is \"{fileMode}\" but the file belongs to the {mode} track");
+        int fileIndex = r.Int(root, "index", 0, LevelSet.LevelsPerMode - 1);
+        if (fileIndex != index) throw r.Fail("index", $"is {fileIndex} but the file is level {index} of its track");
+        var route = r.Points(root, "route", 2);
+        var level = new LevelData(
+            r.FileName,
+            r.String(root, "name"),
+            fileMode,
+            fileIndex,
+            r.Int(root, "time", 10, 999),
+            r.Pose(root, "start"),
+            r.Zone(root, "finish"),
+            route,
+            r.List(root, "obstacles", (e, f) => r.Item(e, f)),
+            r.List(root, "gates", (e, f) => r.PoseOf(e, f)),
+            r.List(root, "doors", (e, f) => r.PoseOf(e, f)),
+            r.List(root, "risingBarriers", (e, f) => r.PoseOf(e, f)),
+            r.Points(root, "checkpoints", 0),
+            root.TryGetProperty("opponent", out var opp) && opp.ValueKind != JsonValueKind.Null ? r.Opponent(opp) : null);
+        var startToFinish = Vector2.Distance(new Vector2(level.Start.X, level.Start.Z), new Vector2(level.Finish.Pose.X, level.Finish.Pose.Z));
+        if (startToFinish < 30f) throw r.Fail("finish", $"lies {startToFinish:0.#} m from the start; a level needs at least 30 m to drive");
+        return level;
+    }
+
+    /// <summary>Field readers that name the file and the field path in every complaint.</summary>
+    private sealed class Reader(string fileName)
+    {
+        public string FileName { get; } = fileName;
+
+        public LevelFileException Fail(string field, string problem) => new(FileName, field, problem);
+
+        private JsonElement Need(JsonElement parent, string field, string path)
+        {
+            if (parent.ValueKind != JsonValueKind.Object) throw Fail(path, "must be an object");
+            if (!parent.TryGetProperty(field, out var v)) throw Fail(Join(path, field), "is missing");
+            return v;
+        }
+
+        private static string Join(string path, string field) => path.Length == 0 ? field : $"{path}.{field}";
+
+        public string String(JsonElement parent, string field, string path = "")
+        {
+            var v = Need(parent, field, path);
+            if (v.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(v.GetString()))
+                throw Fail(Join(path, field), "must be a non-empty text");
+            return v.GetString()!;
+        }
+
+        public float Number(JsonElement parent, string field, string path = "", float min = -5000f, float max = 5000f)
+        {
+            var v = Need(parent, field, path);
+            if (v.ValueKind != JsonValueKind.Number) throw Fail(Join(path, field), $"must be a number, not {Describe(v)}");
+            double d = v.GetDouble();
+            if (!double.IsFinite(d) || d < min || d > max)
+                throw Fail(Join(path, field), $"is {d.ToString(CultureInfo.InvariantCulture)}; it must lie between {min.ToString(CultureInfo.InvariantCulture)} and {max.ToString(CultureInfo.InvariantCulture)}");
+            return (float)d;
+        }
+
+        public int Int(JsonElement parent, string field, int min, int max, string path = "")
+        {
+            var v = Need(parent, field, path);
+            if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int n)) throw Fail(Join(path, field), $"must be a whole number, not {Describe(v)}");
+            if (n < min || n > max) throw Fail(Join(path, field), $"is {n}; it must lie between {min} and {max}");
+            return n;
+        }
+
+        public MapPose Pose(JsonElement parent, string field) => PoseOf(Need(parent, field, ""), field);
+
+        public MapPose PoseOf(JsonElement e, string path)
+            => new(Number(e, "x", path), Number(e, "z", path), Number(e, "heading", path, -360f, 360f));
+
+        public MapZone Zone(JsonElement parent, string field, string path = "")
+        {
+            var e = Need(parent, field, path);
+            string p = Join(path, field);
+            return new MapZone(PoseOf(e, p), Number(e, "width", p, 1f, 100f), Number(e, "length", p, 1f, 100f));
+        }
+
+        public MapItem Item(JsonElement e, string path)
+        {
+            var kind = String(e, "kind", path);
+            if (Array.IndexOf(ObstacleKinds, kind) < 0) throw Fail($"{path}.kind", $"is \"{kind}\"; it must be one of {string.Join(", ", ObstacleKinds)}");
+            int seed = e.TryGetProperty("seed", out _) ? Int(e, "seed", 0, int.MaxValue, path) : 0;
+            return new MapItem(kind, PoseOf(e, path), seed);
+        }
+
+        public List<T> List<T>(JsonElement parent, string field, Func<JsonElement, string, T> read)
+        {
+            if (!parent.TryGetProperty(field, out var v)) return new List<T>();
+            if (v.ValueKind != JsonValueKind.Array) throw Fail(field, $"must be a list, not {Describe(v)}");
+            var list = new List<T>();
+            int i = 0;
+            foreach (var e in v.EnumerateArray()) list.Add(read(e, $"{field}[{i++}]"));
+            return list;
+        }
+
+        public List<Vector2> Points(JsonElement parent, string field, int minCount, string path = "")
+        {
+            string p = Join(path, field);
+            var v = minCount > 0 ? Need(parent, field, path) : parent.TryGetProperty(field, out var o) ? o : default;
+            if (v.ValueKind == JsonValueKind.Undefined) return new List<Vector2>();
+            if (v.ValueKind != JsonValueKind.Array) throw Fail(p, $"must be a list of [x, z] points, not {Describe(v)}");
+            var list = new List<Vector2>();
+            int i = 0;
+            foreach (var e in v.EnumerateArray())
+            {
+                if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 2 || e[0].ValueKind != JsonValueKind.Number || e[1].ValueKind != JsonValueKind.Number)
+                    throw Fail($"{p}[{i}]", "must be a point [x, z] of two numbers");
+                list.Add(new Vector2((float)e[0].GetDouble(), (float)e[1].GetDouble()));
+                i++;
+            }
+            if (list.Count < minCount) throw Fail(p, $"has {list.Count} points; it needs at least {minCount}");
+            return list;
+        }
+
+        public OpponentData Opponent(JsonElement e)
+            => new(String(e, "name", "opponent"), Int(e, "model", 0, 4, "opponent"), Points(e, "route", 2, "opponent"),
+                   Zone(e, "finish", "opponent"), Number(e, "speed", "opponent", 1f, 60f));
+
+        private static string Describe(JsonElement v) => v.ValueKind switch
+        {
+            JsonValueKind.String => $"the text \"{v.GetString()}\"",
+            JsonValueKind.Array => "a list",
+            JsonValueKind.Object => "an object",
+            JsonValueKind.Null => "null",
+            _ => v.GetRawText(),
+        };
+    }
+}

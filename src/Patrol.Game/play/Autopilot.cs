@@ -1,0 +1,115 @@
+using System.Numerics;
+using Patrol.Engine;
+using Patrol.Kits.Vehicle;
+
+namespace Patrol.Game;
+
+/// <summary>
+/// Drives the player's car along the level's route with the player's own controls: it pins the
+/// "Horizontal" and "Vertical" axes as a player's keys would move them, and lets go when switched
+/// off. It steers at a point ahead on the route (further ahead the faster it goes) and picks its
+/// speed from the sharpest bend coming up. <see cref="Engaged"/> outlives scene loads, so a level
+/// loaded by Next or Restart is driven too.
+/// </summary>
+public class Autopilot : Behaviour
+{
+    public static bool Engaged;
+
+    public float cruiseSpeed = 19f;
+    public float cornerSpeed = 7.5f;
+
+    private CarController? car;
+    private LevelRoute? route;
+    private int segment;
+    private bool pinned;
+
+    public float TargetSpeed { get; private set; }
+
+    /// <summary>The route point the autopilot steers at.</summary>
+    public Vector2 Aim { get; private set; }
+
+    public int Segment => segment;
+
+
+    protected override void Update()
+    {
+        if (!Engaged)
+        {
+            Release();
+            return;
+        }
+        car ??= GameObject.FindWithTag("Player")?.GetComponent<CarController>();
+        route ??= LevelRoute.Active;
+        if (car is null || route is null || route.points.Length < 2) return;
+        var input = Input.System;
+        var (steer, throttle) = Decide(car, route);
+        input.SetAxisOverride("Horizontal", steer);
+
+        input.SetAxisOverride("Vertical", throttle);
+        pinned = true;
+    }
+
+    protected override void OnDisable() => Release();
+
+    private void Release()
+    {
+        if (!pinned) return;
+        Input.System.ClearAxisOverride("Horizontal");
+        Input.System.ClearAxisOverride("Vertical");
+        pinned = false;
+    }
+
+    private (float Steer, float Throttle) Decide(CarController c, LevelRoute r)
+    {
+        var t = c.Transform;
+        var p = t.Position;
+        float speed = c.ForwardSpeed;
+        segment = r.NearestSegment(p, segment);
+        float ahead = 5f + MathF.Max(0f, speed) * 0.45f;
+        var aim = r.PointAhead(p, segment, ahead);
+        Aim = aim;
+        var local = t.InverseTransformDirection(new Vector3(aim.X - p.X, 0f, aim.Y - p.Z));
+        float angle = MathF.Atan2(local.X, local.Z) * EulerMath.Rad2Deg;
+        float steer = Math.Clamp(angle / 28f, -1f, 1f);
+
+        TargetSpeed = MathF.Min(SpeedForBends(r, p), SpeedForFinish(r, p));
+        float error = TargetSpeed - speed;
+        float throttle = Math.Clamp(error * 0.35f, -1f, 1f);
+        if (speed < 2f && throttle < 0.3f && TargetSpeed > 2f) throttle = 0.6f;
+        return (steer, throttle);
+    }
+
+    /// <summary>Slows for the bends coming up: each stretch ahead allows a speed by how far it turns from the car's way, and the car must be able to brake to it in the room left.</summary>
+    private float SpeedForBends(LevelRoute r, Vector3 p)
+    {
+        var here = r.PointAhead(p, segment, 0f);
+        var near = r.PointAhead(p, segment, 4f);
+        var baseDir = near - here;
+        if (baseDir.LengthSquared() < 1e-6f) return cornerSpeed;
+        baseDir = Vector2.Normalize(baseDir);
+        float wanted = cruiseSpeed;
+        for (float d = 4f; d <= 60f; d += 4f)
+        {
+            var a = r.PointAhead(p, segment, d);
+            var b = r.PointAhead(p, segment, d + 4f);
+            var dir = b - a;
+            if (dir.LengthSquared() < 1e-4f) continue;
+            dir = Vector2.Normalize(dir);
+            float cos = Vector2.Dot(baseDir, dir);
+            if (cos > 0.985f) continue;
+            float bendSpeed = cornerSpeed + (cruiseSpeed - cornerSpeed) * MathF.Max(0f, (cos - 0.1f) / 0.885f) * 0.7f;
+            float reachable = MathF.Sqrt(bendSpeed * bendSpeed + 2f * Braking * MathF.Max(0f, d - 3f));
+            wanted = MathF.Min(wanted, reachable);
+        }
+        return wanted;
+    }
+
+    /// <summary>Deceleration the autopilot plans with, well inside what the brakes give.</summary>
+    private const float Braking = 4.5f;
+
+    private float SpeedForFinish(LevelRoute r, Vector3 p)
+    {
+        float left = Vector2.Distance(new Vector2(p.X, p.Z), r.points[^1]);
+        return 4f + MathF.Sqrt(2f * 4f * left);
+    }
+}

@@ -1,0 +1,68 @@
+using System.Collections;
+using Patrol.Engine;
+using Patrol.Kits.Animation;
+
+namespace Patrol.Game;
+
+/// <summary>
+/// Counts the car's contacts with obstacles: the first is forgiven, the second fails the level.
+/// Each contact plays the crash sound and makes the obstacle blink red and white.
+/// </summary>
+public class FailScript : Behaviour
+{
+    public AudioSource clip = null!;
+    public int Counter;
+    public Text Hits = null!;
+
+    private static readonly Color Red = new(1f, 0.12f, 0.1f);
+
+    protected override void Start() => Counter = 2;
+
+    protected override void Update()
+    {
+        if (Counter == 2) Hits.Value = "2";
+        else if (Counter == 1) Hits.Value = "1";
+        else if (Counter <= 0) Hits.Value = "0";
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GameObject.CompareTag("obstacle")) StartCoroutine(ObstacleHit(other.GameObject, trigger: true));
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.GameObject.CompareTag("obstacle")) StartCoroutine(ObstacleHit(collision.GameObject, trigger: false));
+    }
+
+    private IEnumerator ObstacleHit(GameObject obstacle, bool trigger)
+    {
+        var animator = obstacle.GetComponentInParent<Animator>();
+        if (trigger)
+        {
+            animator?.SetBool("hit", true);
+            Log.Debug("Level is Fail");
+            clip.Play();
+            Counter--;
+        }
+        else
+        {
+            Log.Debug("Level is Fail");
+            clip.Play();
+            Counter--;
+            animator?.SetBool("hit", true);
+        }
+        GetComponent<Rigidbody>()!.IsKinematic = false;
+        var material = obstacle.GetComponent<MeshRenderer>()!.Material!;
+        material.Color = Red;
+        yield return new WaitForSeconds(0.3f);
+        material.Color = Color.White;
+        yield return new WaitForSeconds(0.3f);
+        material.Color = Red;
+        yield return new WaitForSeconds(0.3f);
+        material.Color = Color.White;
+        yield return new WaitForSeconds(1f);
+        animator?.SetBool("hit", false);
+        if (Counter <= 0) GamePlay.Instance.LevelFail();
+    }
+}

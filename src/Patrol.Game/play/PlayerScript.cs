@@ -1,0 +1,86 @@
+using System.Collections;
+using Patrol.Engine;
+using Patrol.Kits.Animation;
+using Patrol.Kits.Vehicle;
+
+namespace Patrol.Game;
+
+/// <summary>
+/// The car's trigger rules: the finish ("complete"), a story drive's destination ("dest"), a
+/// barrier that opens ("barrier") and machine-gun bullets ("Bullet"), and the car's health in
+/// story levels.
+/// </summary>
+public class PlayerScript : Behaviour
+{
+    public static PlayerScript instance = null!;
+    public ParticleSystem celebParticles = null!;
+    public GameObject rccCam = null!;
+    public GameObject orbitCam = null!;
+    public GameObject controls = null!;
+    public GameObject complete_Anim = null!;
+    public GameObject PlayerCar = null!;
+    public GameObject mainSound1 = null!;
+    public GameObject mainSound2 = null!;
+    public GameObject FireWorksSound = null!;
+    public int Health = 100;
+    public Slider healthSlider = null!;
+
+    protected override void Awake() => healthSlider.MaxValue = 100f;
+
+    protected override void Start() => instance = this;
+
+    protected override void Update() => healthSlider.Value = Health;
+
+    protected override void OnTriggerEnter(Collider other) => StartCoroutine(OnEntered(other));
+
+    private IEnumerator OnEntered(Collider other)
+    {
+        var zone = other.GameObject;
+        if (zone.CompareTag("complete"))
+        {
+            orbitCam.SetActive(true);
+            rccCam.SetActive(false);
+            mainSound1.SetActive(false);
+            mainSound2.SetActive(false);
+            FireWorksSound.SetActive(true);
+            celebParticles.Play();
+            PlayerCar.GetComponent<Rigidbody>()!.IsKinematic = true;
+            controls.SetActive(false);
+            yield return new WaitForSeconds(5f);
+            zone.SetActive(false);
+            complete_Anim.SetActive(false);
+            GamePlay.Instance.LevelComplete();
+        }
+        else if (zone.CompareTag("dest"))
+        {
+            Log.Debug("police car reached");
+            StoryLink.CarToFps();
+            PlayerCar.GetComponent<Rigidbody>()!.IsKinematic = true;
+            PlayerCar.GetComponent<CarController>()!.StopEngine();
+            zone.SetActive(false);
+            StoryLink.GuideArrowOff();
+        }
+        else if (zone.CompareTag("barrier"))
+        {
+            Log.Debug("barrier open");
+            zone.GetComponent<Animator>()!.Enabled = true;
+            zone.GetComponent<BoxCollider>()!.Enabled = false;
+        }
+        else if (zone.CompareTag("Bullet"))
+        {
+            Log.Debug("hit by machinegun");
+            HealthDamage_Fnc();
+        }
+    }
+
+    public void HealthDamage_Fnc()
+    {
+        Health -= 2;
+        healthSlider.Value -= 2f;
+        if (healthSlider.Value <= 1f)
+        {
+            StoryLink.Fail();
+            Log.Debug("die due to machine");
+        }
+    }
+}

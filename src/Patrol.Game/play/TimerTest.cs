@@ -1,0 +1,62 @@
+using System.Collections;
+using System.Globalization;
+using Patrol.Engine;
+
+namespace Patrol.Game;
+
+/// <summary>
+/// The Easy/Hard level countdown: starts from the level's time (a table for the command menu's
+/// first twelve levels, otherwise the text the scene gave the display), counts down on the game
+/// clock, and freezes and fails the level when the display reaches "00".
+/// </summary>
+public class TimerTest : Behaviour
+{
+    public Text levelTime = null!;
+    public string str = "";
+    public float timer;
+    public bool isTimer;
+    public static TimerTest Instance = null!;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        LevelsTimer();
+        str = levelTime.Value;
+        timer = int.Parse(str, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        isTimer = true;
+    }
+
+    public void LevelsTimer()
+    {
+        string? start = MainMenum.levelNo switch
+        {
+            1 => "150",
+            2 or 4 or 6 or 10 or 11 or 12 => "100",
+            3 => "115",
+            5 or 7 or 8 => "120",
+            9 => "130",
+            _ => null,
+        };
+        if (start is not null) levelTime.Value = start;
+    }
+
+    protected override void Update()
+    {
+        timer -= Time.DeltaTime;
+        levelTime.Value = timer.ToString("00", CultureInfo.InvariantCulture);
+        if (levelTime.Value == "00" && isTimer)
+        {
+            Log.Debug("Level is failed beacause time is finished.");
+            isTimer = false;
+            StartCoroutine(loadFail());
+        }
+    }
+
+    public IEnumerator loadFail()
+    {
+        Time.TimeScale = 0f;
+        GamePlay.Instance.LevelFail();
+        yield break;
+    }
+}

@@ -1,0 +1,12 @@
+using Patrol.Engine;
+
+namespace Patrol.Game;
+
+/// <summary>Writes the mission hint.</summary>
+public class ui_handling : Behaviour
+{
+    public GameObject HintBg = null!;
+    public Text hintTxt = null!;
+
+    protected override void Start() => hintTxt.Value = "Find The gun";
+}

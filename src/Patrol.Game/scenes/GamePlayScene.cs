@@ -1,0 +1,206 @@
+using System.Numerics;
+using Patrol.Engine;
+using Patrol.Kits.Vehicle;
+
+namespace Patrol.Game;
+
+/// <summary>
+/// Builds "GamePlay", the Easy and Hard play scene: the city, all 40 levels (only the one being
+/// played is switched on), their start points, the five cars, cameras, sounds, the HUD and the
+/// panels, and the level controller with its helpers, every field set as a scene editor would.
+/// </summary>
+public static class GamePlayScene
+{
+    public const string Name = "GamePlay";
+
+    /// <summary>Reads and checks every level file; a bad one stops the load with the file and field named.</summary>
+    public static object? Prepare() => LevelLoader.LoadAll(LevelLoader.DefaultFolder);
+
+    public static void Build(SceneBuildContext context)
+    {
+        var levels = (LevelSet)context.Prepared!;
+        var bank = GameAudio.Bank;
+        string mode = Prefs.GetString("Mode");
+        var track = levels.Of(mode);
+        int current = Math.Clamp(Prefs.GetInt("CurrentLevel"), 0, LevelSet.LevelsPerMode - 1);
+        var level = track[current];
+
+        Lighting();
+        CityMap.Build(5);
+
+        var controller = new GameObject("GamePlay");
+        var click = controller.AddComponent<AudioSource>();
+        click.Clip = bank.Click;
+        click.PlayOnAwake = false;
+        var game = controller.AddComponent<GamePlay>();
+        var ui = PlayPanels.Build(game);
+
+        var easy = BuildTrack(levels.Easy, track == levels.Easy ? current : -1);
+        var hard = BuildTrack(levels.Hard, track == levels.Hard ? current : -1);
+        var (easyPoints, hardPoints) = StartPoints(levels);
+
+        var chase = new GameObject("Car camera");
+        chase.AddComponent<Camera>().FarClip = 600f;
+        chase.AddComponent<ChaseCamera>();
+        chase.AddComponent<AudioListener>();
+        var orbit = new GameObject("Orbit camera");
+        orbit.AddComponent<Camera>().FarClip = 600f;
+        orbit.AddComponent<OrbitCamera>();
+        orbit.AddComponent<AudioListener>();
+        orbit.SetActive(false);
+
+        var music = Sound("Music", bank.PlayMusic, 0.3f, loop: true);
+        var ambience = Sound("Ambience", bank.Siren, 0.05f, loop: true);
+        var fireworks = Sound("Fireworks sound", bank.Firework, 0.8f, loop: true);
+        fireworks.SetActive(false);
+
+        var flag = new GameObject("Finish flag");
+        flag.Transform.Position = level.Finish.Pose.Position(7.5f);
+        var fr = flag.AddComponent<MeshRenderer>();
+        fr.Mesh = LevelProps.Flag;
+        fr.SharedMaterial = CityLook.Get.FinishLine;
+        var spin = flag.AddComponent<RotateCheckpoint>();
+        spin.rotateY = true;
+        spin.rotateSpeed = 1.2f;
+
+        var cars = new GameObject[5];
+        for (int i = 0; i < cars.Length; i++)
+        {
+            cars[i] = Car(i, bank, ui, chase, orbit, flag, music, ambience, fireworks);
+            cars[i].Transform.Position = level.Start.Position(0.75f);
+            cars[i].Transform.Rotation = Yaw(level.Start.Heading);
+            // The scene keeps the first car on; the garage's choice switches it for another.
+            if (i != 0) cars[i].SetActive(false);
+        }
+
+        var arrow = new GameObject("Guide arrow");
+        var ar = arrow.AddComponent<MeshRenderer>();
+        ar.Mesh = LevelProps.Arrow;
+        ar.SharedMaterial = CityLook.Get.Guide;
+        arrow.AddComponent<GuideArrow>();
+
+        game.LoadingPanel = ui.LoadingPanel;
+        game.slider = ui.LoadingSlider;
+        game.LoadingText = ui.LoadingText;
+        game.pausePanel = ui.PausePanel;
+        game.levelFailPanel = ui.FailPanel;
+        game.levelCompletePanel = ui.CompletePanel;
+        game.AdPanel = ui.AdPanel;
+        game.speed = ui.Speed;
+
+        var spawn = controller.AddComponent<PlayerSpawn>();
+        spawn.Cam = chase;
+        spawn.pointsEasy = easyPoints;
+        spawn.pointsHard = hardPoints;
+        spawn.carzz = cars;
+
+        var selector = controller.AddComponent<LevelSeletion>();
+        selector.levelsEasy = easy;
+        selector.levelsHard = hard;
+        selector._levelNo = ui.LevelNo;
+
+        ui.LevelTime.Value = level.TimeLimit.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ui.LevelTime.GameObject.AddComponent<TimerTest>().levelTime = ui.LevelTime;
+        controller.AddComponent<Autopilot>();
+    }
+
+    private static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * EulerMath.Deg2Rad);
+
+    private static void Lighting()
+    {
+        var s = RenderSettings.Current;
+        s.SunDirection = Vector3.Normalize(new Vector3(-0.5f, -1f, 0.35f));
+        s.SunIntensity = 1.05f;
+        s.AmbientColor = new Color(0.46f, 0.5f, 0.58f);
+        s.Fog = true;
+        s.FogStart = 70f;
+        s.FogEnd = 330f;
+        s.FogColor = new Color(0.72f, 0.79f, 0.87f);
+        s.HorizonColor = new Color(0.76f, 0.83f, 0.9f);
+        s.SkyColor = new Color(0.34f, 0.54f, 0.82f);
+    }
+
+    private static GameObject[] BuildTrack(IReadOnlyList<LevelData> levels, int shown)
+    {
+        var roots = new GameObject[levels.Count];
+        for (int i = 0; i < levels.Count; i++)
+        {
+            roots[i] = LevelBuilder.Build(levels[i]);
+            if (i != shown) roots[i].SetActive(false);
+        }
+        return roots;
+    }
+
+    private static (GameObject[] Easy, GameObject[] Hard) StartPoints(LevelSet levels)
+    {
+        var holder = new GameObject("Start points");
+        GameObject[] Make(IReadOnlyList<LevelData> track) => track.Select(l =>
+        {
+            var p = new GameObject($"{l.Name} start");
+            p.Transform.SetParent(holder.Transform, false);
+            p.Transform.Position = l.Start.Position(0.75f);
+            p.Transform.Rotation = Yaw(l.Start.Heading);
+            return p;
+        }).ToArray();
+        return (Make(levels.Easy), Make(levels.Hard));
+    }
+
+    private static GameObject Sound(string name, AudioClip clip, float volume, bool loop)
+    {
+        var go = new GameObject(name);
+        var s = go.AddComponent<AudioSource>();
+        s.Clip = clip;
+        s.Volume = volume;
+        s.Loop = loop;
+        return go;
+    }
+
+    private static GameObject Car(int model, SoundBank bank, PlayUi ui, GameObject chase, GameObject orbit, GameObject flag, GameObject music, GameObject ambience, GameObject fireworksSound)
+    {
+        var car = CarFactory.Create(model, $"Car {model + 1}", new CarBuildOptions
+        {
+            BodyLayer = LevelBuilder.VehicleLayer,
+            EngineNote = bank.EngineNote,
+            Siren = bank.Siren,
+        });
+        car.Tag = "Player";
+        var crash = new GameObject("Crash sound");
+        crash.Transform.SetParent(car.Transform, false);
+        var crashSource = crash.AddComponent<AudioSource>();
+        crashSource.Clip = bank.Crash;
+        crashSource.PlayOnAwake = false;
+
+        var sparks = new GameObject("Fireworks");
+        sparks.Transform.SetParent(car.Transform, false);
+        sparks.Transform.LocalPosition = new Vector3(0, 2.5f, 0);
+        var p = sparks.AddComponent<ParticleSystem>();
+        p.PlayOnAwake = false;
+        p.Capacity = 900;
+        p.Rate = 260f;
+        p.Speed = 15f;
+        p.Spread = 40f;
+        p.Lifetime = 2.2f;
+        p.Gravity = new Vector3(0, -7f, 0);
+        p.Drag = 0.6f;
+        p.StartSize = 0.45f;
+        p.EndSize = 0.1f;
+        p.StartColor = Color.FromHex("#FFE070");
+        p.EndColor = Color.FromHex("#FF3060").WithAlpha(0f);
+
+        var fail = car.AddComponent<FailScript>();
+        fail.clip = crashSource;
+        fail.Hits = ui.Hits;
+        var rules = car.AddComponent<PlayerScript>();
+        rules.celebParticles = p;
+        rules.rccCam = chase;
+        rules.orbitCam = orbit;
+        rules.controls = ui.Controls;
+        rules.complete_Anim = flag;
+        rules.PlayerCar = car;
+        rules.mainSound1 = music;
+        rules.mainSound2 = ambience;
+        rules.FireWorksSound = fireworksSound;
+        rules.healthSlider = ui.Health;
+        return car;
+    }
+}

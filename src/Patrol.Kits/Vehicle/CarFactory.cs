@@ -1,0 +1,142 @@
+using System.Numerics;
+using Patrol.Engine;
+
+namespace Patrol.Kits.Vehicle;
+
+/// <summary>What a made car needs beyond its model: layers, sounds and whether the player drives it.</summary>
+public sealed record CarBuildOptions
+{
+    /// <summary>Layer of the car's body.</summary>
+    public int BodyLayer { get; init; } = 9;
+
+    /// <summary>Layers the wheels must not stand on (the car's own helpers); the body layer is always left out.</summary>
+    public int IgnoredLayers { get; init; }
+
+    /// <summary>Physics and the player's controls; false makes a car only to look at (garage, showroom).</summary>
+    public bool Drivable { get; init; } = true;
+    public bool PlayerControls { get; init; } = true;
+    public AudioClip? EngineNote { get; init; }
+    public AudioClip? Siren { get; init; }
+}
+
+/// <summary>
+/// Makes the five garage cars: the same model number always gives the same shape, livery and
+/// handling, so the garage shows exactly the car that the level then drives.
+/// </summary>
+public static class CarFactory
+{
+    public static int ModelCount => CarModels.All.Count;
+
+    /// <summary>Builds car number <paramref name="model"/> (0 … 4, garage order) as a new object.</summary>
+    public static GameObject Create(int model, string name, CarBuildOptions? options = null)
+    {
+        if ((uint)model >= (uint)CarModels.All.Count)
+            throw new ArgumentOutOfRangeException(nameof(model), model, $"there are {CarModels.All.Count} car models, numbered from 0");
+        options ??= new CarBuildOptions();
+        var m = CarModels.All[model];
+        var go = new GameObject(name);
+        var look = new GameObject("Body");
+        look.Transform.SetParent(go.Transform, false);
+        AddBody(look, m);
+        var wheels = AddWheels(go, m);
+        AddLightBar(look, m);
+
+        if (options.Drivable)
+        {
+            CarBody.Equip(go, m.Handling, options.BodyLayer, options.IgnoredLayers, options.PlayerControls);
+            go.AddComponent<WheelVisuals>().wheels = wheels;
+            if (options.EngineNote is { } note) AddEngineSound(go, note);
+            if (options.Siren is { } siren) AddSiren(go, siren);
+        }
+        else
+        {
+            PlaceWheelsAtRest(wheels, m);
+        }
+        return go;
+    }
+
+    private static void AddBody(GameObject look, CarModel m)
+    {
+        var s = m.Shape;
+        Part(look, "Paint", CarLook.Body(s), CarLook.Livery(m.Livery), Vector3.Zero);
+        Part(look, "Glass", CarLook.Glasshouse(s), CarLook.Glass, Vector3.Zero);
+        Part(look, "Trim", CarLook.TrimParts(s), CarLook.Trim, Vector3.Zero);
+        float lampY = CarLook.Floor + s.BodyHeight * 0.62f;
+        foreach (float x in new[] { -s.Width * 0.34f, s.Width * 0.34f })
+        {
+            Part(look, "Headlight", CarLook.Lamp, CarLook.Headlight, new Vector3(x, lampY, s.Length * 0.5f + 0.01f));
+            Part(look, "Taillight", CarLook.Lamp, CarLook.Taillight, new Vector3(x, lampY, -s.Length * 0.5f - 0.01f));
+        }
+    }
+
+    private static void AddLightBar(GameObject look, CarModel m)
+    {
+        var s = m.Shape;
+        float y = CarLook.Floor + s.BodyHeight + s.CabinHeight + 0.18f;
+        var red = Part(look, "Light bar red", CarLook.LightHalf, CarLook.LightRed, new Vector3(-0.26f, y, s.CabinOffset));
+        var blue = Part(look, "Light bar blue", CarLook.LightHalf, CarLook.LightBlue, new Vector3(0.26f, y, s.CabinOffset));
+        var bar = look.AddComponent<LightBar>();
+        bar.red = red.GetComponent<MeshRenderer>();
+        bar.blue = blue.GetComponent<MeshRenderer>();
+    }
+
+    private static Transform[] AddWheels(GameObject go, CarModel m)
+    {
+        var h = m.Handling;
+        var mesh = CarLook.Wheel(h.WheelRadius);
+        var names = new[] { "Wheel FL", "Wheel FR", "Wheel RL", "Wheel RR" };
+        var wheels = new Transform[4];
+        for (int i = 0; i < 4; i++) wheels[i] = Part(go, names[i], mesh, CarLook.Tyre, Vector3.Zero).Transform;
+        return wheels;
+    }
+
+    private static void PlaceWheelsAtRest(Transform[] wheels, CarModel m)
+    {
+        var h = m.Handling;
+        float y = -(h.SuspensionRest - 0.07f);
+        wheels[0].LocalPosition = new Vector3(-h.HalfTrack, y, h.FrontAxle);
+        wheels[1].LocalPosition = new Vector3(h.HalfTrack, y, h.FrontAxle);
+        wheels[2].LocalPosition = new Vector3(-h.HalfTrack, y, h.RearAxle);
+        wheels[3].LocalPosition = new Vector3(h.HalfTrack, y, h.RearAxle);
+    }
+
+    /// <summary>Height of the car's origin above flat ground when it stands at rest on its springs.</summary>
+    public static float RideHeight(int model)
+    {
+        var h = CarModels.All[model].Handling;
+        return h.SuspensionRest - 0.07f + h.WheelRadius;
+    }
+
+    private static void AddEngineSound(GameObject go, AudioClip note)
+    {
+        var source = go.AddComponent<AudioSource>();
+        source.Clip = note;
+        source.Loop = true;
+        source.SpatialBlend = 0.3f;
+        source.Volume = 0.4f;
+        go.AddComponent<EngineSound>().source = source;
+    }
+
+    private static void AddSiren(GameObject go, AudioClip clip)
+    {
+        var holder = new GameObject("Siren");
+        holder.Transform.SetParent(go.Transform, false);
+        var source = holder.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Loop = true;
+        source.PlayOnAwake = false;
+        source.Volume = 0.35f;
+        holder.AddComponent<Siren>().source = source;
+    }
+
+    private static GameObject Part(GameObject parent, string name, Mesh mesh, Material material, Vector3 local)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        go.Transform.LocalPosition = local;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = material;
+        return go;
+    }
+}

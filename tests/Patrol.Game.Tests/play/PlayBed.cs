@@ -1,0 +1,82 @@
+using Patrol.Engine;
+using Patrol.Kits.Vehicle;
+
+namespace Patrol.Game.Tests.Play;
+
+/// <summary>
+/// The real "GamePlay" scene headless: standard systems, the game's build list, saved progress in
+/// memory, a fixed seed. Stepping is at 60 frames a second of real time.
+/// </summary>
+internal sealed class PlayBed : IDisposable
+{
+    public const double FrameTime = 1 / 60.0;
+
+    public PlayBed(string mode = "Easy", int level = 0, int car = 0, bool rethrow = true)
+    {
+        Log.EchoToStandardError = false;
+        ResetStatics();
+        Engine = new Patrol.Engine.Engine { RethrowExceptions = rethrow };
+        Engine.Random.Reseed(1234);
+        Input = EngineSystems.AddHeadless(Engine);
+        GameSetup.Configure(Engine);
+        Logs = new LogLines();
+        Prefs.SetString("Mode", mode);
+        Prefs.SetInt("CurrentLevel", level);
+        MainMenuUI.carNumber = car;
+        Engine.Scenes.LoadScene(GamePlayScene.Name);
+        Frame();
+        Frame();
+    }
+
+    /// <summary>Run-long state a previous test may have left behind.</summary>
+    public static void ResetStatics()
+    {
+        Autopilot.Engaged = false;
+        MainMenuUI.carNumber = 0;
+        MainMenum.levelNo = 0;
+        MainMenum.isNext = false;
+        OnlinePlayerSelection.AiPlayerName = "";
+        AI_Script.isAiComplete = false;
+        AI_Script.isPauseAi = false;
+        TouchDriveInput.Clear();
+        DrivingControls.Scheme = DrivingControls.TouchButtons;
+        AdsManager.instance = null;
+    }
+
+    public Patrol.Engine.Engine Engine { get; }
+    public InputSystem Input { get; }
+    public LogLines Logs { get; }
+
+    public GamePlay Game => GamePlay.Instance;
+    public GameObject Car => GameObject.FindWithTag("Player")!;
+    public CarController Controller => Car.GetComponent<CarController>()!;
+    public FailScript Fails => Car.GetComponent<FailScript>()!;
+    public TimerTest Timer => EngineObject.FindObjectOfType<TimerTest>()!;
+
+    public void Frame() => Engine.Frame(FrameTime);
+
+    public void Step(double seconds)
+    {
+        int frames = (int)Math.Round(seconds / FrameTime);
+        for (int i = 0; i < frames; i++) Frame();
+    }
+
+    /// <summary>Steps until the condition holds; returns the game seconds it took, or NaN at the limit.</summary>
+    public double StepUntil(Func<bool> done, double maxSeconds)
+    {
+        double start = Engine.Clock.Time;
+        for (int i = 0; i < maxSeconds / FrameTime; i++)
+        {
+            if (done()) return Engine.Clock.Time - start;
+            Frame();
+        }
+        return double.NaN;
+    }
+
+    public void Dispose()
+    {
+        Logs.Dispose();
+        Engine.Shutdown();
+        ResetStatics();
+    }
+}
