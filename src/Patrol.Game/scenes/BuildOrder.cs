@@ -10,5 +10,6 @@ public static class BuildOrder
         scenes.Add("Showcase", ShowcaseScene.Build);
         scenes.Add(AdsShowcaseScene.Name, AdsShowcaseScene.Build);
         scenes.Add(GamePlayScene.Name, GamePlayScene.Build, GamePlayScene.Prepare);
+        scenes.Add("Arena", ArenaScene.Build);
     }
 }

@@ -1,0 +1,252 @@
+using System.Numerics;
+using Patrol.Engine;
+using Patrol.Kits.FirstPerson;
+
+namespace Patrol.Game;
+
+/// <summary>
+/// An armed character: placed on the walkable mesh, it guards a post or walks a route, goes after
+/// what it sees or hears, follows or stays at the player's word, and talks. Its senses, turns and
+/// shots are in AI.Perception.cs, its state loops in AI.States.cs, its voice and orders in
+/// AI.Voice.cs. Every loop runs on the game clock as a timed sequence of this component.
+/// </summary>
+public sealed partial class AI : Behaviour, INpc
+{
+    private const int SightLayers = 1059841;
+    private static readonly WaitForSeconds cycleWait = new(0.3f);
+    private static readonly WaitForSeconds settleWait = new(1f);
+    private static readonly WaitForSeconds placeWait = new(0.1f);
+
+    // Settings.
+    public float randomSpawnChance = 1f;
+    public float runSpeed = 6f;
+    public float walkSpeed = 1f;
+    public float idleYaw, movingYaw;
+    public int factionNum = 1;
+    public bool ignoreFriendlyFire;
+    public bool huntPlayer;
+    public bool patrolOnce;
+    public bool walkOnPatrol = true;
+    public WaypointGroup? waypointGroup;
+    public int firstWaypoint = 1;
+    public bool standWatch;
+    public bool followPlayer;
+    public bool followOnUse;
+    public float pickNextDestDist = 2.5f;
+    public float vocalVol = 0.7f;
+    public AudioClip? stayFx1, stayFx2, followFx1, followFx2, jokeFx, jokeFx2;
+    public int jokeActivate = 33;
+    public AudioClip[] tauntSnds = [];
+    public AudioClip[] alertSnds = [];
+    public AudioClip[] footSteps = [];
+    public bool cancelAttackTaunt;
+    public float tauntDelay = 2f, tauntChance = 0.5f, tauntVol = 0.7f, alertVol = 0.7f;
+    public float footStepVol = 0.5f, walkStepTime = 1f, runStepTime = 1f;
+    public float shootRange = 15f;
+    public float attackRange = 30f;
+    public float listenRange = 30f;
+    public float shotDuration;
+    public float sneakRangeMod = 0.4f;
+    public readonly float shootAngle = 3f;
+    public float delayShootTime = 0.35f;
+    public float eyeHeight = 0.4f;
+    public bool drawDebugGizmos;
+    public Transform? objectWithAnims;
+
+    // References found at run time.
+    public Transform? myTransform;
+    public GameObject? playerObj;
+    public Transform? playerTransform;
+    public GameObject? NPCMgrObj;
+    public NpcRegistry? NPCRegistryComponent;
+    public PlayerWalker? FPSWalker;
+    public PlayerWeapons? PlayerWeaponsComponent;
+    public WeaponBehavior? WeaponBehaviorComponent;
+    public NpcAttack? NPCAttackComponent;
+    public CharacterDamage? CharacterDamageComponent;
+    public NpcSpawner? NPCSpawnerComponent;
+    public NavMeshAgent? agent;
+    public List<Collider> colliders = new();
+    public Animator? AnimatorComponent;
+    public AudioSource? vocalFx, footstepsFx;
+    public Transform? target;
+    public AI? TargetAIComponent;
+    public Transform? curWayPoint;
+
+    // Run-time state.
+    public bool spawned;
+    public bool collisionState;
+    public float speedAmt = 1f;
+    public float lastRunTime;
+    public float yawAmt;
+    public Vector3 upVec = Vector3.UnitY;
+    public bool playerAttacked;
+    public float attackedTime = -16f;
+    public bool damaged;
+    public bool orderedMove;
+    public Vector3 startPosition;
+    public bool animInit, animInitialized;
+    public float commandedTime, talkedTime, jokePlaying;
+    public int jokeCount;
+    public bool countBackwards;
+    public float spawnTime;
+    public float lastTauntTime;
+    public bool alertTaunt;
+    public float stepInterval = -1f;
+    public float attackRangeAmt = 30f;
+    public float attackTime = -16f;
+    public bool attackFinished = true;
+    public bool turning, cancelRotate;
+    public bool followed;
+
+    private static float Now => Time.GameTime;
+
+    /// <summary>When enabled: references, sound sources, sight layers, then the placing sequence unless a spawner does that.</summary>
+    protected override void OnEnable()
+    {
+        myTransform = Transform;
+        upVec = Vector3.UnitY;
+        startPosition = myTransform.Position;
+        timeout = 0f;
+        attackedTime = -16f;
+        if (jokeFx is not null) jokePlaying = -2f * jokeFx.Length;
+        collisionState = false;
+        // A shot or turn cut off by switching the object off cannot clear its own flags.
+        attackFinished = true;
+        turning = false;
+        footstepsFx ??= AddVoiceSource(footStepVol);
+        vocalFx ??= AddVoiceSource(vocalVol);
+        searchMask = SightLayers;
+        objectWithAnims ??= myTransform;
+        AnimatorComponent = objectWithAnims.GetComponent<Animator>();
+        FindPlayer();
+        NPCAttackComponent = GetComponent<NpcAttack>();
+        CharacterDamageComponent = GetComponent<CharacterDamage>();
+        colliders = GetComponentsInChildren<Collider>();
+        attackRangeAmt = attackRange;
+        SetAnimState(0);
+        if (!spawned)
+        {
+            StopAllCoroutines();
+            StartCoroutine(SpawnNPC());
+        }
+    }
+
+    /// <summary>When first active: joins the registry, takes its agent, and may leave the scene by chance.</summary>
+    protected override void Start()
+    {
+        NPCMgrObj = GameObject.Find("NPC Manager");
+        NPCRegistryComponent = NPCMgrObj?.GetComponent<NpcRegistry>();
+        NPCRegistryComponent?.Add(this);
+        playerObj = CameraRig()?.playerObj;
+        agent = GetComponent<NavMeshAgent>();
+        if (Rng.Value > randomSpawnChance) Destroy(GameObject);
+    }
+
+    private AudioSource AddVoiceSource(float volume)
+    {
+        var s = GameObject.AddComponent<AudioSource>();
+        s.SpatialBlend = 1f;
+        s.Pitch = 1f;
+        s.MaxDistance = 10f;
+        s.PlayOnAwake = false;
+        s.Volume = volume;
+        return s;
+    }
+
+    private static CameraControl? CameraRig() => Camera.Main?.GetComponent<CameraControl>() ?? FindObjectOfType<CameraControl>();
+
+    private void FindPlayer()
+    {
+        var rig = CameraRig();
+        playerObj = rig?.playerObj;
+        playerTransform = playerObj?.Transform;
+        PlayerWeaponsComponent = rig?.weaponObj?.GetComponentInChildren<PlayerWeapons>();
+        FPSWalker = playerObj?.GetComponent<PlayerWalker>();
+    }
+
+    public void GoToPosition(Vector3 position, bool runToPos)
+    {
+        startPosition = position;
+        orderedMove = runToPos;
+        cancelRotate = true;
+    }
+
+    public void ChangeFaction(int factionChange)
+    {
+        target = null;
+        factionNum = factionChange;
+    }
+
+    private Vector3 EyePoint => myTransform!.Position + upVec * eyeHeight;
+
+    private Transform? PlayerBody => FPSWalker?.Transform;
+    private Transform? LeanProxyTransform => FPSWalker?.LeanProxy?.Transform;
+    private float QuarterCapsule => (FPSWalker?.CapsuleHeight ?? PlayerWalker.StandingHeight) * 0.25f;
+
+    private bool IsPlayerBody(Transform? t) => t is not null && t == PlayerBody;
+    private bool IsLeanProxy(Transform? t) => t is not null && t == LeanProxyTransform;
+    private bool IsPlayerOrProxy(Transform? t) => IsPlayerBody(t) || IsLeanProxy(t);
+
+    /// <summary>The target, unless its object was removed from the scene.</summary>
+    private Transform? LiveTarget => target.IsAlive() ? target : null;
+
+    private AI? LiveTargetAI => TargetAIComponent.IsAlive() ? TargetAIComponent : null;
+
+    private bool TargetAIEnabled => LiveTargetAI is { Enabled: true };
+
+    private static Vector3 AimPointOf(Transform t, float height) => t.Position + t.Up * height;
+
+    private void SetAnimState(int state) => AnimatorComponent?.SetInteger("AnimState", state);
+
+    // ---- What the kit sees of this character -----------------------------------------------
+
+    int INpc.Faction => factionNum;
+    bool INpc.Hunts => huntPlayer;
+    bool INpc.HeardPlayer => heardPlayer;
+    bool INpc.IgnoresFriendlyFire => ignoreFriendlyFire;
+    bool INpc.Damaged { get => damaged; set => damaged = value; }
+    float INpc.SneakRangeFactor => sneakRangeMod;
+    float INpc.EyeHeight => eyeHeight;
+    Vector3 INpc.EyePoint => EyePoint;
+    Vector3 INpc.AimPoint => lastVisibleTargetPosition;
+    int INpc.SightMask => searchMask;
+    bool INpc.TargetValid => IsPlayerOrProxy(LiveTarget) || (LiveTarget is not null && TargetAIEnabled);
+    bool INpc.Commandable => factionNum == 1 && followOnUse;
+    bool INpc.Followed { get => followed; set => followed = value; }
+    bool INpc.FollowsPlayer => followPlayer;
+
+    void INpc.NoteHit(float time) => attackedTime = time;
+
+    void INpc.TargetPlayer(Transform body, float eyeHeightOfTarget, bool attackedByPlayer)
+    {
+        target = body;
+        targetEyeHeight = eyeHeightOfTarget;
+        TargetAIComponent = null;
+        if (attackedByPlayer) playerAttacked = true;
+    }
+
+    void INpc.TargetNpc(INpc other, bool markSeen)
+    {
+        TargetAIComponent = other as AI;
+        targetEyeHeight = other.EyeHeight;
+        target = other.Transform;
+        if (markSeen) lastVisibleTargetPosition = other.EyePoint;
+    }
+
+    void INpc.Command() => CommandNPC();
+
+    void INpc.MarkSpawned(NpcSpawner spawner)
+    {
+        spawned = true;
+        NPCSpawnerComponent = spawner;
+    }
+
+    void INpc.StartSpawn() => StartCoroutine(SpawnNPC());
+
+    void INpc.StopForDeath()
+    {
+        StopAllCoroutines();
+        if (agent.IsAlive()) agent!.IsStopped = true;
+    }
+}

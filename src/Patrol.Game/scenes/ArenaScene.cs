@@ -1,0 +1,132 @@
+using System.Numerics;
+using Patrol.Engine;
+using Patrol.Kits.FirstPerson;
+
+namespace Patrol.Game;
+
+/// <summary>
+/// A walled yard for trying the on-foot fight: a guard at a post, a patrol on a four-point route,
+/// a hunter who comes for the player, and a friendly officer who follows or stays when the player
+/// uses him (F). Low walls and crates give cover; the walkable mesh is baked from the same boxes.
+/// </summary>
+public static class ArenaScene
+{
+    public const float Half = 30f;
+    public static readonly Vector3 PlayerStart = new(0f, 1f, -22f);
+    public static readonly Vector3 GuardPost = new(8f, 0f, 8f);
+    public static readonly Vector3[] PatrolRoute = [new(-18f, 0f, 14f), new(-6f, 0f, 20f), new(6f, 0f, 23f), new(18f, 0f, 18f)];
+    public static readonly Vector3 HunterStart = new(22f, 0f, 25f);
+    public static readonly Vector3 FriendlyStart = new(-5f, 0f, -21f);
+
+    private static readonly List<NavMeshBuildSource> navSources = new();
+
+    public static void Build(SceneBuildContext context)
+    {
+        navSources.Clear();
+        Lighting();
+        var materials = new Materials();
+        Ground(materials);
+        Walls(materials);
+        Cover(materials);
+        NavMesh.Bake(new NavMeshBuildSettings { AgentRadius = 0.4f, Bounds = new NavMeshBounds(new Vector3(-Half, -1f, -Half), new Vector3(Half, 4f, Half)) }, navSources);
+        var rig = OnFootRig.Build(PlayerStart, 0f);
+        new GameObject("NPC Manager").AddComponent<NpcRegistry>().Player = rig.Walker;
+        Characters();
+        Hud(rig);
+    }
+
+    private sealed class Materials
+    {
+        public readonly Material Ground = new("yard", Color.White, ProceduralTextures.Concrete(31)) { TextureScale = new Vector2(12f, 12f), Specular = 0.05f };
+        public readonly Material Wall = new("wall", Color.White, ProceduralTextures.Facade(32, FacadeStyle.Brick, floors: 1, bays: 3)) { TextureScale = new Vector2(4f, 1f) };
+        public readonly Material Cover = new("cover", Color.FromHex("#9A9A92"), ProceduralTextures.Concrete(33)) { Specular = 0.05f };
+        public readonly Material Crate = new("crate", Color.FromHex("#A07040")) { Specular = 0.1f };
+        public readonly Material Block = new("block", Color.White, ProceduralTextures.Facade(34, FacadeStyle.Plaster, floors: 2, bays: 2));
+    }
+
+    private static void Lighting()
+    {
+        var s = RenderSettings.Current;
+        s.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.35f));
+        s.Fog = true;
+        s.FogStart = 35f;
+        s.FogEnd = 160f;
+    }
+
+    private static void Ground(Materials m)
+    {
+        var ground = new GameObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(Half * 2f + 4f, 1f, Half * 2f + 4f);
+        var visual = new GameObject("Yard");
+        var r = visual.AddComponent<MeshRenderer>();
+        r.Mesh = Primitives.Plane(Half * 2f + 4f, Half * 2f + 4f);
+        r.SharedMaterial = m.Ground;
+        navSources.Add(NavMeshBuildSource.Quad(-Half, -Half, Half, Half, 0f, NavMeshSourceKind.Walkable));
+    }
+
+    private static void Walls(Materials m)
+    {
+        const float h = 3.2f, t = 0.6f;
+        Solid("Wall N", new Vector3(0f, h / 2f, Half), new Vector3(Half * 2f, h, t), m.Wall);
+        Solid("Wall S", new Vector3(0f, h / 2f, -Half), new Vector3(Half * 2f, h, t), m.Wall);
+        Solid("Wall E", new Vector3(Half, h / 2f, 0f), new Vector3(t, h, Half * 2f), m.Wall);
+        Solid("Wall W", new Vector3(-Half, h / 2f, 0f), new Vector3(t, h, Half * 2f), m.Wall);
+        Solid("Block", new Vector3(-13f, 2.5f, 1f), new Vector3(8f, 5f, 6f), m.Block);
+        Solid("Screen wall", new Vector3(9f, 1.6f, -3f), new Vector3(9f, 3.2f, 0.5f), m.Wall);
+    }
+
+    private static void Cover(Materials m)
+    {
+        Solid("Cover A", new Vector3(0f, 0.7f, -9f), new Vector3(5f, 1.4f, 0.5f), m.Cover);
+        Solid("Cover B", new Vector3(-6f, 0.7f, 10f), new Vector3(0.5f, 1.4f, 4f), m.Cover);
+        Solid("Cover C", new Vector3(16f, 0.7f, 6f), new Vector3(4f, 1.4f, 0.5f), m.Cover);
+        var crates = new[] { new Vector3(-4f, 0.6f, -14f), new Vector3(5f, 0.6f, -15f), new Vector3(3f, 0.6f, 4f), new Vector3(-20f, 0.6f, -8f), new Vector3(21f, 0.6f, -12f), new Vector3(-1f, 0.6f, 15f) };
+        for (int i = 0; i < crates.Length; i++) Solid($"Crate {i}", crates[i], new Vector3(1.2f, 1.2f, 1.2f), m.Crate, 15f * i);
+    }
+
+    private static GameObject Solid(string name, Vector3 at, Vector3 size, Material material, float yaw = 0f)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at;
+        var rotation = EulerMath.FromEuler(0f, yaw, 0f);
+        go.Transform.Rotation = rotation;
+        go.AddComponent<BoxCollider>().Size = size;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = Primitives.Box(size);
+        r.SharedMaterial = material;
+        navSources.Add(NavMeshBuildSource.Box(at, rotation, size, NavMeshSourceKind.Obstacle));
+        return go;
+    }
+
+    private static void Characters()
+    {
+        NpcFactory.Create("Guard", 2, GuardPost, 180f, ai => ai.standWatch = true).SetActive(true);
+
+        var route = new GameObject("Patrol route").AddComponent<WaypointGroup>();
+        for (int i = 0; i < PatrolRoute.Length; i++)
+        {
+            var w = new GameObject($"Waypoint {i + 1}");
+            w.Transform.SetParent(route.Transform, false);
+            w.Transform.Position = PatrolRoute[i];
+            route.Waypoints.Add(w.Transform);
+        }
+        NpcFactory.Create("Patrol", 2, PatrolRoute[0], 90f, ai => ai.waypointGroup = route).SetActive(true);
+        NpcFactory.Create("Hunter", 2, HunterStart, 225f, ai => ai.huntPlayer = true).SetActive(true);
+        NpcFactory.Create("Friendly", 1, FriendlyStart, 0f, ai => ai.followOnUse = true).SetActive(true);
+    }
+
+    private static void Hud(OnFootRig.Parts rig)
+    {
+        var canvas = Ui.Canvas("Arena HUD", 6);
+        var ammo = Ui.Text(canvas, "Ammo", "", 26f, TextAlignment.Right);
+        ammo.Rect.Place(UiAnchor.BottomRight, new Vector2(-24, -16), new Vector2(420, 40));
+        var hint = Ui.Text(canvas, "Hint", "WASD move  ·  mouse look  ·  LMB fire  ·  RMB aim  ·  R reload  ·  1/2 guns  ·  C crouch  ·  Z prone  ·  Q/E lean  ·  Shift sprint  ·  F use  ·  V camera", 16f);
+        hint.Rect.Place(UiAnchor.Top, new Vector2(0, 10), new Vector2(1200, 26));
+        hint.Color = Color.White.WithAlpha(0.8f);
+        var hud = canvas.GameObject.AddComponent<ArenaHud>();
+        hud.Weapons = rig.Weapons;
+        hud.Player = rig.FirstPerson;
+        hud.AmmoText = ammo;
+    }
+}
