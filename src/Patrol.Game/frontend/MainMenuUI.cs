@@ -1,0 +1,347 @@
+using System.Collections;
+using System.Globalization;
+using Patrol.Engine;
+
+namespace Patrol.Game;
+
+/// <summary>
+/// The main menu: moves between its panels, runs the garage (five cars, prices, purchases with
+/// coins), shows the balance, keeps the music and sound sliders, opens the web links and asks for
+/// ads at the menu's fixed moments. The mode, level and settings panels reach its shared
+/// overlays through <see cref="Instance"/>.
+/// </summary>
+public class MainMenuUI : Behaviour
+{
+    public static MainMenuUI? Instance;
+
+    /// <summary>The car shown and driven, 1 … 5; 0 until the garage or the showroom picks one in this run.</summary>
+    public static int carNumber;
+
+    /// <summary>The play track: 0 none, 1 Easy or Hard, 2 Story.</summary>
+    public static int Count;
+
+    public GameObject menuPanel = null!;
+    public GameObject modeSlectionPanel = null!;
+    public GameObject levelSelectionPanel = null!;
+    public GameObject exitPanel = null!;
+    public GameObject settingsPanel = null!;
+    public GameObject carselectionpanel = null!;
+    public GameObject TransitionAnimation = null!;
+    public GameObject left = null!;
+    public GameObject right = null!;
+    public GameObject purchase1 = null!;
+    public Text CoinsCars = null!;
+    public Text totalCoins = null!;
+    public GameObject notEnoughMsg = null!;
+    public GameObject successMsg = null!;
+    public GameObject AddLoading = null!;
+    public GameObject car1 = null!;
+    public GameObject car2 = null!;
+    public GameObject car3 = null!;
+    public GameObject car4 = null!;
+    public GameObject car5 = null!;
+    public GameObject[] levels_Rem_Story = [];
+    public GameObject[] RemText = [];
+    internal Slider volumeSlider = null!;
+    internal Slider SFXSlider = null!;
+    public AudioSource MusicVolume = null!;
+    public AudioSource SFXvolumeAudio = null!;
+
+    /// <summary>Web addresses of the links; the scene sets them.</summary>
+    public string privacyPolicyUrl = "";
+    public string rateUsUrl = "";
+    public string moreGamesUrl = "";
+    public string inHouseUrl = "";
+
+    private AudioSource clickSound = null!;
+    private int shownCoins = int.MinValue;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        clickSound = GetComponent<AudioSource>()!;
+    }
+
+    protected override void Start()
+    {
+        Prefs.SetInt("coins", 500);
+        Count = 0;
+        Platform.TargetFrameRate = 60;
+        Time.TimeScale = 1f;
+        SelectCar();
+        LoadValues();
+        LoadValuesSFX();
+        AdsManager.instance?.hideAllAdmobBanners();
+        AdsManager.instance?.showAdmobAdpativeBannerTop();
+        if (Platform.InternetReachability != NetworkReachability.NotReachable) FirebaseManager.MainMenu();
+    }
+
+    protected override void Update()
+    {
+        ShowBalance();
+        remtxt();
+        Rem_Levels();
+        Platform.CursorVisible = true;
+        Platform.CursorLockMode = CursorLockMode.None;
+    }
+
+    // The text is rebuilt only when the balance changed, so an idle menu makes no garbage.
+    private void ShowBalance()
+    {
+        int coins = Prefs.GetInt("coins");
+        if (coins == shownCoins) return;
+        shownCoins = coins;
+        totalCoins.Value = coins.ToString(CultureInfo.InvariantCulture) + "$";
+    }
+
+    private void remtxt()
+    {
+        if (Count == 1)
+            foreach (var label in RemText) label.SetActive(false);
+        else if (Count == 2)
+            foreach (var label in RemText) label.SetActive(true);
+    }
+
+    private void Rem_Levels()
+    {
+        if (Count != 1 && Count != 2) return;
+        foreach (var level in levels_Rem_Story) level.GetComponent<Button>()!.Enabled = Count == 1;
+    }
+
+    // ---- Garage ------------------------------------------------------------------------------
+
+    internal void SelectCar()
+    {
+        switch (carNumber)
+        {
+            case 1:
+                purchase1.SetActive(false);
+                ShowOnly(car1);
+                CoinsCars.Value = "Free $";
+                break;
+            case >= 2 and <= 5:
+                var car = GarageCar.Of(carNumber);
+                CoinsCars.Value = Prefs.GetInt(car.OwnershipKey) == 1 ? "$ Purchased" : car.PriceText;
+                purchase1.SetActive(false);
+                ShowOnly(ModelOf(carNumber));
+                break;
+        }
+        Prefs.SetInt("PlayerCar", carNumber);
+    }
+
+    private GameObject ModelOf(int number) => number switch
+    {
+        1 => car1,
+        2 => car2,
+        3 => car3,
+        4 => car4,
+        _ => car5,
+    };
+
+    private void ShowOnly(GameObject shown)
+    {
+        for (int n = 1; n <= 5; n++)
+        {
+            var model = ModelOf(n);
+            if (model != shown) model.SetActive(false);
+        }
+        shown.SetActive(true);
+    }
+
+    public void CarRight_Btn()
+    {
+        if (carNumber is >= 1 and <= 5)
+        {
+            left.SetActive(true);
+            carNumber++;
+            if (carNumber == 6) carNumber = 1;
+        }
+        SelectCar();
+    }
+
+    public void CarLeft_Btn()
+    {
+        if (carNumber is >= 1 and <= 6)
+        {
+            right.SetActive(true);
+            carNumber--;
+            if (carNumber == 0) carNumber = 5;
+        }
+        SelectCar();
+    }
+
+    public void BuyMethod()
+    {
+        if (carNumber is < 2 or > 5) return;
+        var car = GarageCar.Of(carNumber);
+        int coins = Prefs.GetInt("coins");
+        if (coins >= car.Price)
+        {
+            CoinsCars.Value = "$ Purchased";
+            Prefs.SetInt("coins", coins - car.Price);
+            purchase1.SetActive(false);
+            Prefs.SetInt(car.OwnershipKey, 1);
+            StartCoroutine(successLoad());
+        }
+        else
+        {
+            StartCoroutine(NotEnoughLoad());
+        }
+    }
+
+    private IEnumerator successLoad()
+    {
+        successMsg.SetActive(true);
+        yield return new WaitForSeconds(2f);
+        successMsg.SetActive(false);
+    }
+
+    private IEnumerator NotEnoughLoad()
+    {
+        notEnoughMsg.SetActive(true);
+        yield return new WaitForSeconds(2f);
+        notEnoughMsg.SetActive(false);
+    }
+
+    // ---- Panel transitions -------------------------------------------------------------------
+
+    public void BtnPlayGame() => StartCoroutine(PlayBtn_fnc());
+
+    private IEnumerator PlayBtn_fnc()
+    {
+        yield return new WaitForSeconds(0.9f);
+        clickSound.Play();
+        menuPanel.SetActive(false);
+        carselectionpanel.SetActive(true);
+        TransitionAnimation.SetActive(false);
+    }
+
+    public void Bck_From_Garage_Call() => StartCoroutine(Bck_frm_Garage());
+
+    private IEnumerator Bck_frm_Garage()
+    {
+        yield return new WaitForSeconds(0.9f);
+        menuPanel.SetActive(true);
+        carselectionpanel.SetActive(false);
+        TransitionAnimation.SetActive(false);
+    }
+
+    public void Car_To_Mode_Call() => StartCoroutine(Car_to_mode());
+
+    private IEnumerator Car_to_mode()
+    {
+        AdsManager.instance?.hideAllAdmobBanners();
+        yield return new WaitForSeconds(0.9f);
+        carselectionpanel.SetActive(false);
+        AddLoading.SetActive(true);
+        yield return new WaitForSeconds(2f);
+        AdsManager.instance?.showAdmobAdpativeBannerTop();
+        AdsManager.instance?.showAdmobInterstitial();
+        AddLoading.SetActive(false);
+        modeSlectionPanel.SetActive(true);
+        TransitionAnimation.SetActive(false);
+    }
+
+    public void BtnSelectMode()
+    {
+        clickSound.Play();
+        menuPanel.SetActive(false);
+        modeSlectionPanel.SetActive(false);
+        levelSelectionPanel.SetActive(true);
+    }
+
+    public void BtnSettings()
+    {
+        clickSound.Play();
+        settingsPanel.SetActive(true);
+        menuPanel.SetActive(false);
+        AdsManager.instance?.showAdMobRectangleBannerBottomLeft();
+    }
+
+    public void BtnExit()
+    {
+        clickSound.Play();
+        menuPanel.SetActive(false);
+        exitPanel.SetActive(true);
+        AdsManager.instance?.showAdMobRectangleBannerBottomLeft();
+    }
+
+    public void BtnExit_Yes()
+    {
+        clickSound.Play();
+        Platform.Quit();
+    }
+
+    public void BtnExit_No() => StartCoroutine(Exit_No_Call());
+
+    private IEnumerator Exit_No_Call()
+    {
+        AdsManager.instance?.hideAllAdmobBanners();
+        AddLoading.SetActive(true);
+        yield return new WaitForSeconds(2f);
+        AdsManager.instance?.showAdmobAdpativeBannerTop();
+        AdsManager.instance?.showAdmobInterstitial();
+        AddLoading.SetActive(false);
+        menuPanel.SetActive(true);
+        exitPanel.SetActive(false);
+        clickSound.Play();
+    }
+
+    public void Easy_Hard() => Count = 1;
+
+    public void Story() => Count = 2;
+
+    // ---- Links -------------------------------------------------------------------------------
+
+    public void BtnPrivacyPolicy()
+    {
+        Platform.OpenUrl(privacyPolicyUrl);
+        clickSound.Play();
+    }
+
+    public void BtnRateUs()
+    {
+        clickSound.Play();
+        Platform.OpenUrl(rateUsUrl);
+    }
+
+    public void BtnMoreGames()
+    {
+        Platform.OpenUrl(moreGamesUrl);
+        clickSound.Play();
+    }
+
+    public void InHouseLink() => Platform.OpenUrl(inHouseUrl);
+
+    // ---- Volume sliders ----------------------------------------------------------------------
+
+    public void VolumeSlider(float volume) => SaveVolumeButn();
+
+    public void SFXSLIDER(float volume) => SaveVolumeButnSFX();
+
+    public void SaveVolumeButn()
+    {
+        Prefs.SetFloat("Vvalue", volumeSlider.Value);
+        LoadValues();
+    }
+
+    public void SaveVolumeButnSFX()
+    {
+        Prefs.SetFloat("Svalue", SFXSlider.Value);
+        LoadValuesSFX();
+    }
+
+    internal void LoadValues()
+    {
+        float volume = Prefs.GetFloat("Vvalue", 1f);
+        volumeSlider.Value = volume;
+        MusicVolume.Volume = volume;
+    }
+
+    internal void LoadValuesSFX()
+    {
+        float volume = Prefs.GetFloat("Svalue", 1f);
+        SFXSlider.Value = volume;
+        SFXvolumeAudio.Volume = volume;
+    }
+}

@@ -1,0 +1,122 @@
+using System.Collections;
+using Patrol.Engine;
+
+namespace Patrol.Game;
+
+/// <summary>
+/// The settings panel: a music switch and a sound switch, each a pair of buttons of which only the
+/// one that would change the state can be pressed. The switches are saved and applied as volumes
+/// of 0 or 1 to the music and to every audio source that was live when the panel first started.
+/// </summary>
+public class Settings : Behaviour
+{
+    public GameObject menuPanel = null!;
+    public GameObject settingsPanel = null!;
+    public Button bgMusicOn = null!;
+    public Button bgMusicOff = null!;
+    public Button sfxOn = null!;
+    public Button sfxOff = null!;
+    public AudioSource bgSource = null!;
+    public AudioSource[] sounds = [];
+
+    private AudioSource clickSound = null!;
+
+    protected override void Awake() => clickSound = GetComponent<AudioSource>()!;
+
+    protected override void Start()
+    {
+        sounds = [.. FindObjectsOfType<AudioSource>()];
+        if (Prefs.GetInt("First") != 0)
+        {
+            ShowSwitch(bgMusicOn, bgMusicOff, Prefs.GetInt("bgMusic"));
+            ShowSwitch(sfxOn, sfxOff, Prefs.GetInt("sfx"));
+        }
+        else
+        {
+            Prefs.SetInt("First", 1);
+            Prefs.SetInt("bgMusic", 1);
+            Prefs.SetInt("sfx", 1);
+            ShowSwitch(bgMusicOn, bgMusicOff, 1);
+            ShowSwitch(sfxOn, sfxOff, 1);
+        }
+        ApplyStoredVolumes();
+    }
+
+    // Only the button that would change the state can be pressed; other values leave the pair as it is.
+    private static void ShowSwitch(Button on, Button off, int value)
+    {
+        if (value != 0 && value != 1) return;
+        on.Interactable = value == 0;
+        off.Interactable = value == 1;
+    }
+
+    private void ApplyStoredVolumes()
+    {
+        SetSounds(Prefs.GetInt("sfx"));
+        bgSource.Volume = Prefs.GetInt("bgMusic");
+    }
+
+    private void SetSounds(int volume)
+    {
+        foreach (var source in sounds) source.Volume = volume;
+    }
+
+    public void SFX(int value)
+    {
+        Prefs.SetInt("sfx", value);
+        clickSound.Play();
+        ShowSwitch(sfxOn, sfxOff, value);
+        SetSounds(value);
+        bgSource.Volume = Prefs.GetInt("bgMusic");
+    }
+
+    public void BG(int value)
+    {
+        Prefs.SetInt("bgMusic", value);
+        clickSound.Play();
+        ShowSwitch(bgMusicOn, bgMusicOff, value);
+        bgSource.Volume = value;
+    }
+
+    public void ResetSettings()
+    {
+        clickSound.Play();
+        Prefs.SetInt("bgMusic", 1);
+        Prefs.SetInt("sfx", 1);
+        ApplyStoredVolumes();
+    }
+
+    public void OpenSettings()
+    {
+        settingsPanel.SetActive(true);
+        menuPanel.SetActive(true);
+        clickSound.Play();
+        Time.TimeScale = 0f;
+    }
+
+    public void CloseSettings()
+    {
+        clickSound.Play();
+        StartCoroutine(Setting_call());
+        settingsPanel.SetActive(false);
+        menuPanel.SetActive(true);
+        Time.TimeScale = 1f;
+    }
+
+    public void SaveSettings() => StartCoroutine(Setting_call());
+
+    public IEnumerator Setting_call()
+    {
+        clickSound.Play();
+        ApplyStoredVolumes();
+        AdsManager.instance?.hideAllAdmobBanners();
+        var menu = MainMenuUI.Instance!;
+        menu.AddLoading.SetActive(true);
+        yield return new WaitForSeconds(2f);
+        AdsManager.instance?.showAdmobAdpativeBannerTop();
+        AdsManager.instance?.showAdmobInterstitial();
+        menu.AddLoading.SetActive(false);
+        settingsPanel.SetActive(false);
+        menuPanel.SetActive(true);
+    }
+}
