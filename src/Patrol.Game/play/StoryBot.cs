@@ -85,7 +85,9 @@ public class StoryBot : Behaviour
         if (Time.GameTime >= nextPath)
         {
             nextPath = Time.GameTime + 0.5f;
-            corner = NavMesh.CalculatePath(from, to, path) && path.Corners.Count > 1 ? 1 : -1;
+            var feet = from - Vector3.UnitY;
+            bool found = NavMesh.SamplePosition(feet, 2f, out var a) && NavMesh.SamplePosition(to, 2f, out var b) && NavMesh.CalculatePath(a.Position, b.Position, path);
+            corner = found && path.Corners.Count > 1 ? 1 : -1;
         }
         if (corner < 0) return to;
         while (corner < path.Corners.Count - 1 && Vector2.Distance(new Vector2(from.X, from.Z), new Vector2(path.Corners[corner].X, path.Corners[corner].Z)) < 1.2f) corner++;

@@ -26,7 +26,8 @@ internal static class StoryCar
         car.GetComponent<CarInput>()!.Enabled = false;
         var seat = new GameObject("Driver seat") { Tag = "parentt" };
         seat.Transform.SetParent(car.Transform, false);
-        seat.Transform.LocalPosition = new Vector3(-0.4f, 1.1f, 0.1f);
+        // Beside the driver's door: the player rides here and steps out here.
+        seat.Transform.LocalPosition = new Vector3(-1.7f, 1.05f, 0.3f);
 
         var pod = new GameObject("Launcher pod");
         pod.Transform.SetParent(car.Transform, false);

@@ -14,7 +14,7 @@ internal static class StoryNav
 
     public static NavMeshData Bake(Vector2 centre, float halfSize)
     {
-        float edge = CityMap.HalfExtent + CityMap.Spacing * 0.5f - 2f;
+        float edge = CityMap.HalfExtent + CityMap.Spacing - 2f;
         var min = new Vector2(MathF.Max(centre.X - halfSize, -edge), MathF.Max(centre.Y - halfSize, -edge));
         var max = new Vector2(MathF.Min(centre.X + halfSize, edge), MathF.Min(centre.Y + halfSize, edge));
         var sources = new List<NavMeshBuildSource> { NavMeshBuildSource.Quad(min.X, min.Y, max.X, max.Y, 0f, NavMeshSourceKind.Walkable) };
