@@ -42,6 +42,24 @@ internal sealed class StoryBed : IDisposable
 
     public void Frame() => Engine.Frame(FrameTime);
 
+    /// <summary>The live enemies of the level being played (side 2), nearest to the level's file order.</summary>
+    public List<CharacterDamage> Enemies()
+        => EngineObject.FindObjectsOfType<EnemyDeathRule>().Select(r => r.damage).Where(d => !d.Dead).ToList();
+
+    /// <summary>Shoots the first live enemy dead with the player's damage.</summary>
+    public void KillEnemy()
+    {
+        var enemy = Enemies().FirstOrDefault() ?? throw new Xunit.Sdk.XunitException("no live enemy left");
+        enemy.ApplyDamage(10_000f, Attacker.Player);
+    }
+
+    /// <summary>Ends the opening cut-scene now, as the "skip" verb does.</summary>
+    public void SkipCutScene()
+    {
+        CutScene!.Skip();
+        Frame();
+    }
+
     public void Step(double seconds)
     {
         int frames = (int)Math.Round(seconds / FrameTime);
