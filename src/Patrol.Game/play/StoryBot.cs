@@ -20,6 +20,7 @@ public class StoryBot : Behaviour
     private PlayerWeapons? weapons;
     private NpcRegistry? registry;
     private bool driving;
+    private bool steering;
     private float nextPath;
     private int corner;
 
@@ -36,9 +37,11 @@ public class StoryBot : Behaviour
         if (input is null) return;
         if (!Autopilot.Engaged)
         {
-            if (!input.ReadDevices) Release(input);
+            if (steering) Release(input);
+            steering = false;
             return;
         }
+        steering = true;
         input.ReadDevices = false;
         look ??= story.Fpsmain.GetComponentInChildren<MouseLook>(true);
         weapons ??= story.Fpsmain.GetComponentInChildren<PlayerWeapons>(true);
