@@ -5,9 +5,10 @@ namespace Patrol.Kits.VehicleWeapons;
 
 /// <summary>
 /// A launcher's rocket: a kinematic body flown straight at <see cref="Speed"/> on the physics
-/// step, with a trigger sphere as its damage volume. When the volume meets a collider that is not
-/// its own launcher's vehicle, the game hears of it first (<see cref="VolumeMet"/>); if the volume
-/// is still on afterwards, the rocket goes off there: full damage to the vehicle it struck, less
+/// step, with a trigger sphere as its damage volume, tested against the world at every step
+/// (a fast, small volume is easily missed by contact reports). When the volume meets a solid
+/// collider that is not its own launcher's vehicle, the game hears of it first
+/// (<see cref="VolumeMet"/>); if the volume is still on afterwards, the rocket goes off there: full damage to the vehicle it struck, less
 /// to other vehicles within <see cref="BlastRadius"/>. Unspent rockets go off at the end of their
 /// flight time. A spent rocket is switched off and waits to be launched again.
 /// </summary>
@@ -68,15 +69,27 @@ public sealed class Projectile : Behaviour
         var next = Transform.Position + direction * step;
         if (body is not null) body.MovePosition(next);
         else Transform.Position = next;
+        if (DamageVolume is { Enabled: true } volume && Meets(next, volume.Radius) is { } met)
+        {
+            GoOff(next, met);
+            return;
+        }
         if (flown >= FlightTime) GoOff(next, null);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    /// <summary>The first solid collider the volume meets at <paramref name="at"/> that does not let it pass.</summary>
+    private Collider? Meets(Vector3 at, float radius)
     {
-        if (!GameObject.ActiveSelf || other.IsTrigger || IsOwn(other)) return;
-        VolumeMet?.Invoke(this, other);
-        if (DamageVolume is { Enabled: false }) return;
-        GoOff(Transform.Position, other);
+        int n = Physics.OverlapSphereNonAlloc(at, radius, nearby);
+        for (int i = 0; i < n; i++)
+        {
+            var other = nearby[i];
+            if (other.IsTrigger || IsOwn(other) || other.Transform.IsChildOf(Transform)) continue;
+            VolumeMet?.Invoke(this, other);
+            if (DamageVolume is { Enabled: false }) return null;
+            return other;
+        }
+        return null;
     }
 
     private bool IsOwn(Collider other) => Owner is not null && other.Transform.IsChildOf(Owner.Transform);
