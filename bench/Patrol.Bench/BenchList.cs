@@ -8,6 +8,8 @@ public static class BenchList
         ["engine"] = EngineBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["navigation"] = NavigationBench.Run,
+        ["arena"] = ArenaBench.Run,
         ["render"] = RenderBench.Run,
+        ["drive"] = DriveBench.Run,
     };
 }

@@ -12,6 +12,7 @@ internal sealed class CommandLine
     public int? Seed { get; private set; }
     public long? MaxFrames { get; private set; }
     public bool Help { get; private set; }
+    public bool Demo { get; private set; }
 
     public const string Usage = """
         Usage: Patrol [options]
@@ -21,6 +22,7 @@ internal sealed class CommandLine
           --data-dir DIR     keep saved progress, logs and screenshots in DIR
           --seed N           seed the game's randomness
           --frames N         stop after N frames (headless)
+          --demo             attract mode: the autopilot drives the levels one after another
           --help             show this text
         """;
 
@@ -55,6 +57,7 @@ internal sealed class CommandLine
                     o.MaxFrames = long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var f) ? f : throw new ArgumentException($"--frames needs a positive whole number, not \"{v}\"");
                     break;
                 }
+                case "--demo": o.Demo = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option \"{args[i]}\"");
             }

@@ -61,7 +61,8 @@ internal static class GameLauncher
         }
         GameSetup.Configure(engine);
 
-        if (!LoadFirstScene(engine, options.Scene))
+        if (options.Demo) GameSetup.StartDemo(engine);
+        if (!LoadFirstScene(engine, options.Demo ? options.Scene ?? GameSetup.DemoScene : options.Scene))
         {
             Console.Error.WriteLine("Patrol: there is no scene to start in.");
             return 1;

@@ -86,12 +86,12 @@ public static class Physics
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
         => World.Queries.Raycast(origin, direction, out _, maxDistance, layerMask, queryTriggerInteraction);
 
-    /// <summary>Every collider along the ray, once each, in no particular order.</summary>
+    /// <summary>Every collider along the ray, once each, nearest first.</summary>
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
         => World.Queries.RaycastAll(origin, direction, maxDistance, layerMask, queryTriggerInteraction);
 
-    /// <summary>Like <see cref="RaycastAll"/>, into <paramref name="results"/> (as many as fit); returns how many.</summary>
+    /// <summary>Like <see cref="RaycastAll"/>, into <paramref name="results"/>: the nearest hits that fit, nearest first; returns how many.</summary>
     public static int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {

@@ -58,6 +58,7 @@ internal sealed class PhysicsQueries
         hitCount = 0;
         try { world.World.DynamicTree.RayCast(from.ToJ(), direction.ToJ(), maxDistance, rayPre, rayPostAll, out _, out _, out _); }
         finally { hits = null; }
+        SortByDistance(results.AsSpan(0, hitCount));
         return hitCount;
     }
 
@@ -70,6 +71,7 @@ internal sealed class PhysicsQueries
         finally { hitList = null; }
         var array = grown.ToArray();
         grown.Clear();
+        SortByDistance(array);
         return array;
     }
 
@@ -157,7 +159,32 @@ internal sealed class PhysicsQueries
             if (hit.Distance < sofar[i].Distance) sofar[i] = hit;
             return;
         }
-        if (count < capacity) into[count++] = hit;
+        if (count < capacity)
+        {
+            into[count++] = hit;
+            return;
+        }
+        // Full: the nearest hits are the ones worth keeping (a wall in front matters more than what lies behind it).
+        int farthest = 0;
+        for (int i = 1; i < count; i++)
+            if (into[i].Distance > into[farthest].Distance) farthest = i;
+        if (hit.Distance < into[farthest].Distance) into[farthest] = hit;
+    }
+
+    /// <summary>Nearest first, so callers that walk the hits meet what is in front before what lies behind.</summary>
+    private static void SortByDistance(Span<RaycastHit> found)
+    {
+        for (int i = 1; i < found.Length; i++)
+        {
+            var h = found[i];
+            int j = i - 1;
+            while (j >= 0 && found[j].Distance > h.Distance)
+            {
+                found[j + 1] = found[j];
+                j--;
+            }
+            found[j + 1] = h;
+        }
     }
 
     private static void KeepInList(List<RaycastHit> list, RaycastHit hit)

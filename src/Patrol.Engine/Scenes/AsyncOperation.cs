@@ -18,6 +18,7 @@ public sealed class AsyncOperation : YieldInstruction
     internal SceneDefinition? Target { get; }
     internal int BuildIndex { get; }
     internal double ElapsedRealSeconds;
+    internal int FramesPrepared;
     internal object? Prepared;
     internal bool Activated;
 

@@ -125,7 +125,10 @@ public sealed class SceneDirector
         for (int i = 0; i < asyncLoads.Count; i++)
         {
             var op = asyncLoads[i];
-            op.Progress = Math.Min(0.9f, op.Progress + 0.9f / AsyncLoadFrames);
+            // Worked out from the frame count in doubles, not summed in floats, so it lands on 0.9
+            // exactly (a sum stopped at 0.8999999 and held the switch back a frame).
+            op.FramesPrepared = Math.Min(AsyncLoadFrames, op.FramesPrepared + 1);
+            op.Progress = (float)(0.9 * op.FramesPrepared / AsyncLoadFrames);
             if (op.Progress < 0.9f || !op.AllowSceneActivation) continue;
             // Loads activate in the order they were asked for.
             if (i != 0) continue;

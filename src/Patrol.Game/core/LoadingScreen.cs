@@ -19,10 +19,13 @@ public class LoadingScreen : Behaviour
         op.AllowSceneActivation = false;
         while (!op.IsDone)
         {
-            m_Text.Value = (op.Progress * 100f).ToString("G7", CultureInfo.InvariantCulture) + "%";
+            m_Text.Value = PercentText(op.Progress);
             fill.FillAmount = op.Progress;
             if (op.Progress >= 0.9f) op.AllowSceneActivation = true;
             yield return null;
         }
     }
+
+    /// <summary>The progress as a percentage with its fraction when it has one: 0.225 reads "22.5%".</summary>
+    internal static string PercentText(float progress) => (progress * 100f).ToString("G7", CultureInfo.InvariantCulture) + "%";
 }

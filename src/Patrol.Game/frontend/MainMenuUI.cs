@@ -10,15 +10,9 @@ namespace Patrol.Game;
 /// ads at the menu's fixed moments. The mode, level and settings panels reach its shared
 /// overlays through <see cref="Instance"/>.
 /// </summary>
-public class MainMenuUI : Behaviour
+public partial class MainMenuUI : Behaviour
 {
     public static MainMenuUI? Instance;
-
-    /// <summary>The car shown and driven, 1 … 5; 0 until the garage or the showroom picks one in this run.</summary>
-    public static int carNumber;
-
-    /// <summary>The play track: 0 none, 1 Easy or Hard, 2 Story.</summary>
-    public static int Count;
 
     public GameObject menuPanel = null!;
     public GameObject modeSlectionPanel = null!;

@@ -10,23 +10,8 @@ namespace Patrol.Game;
 /// driving controls, quits, or starts a level. Escape on the home panel opens the quit panel.
 /// Children: 0 loading, 1 home, 2 levels, 3 game type and quit, 4 settings, 5 missions, 6 controls.
 /// </summary>
-public class MainMenum : Behaviour
+public partial class MainMenum : Behaviour
 {
-    // Named as the rest of the game knows it; the compiler's warning about lower-case type names does not apply.
-#pragma warning disable CS8981
-    public enum mode
-#pragma warning restore CS8981
-    {
-        checkpoint = 0,
-        challenging = 1,
-        free = 2,
-    }
-
-    public static int levelNo;
-    public static mode myMode = mode.checkpoint;
-    public static int carNumber;
-    public static bool isNext;
-
     private AudioSource clickSound = null!;
 
     protected override void Awake() => clickSound = GetComponent<AudioSource>()!;

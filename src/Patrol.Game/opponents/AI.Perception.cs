@@ -25,6 +25,8 @@ public sealed partial class AI
     public float timeout;
     public LayerMask searchMask;
 
+    private WaitForSeconds? shootDelayWait;
+
     /// <summary>Updates sight and hearing of the current target (and picks up the player if heard).</summary>
     public void CanSeeTarget()
     {
@@ -90,7 +92,7 @@ public sealed partial class AI
         targetVisible = false;
     }
 
-    /// <summary>Hits in the order given: anything foreign blocks; the first hit on the target is the one that counts.</summary>
+    /// <summary>Hits nearest first: anything foreign in front blocks; the first hit on the target is the one that counts.</summary>
     private void WalkHits(Transform t)
     {
         for (int i = 0; i < hitCount; i++)
@@ -191,7 +193,8 @@ public sealed partial class AI
         if (agent is not null) agent.IsStopped = true;
         SetAnimState(3);
         AnimatorComponent?.SetTrigger("Attack");
-        yield return new WaitForSeconds(delayShootTime);
+        if (shootDelayWait is null || shootDelayWait.Seconds != delayShootTime) shootDelayWait = new WaitForSeconds(delayShootTime);
+        yield return shootDelayWait;
         NPCAttackComponent?.Fire();
         if (cancelAttackTaunt) vocalFx?.Stop();
         attackTime = Now + 2f;

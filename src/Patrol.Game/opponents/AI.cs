@@ -215,6 +215,7 @@ public sealed partial class AI : Behaviour, INpc
     bool INpc.Commandable => factionNum == 1 && followOnUse;
     bool INpc.Followed { get => followed; set => followed = value; }
     bool INpc.FollowsPlayer => followPlayer;
+    bool INpc.PlayerBehind => playerIsBehind;
 
     void INpc.NoteHit(float time) => attackedTime = time;
 

@@ -15,11 +15,18 @@ public class Autopilot : Behaviour
 {
     public static bool Engaged;
 
+    /// <summary>Attract mode: after a result panel the autopilot presses Next (or Restart) as a player would.</summary>
+    public static bool MovesOn;
+
+    /// <summary>How long a result panel stays up before the demo moves on, in real seconds.</summary>
+    public const float PanelSeconds = 3f;
+
     public float cruiseSpeed = 19f;
     public float cornerSpeed = 7.5f;
 
     private CarController? car;
     private LevelRoute? route;
+    private float panelShown;
     private int segment;
     private bool pinned;
 
@@ -38,6 +45,7 @@ public class Autopilot : Behaviour
             Release();
             return;
         }
+        if (MovesOn) MoveOnAfterPanels();
         car ??= GameObject.FindWithTag("Player")?.GetComponent<CarController>();
         route ??= LevelRoute.Active;
         if (car is null || route is null || route.points.Length < 2) return;
@@ -50,6 +58,36 @@ public class Autopilot : Behaviour
     }
 
     protected override void OnDisable() => Release();
+
+    private void MoveOnAfterPanels()
+    {
+        var game = GamePlay.Instance;
+        if (game is null || game.GameObject.IsDestroyed) return;
+        var panel = game.levelCompletePanel.ActiveSelf ? game.levelCompletePanel : game.levelFailPanel.ActiveSelf ? game.levelFailPanel : null;
+        if (panel is null)
+        {
+            panelShown = 0f;
+            return;
+        }
+        panelShown += Time.UnscaledDeltaTime;
+        if (panelShown < PanelSeconds) return;
+        panelShown = 0f;
+        if (panel == game.levelCompletePanel)
+        {
+            if (Press(panel, nameof(GamePlay.Next))) return;
+            // After the track's last level there is no Next: the demo starts the track again.
+            Prefs.SetInt("CurrentLevel", 0);
+        }
+        Press(panel, nameof(GamePlay.Restart));
+    }
+
+    private static bool Press(GameObject panel, string method)
+    {
+        foreach (var b in panel.GetComponentsInChildren<Button>())
+            foreach (var binding in b.Bindings)
+                if (binding.Method == method && b.Click()) return true;
+        return false;
+    }
 
     private void Release()
     {
@@ -65,12 +103,15 @@ public class Autopilot : Behaviour
         var p = t.Position;
         float speed = c.ForwardSpeed;
         segment = r.NearestSegment(p, segment);
-        float ahead = 5f + MathF.Max(0f, speed) * 0.45f;
+        float ahead = MathF.Max(6f, 4f + MathF.Max(0f, speed) * 0.55f);
         var aim = r.PointAhead(p, segment, ahead);
         Aim = aim;
         var local = t.InverseTransformDirection(new Vector3(aim.X - p.X, 0f, aim.Y - p.Z));
-        float angle = MathF.Atan2(local.X, local.Z) * EulerMath.Rad2Deg;
-        float steer = Math.Clamp(angle / 28f, -1f, 1f);
+        // Pure pursuit: the wheel angle that puts the car on a circle through the aim point.
+        float alpha = MathF.Atan2(local.X, local.Z);
+        float wheelbase = c.Settings.FrontAxle - c.Settings.RearAxle;
+        float wheel = MathF.Atan(2f * wheelbase * MathF.Sin(alpha) / ahead) * EulerMath.Rad2Deg;
+        float steer = Math.Clamp(wheel / c.SteerLockAt(speed), -1f, 1f);
 
         TargetSpeed = MathF.Min(SpeedForBends(r, p), SpeedForFinish(r, p));
         float error = TargetSpeed - speed;

@@ -28,6 +28,7 @@ public class GamePlay : Behaviour
 
     private AudioSource? click;
     private CarController? car;
+    private int shownSpeed = -1;
 
     protected override void Start()
     {
@@ -45,8 +46,16 @@ public class GamePlay : Behaviour
     {
         // Looked up once: the car in play does not change within the scene.
         car ??= myPlayer.GetComponent<CarController>()!;
-        speed.Value = (car.CurrentSpeed * 3f).ToString("00", CultureInfo.InvariantCulture);
+        float shown = car.CurrentSpeed * 3f;
+        // The text only changes when the whole number does; formatting every frame would make garbage.
+        int whole = (int)MathF.Round(shown, MidpointRounding.AwayFromZero);
+        if (whole == shownSpeed) return;
+        shownSpeed = whole;
+        speed.Value = SpeedText(shown);
     }
+
+    /// <summary>The read-out's text: rounded to a whole number, at least two digits (7.4 shows 07, 123.6 shows 124).</summary>
+    public static string SpeedText(float shown) => shown.ToString("00", CultureInfo.InvariantCulture);
 
     public void Pause()
     {

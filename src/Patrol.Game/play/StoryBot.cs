@@ -26,7 +26,7 @@ public class StoryBot : Behaviour
 
     public float fireRange = 28f;
 
-    /// <summary>What the bot is doing: "cut-scene", "to car", "driving", "fighting", "done".</summary>
+    /// <summary>What the bot is doing: "cut-scene", "to car", "driving", "fighting", or "done" (failed or paused).</summary>
     public string Phase { get; private set; } = "";
 
     protected override void Update()
@@ -47,7 +47,8 @@ public class StoryBot : Behaviour
         weapons ??= story.Fpsmain.GetComponentInChildren<PlayerWeapons>(true);
         registry ??= FindObjectOfType<NpcRegistry>();
         Clear(input);
-        if (story.GameWin.ActiveSelf || story.GameFailed.ActiveSelf) Phase = "done";
+        // After a win the level runs on behind the panel: the bot keeps clearing it.
+        if (story.GameFailed.ActiveSelf || story.GamePuase.ActiveSelf) Phase = "done";
         else if (!story.all.ActiveSelf && !driving) Phase = "cut-scene";
         else if (!story.FPS_player.ActiveInHierarchy) { Phase = "driving"; driving = true; }
         else if (levelrequire.instance.req[0].ActiveSelf) Phase = "to car";

@@ -18,16 +18,17 @@ public static class ArenaScene
     public static readonly Vector3 HunterStart = new(22f, 0f, 25f);
     public static readonly Vector3 FriendlyStart = new(-5f, 0f, -21f);
 
-    private static readonly List<NavMeshBuildSource> navSources = new();
+    /// <summary>Behind the fence, between the crate stack and the west wall.</summary>
+    public static readonly Vector3 Nook = new(-28.4f, 0f, -13.6f);
 
     public static void Build(SceneBuildContext context)
     {
-        navSources.Clear();
+        var navSources = new List<NavMeshBuildSource>();
         Lighting();
         var materials = new Materials();
-        Ground(materials);
-        Walls(materials);
-        Cover(materials);
+        Ground(materials, navSources);
+        Walls(materials, navSources);
+        Cover(materials, navSources);
         NavMesh.Bake(new NavMeshBuildSettings { AgentRadius = 0.4f, Bounds = new NavMeshBounds(new Vector3(-Half, -1f, -Half), new Vector3(Half, 4f, Half)) }, navSources);
         var rig = OnFootRig.Build(PlayerStart, 0f);
         new GameObject("NPC Manager").AddComponent<NpcRegistry>().Player = rig.Walker;
@@ -53,7 +54,7 @@ public static class ArenaScene
         s.FogEnd = 160f;
     }
 
-    private static void Ground(Materials m)
+    private static void Ground(Materials m, List<NavMeshBuildSource> nav)
     {
         var ground = new GameObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
@@ -62,30 +63,33 @@ public static class ArenaScene
         var r = visual.AddComponent<MeshRenderer>();
         r.Mesh = Primitives.Plane(Half * 2f + 4f, Half * 2f + 4f);
         r.SharedMaterial = m.Ground;
-        navSources.Add(NavMeshBuildSource.Quad(-Half, -Half, Half, Half, 0f, NavMeshSourceKind.Walkable));
+        nav.Add(NavMeshBuildSource.Quad(-Half, -Half, Half, Half, 0f, NavMeshSourceKind.Walkable));
     }
 
-    private static void Walls(Materials m)
+    private static void Walls(Materials m, List<NavMeshBuildSource> nav)
     {
         const float h = 3.2f, t = 0.6f;
-        Solid("Wall N", new Vector3(0f, h / 2f, Half), new Vector3(Half * 2f, h, t), m.Wall);
-        Solid("Wall S", new Vector3(0f, h / 2f, -Half), new Vector3(Half * 2f, h, t), m.Wall);
-        Solid("Wall E", new Vector3(Half, h / 2f, 0f), new Vector3(t, h, Half * 2f), m.Wall);
-        Solid("Wall W", new Vector3(-Half, h / 2f, 0f), new Vector3(t, h, Half * 2f), m.Wall);
-        Solid("Block", new Vector3(-13f, 2.5f, 1f), new Vector3(8f, 5f, 6f), m.Block);
-        Solid("Screen wall", new Vector3(9f, 1.6f, -3f), new Vector3(9f, 3.2f, 0.5f), m.Wall);
+        Solid(nav, "Wall N", new Vector3(0f, h / 2f, Half), new Vector3(Half * 2f, h, t), m.Wall);
+        Solid(nav, "Wall S", new Vector3(0f, h / 2f, -Half), new Vector3(Half * 2f, h, t), m.Wall);
+        Solid(nav, "Wall E", new Vector3(Half, h / 2f, 0f), new Vector3(t, h, Half * 2f), m.Wall);
+        Solid(nav, "Wall W", new Vector3(-Half, h / 2f, 0f), new Vector3(t, h, Half * 2f), m.Wall);
+        Solid(nav, "Block", new Vector3(-13f, 2.5f, 1f), new Vector3(8f, 5f, 6f), m.Block);
+        Solid(nav, "Screen wall", new Vector3(9f, 1.6f, -3f), new Vector3(9f, 3.2f, 0.5f), m.Wall);
     }
 
-    private static void Cover(Materials m)
+    private static void Cover(Materials m, List<NavMeshBuildSource> nav)
     {
-        Solid("Cover A", new Vector3(0f, 0.7f, -9f), new Vector3(5f, 1.4f, 0.5f), m.Cover);
-        Solid("Cover B", new Vector3(-6f, 0.7f, 10f), new Vector3(0.5f, 1.4f, 4f), m.Cover);
-        Solid("Cover C", new Vector3(16f, 0.7f, 6f), new Vector3(4f, 1.4f, 0.5f), m.Cover);
+        Solid(nav, "Cover A", new Vector3(0f, 0.7f, -9f), new Vector3(5f, 1.4f, 0.5f), m.Cover);
+        Solid(nav, "Cover B", new Vector3(-6f, 0.7f, 10f), new Vector3(0.5f, 1.4f, 4f), m.Cover);
+        Solid(nav, "Cover C", new Vector3(16f, 0.7f, 6f), new Vector3(4f, 1.4f, 0.5f), m.Cover);
+        // A long low fence with a stack of crates at its west end: a nook to crouch in out of sight.
+        Solid(nav, "Fence", new Vector3(-18f, 0.725f, -12f), new Vector3(24f, 1.45f, 0.4f), m.Cover);
+        Solid(nav, "Crate stack", new Vector3(-25f, 1.2f, -13.6f), new Vector3(1.2f, 2.4f, 1.2f), m.Crate);
         var crates = new[] { new Vector3(-4f, 0.6f, -14f), new Vector3(5f, 0.6f, -15f), new Vector3(3f, 0.6f, 4f), new Vector3(-20f, 0.6f, -8f), new Vector3(21f, 0.6f, -12f), new Vector3(-1f, 0.6f, 15f) };
-        for (int i = 0; i < crates.Length; i++) Solid($"Crate {i}", crates[i], new Vector3(1.2f, 1.2f, 1.2f), m.Crate, 15f * i);
+        for (int i = 0; i < crates.Length; i++) Solid(nav, $"Crate {i}", crates[i], new Vector3(1.2f, 1.2f, 1.2f), m.Crate, 15f * i);
     }
 
-    private static GameObject Solid(string name, Vector3 at, Vector3 size, Material material, float yaw = 0f)
+    private static GameObject Solid(List<NavMeshBuildSource> nav, string name, Vector3 at, Vector3 size, Material material, float yaw = 0f)
     {
         var go = new GameObject(name);
         go.Transform.Position = at;
@@ -95,7 +99,7 @@ public static class ArenaScene
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = Primitives.Box(size);
         r.SharedMaterial = material;
-        navSources.Add(NavMeshBuildSource.Box(at, rotation, size, NavMeshSourceKind.Obstacle));
+        nav.Add(NavMeshBuildSource.Box(at, rotation, size, NavMeshSourceKind.Obstacle));
         return go;
     }
 

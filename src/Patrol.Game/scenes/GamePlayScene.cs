@@ -13,8 +13,11 @@ public static class GamePlayScene
 {
     public const string Name = "GamePlay";
 
+    /// <summary>Where the level files are read from: beside the program, unless a test points elsewhere.</summary>
+    public static string LevelFolder { get; set; } = LevelLoader.DefaultFolder;
+
     /// <summary>Reads and checks every level file; a bad one stops the load with the file and field named.</summary>
-    public static object? Prepare() => LevelLoader.LoadAll(LevelLoader.DefaultFolder);
+    public static object? Prepare() => LevelLoader.LoadAll(LevelFolder);
 
     public static void Build(SceneBuildContext context)
     {
@@ -26,6 +29,7 @@ public static class GamePlayScene
         var level = track[current];
 
         Lighting();
+        LevelBuilder.SetCollisionRules();
         CityMap.Build(5);
 
         var controller = new GameObject("GamePlay");
@@ -51,8 +55,6 @@ public static class GamePlayScene
 
         var music = Sound("Music", bank.PlayMusic, 0.3f, loop: true);
         var ambience = Sound("Ambience", bank.Siren, 0.05f, loop: true);
-        var fireworks = Sound("Fireworks sound", bank.Firework, 0.8f, loop: true);
-        fireworks.SetActive(false);
 
         var flag = new GameObject("Finish flag");
         flag.Transform.Position = level.Finish.Pose.Position(7.5f);
@@ -66,7 +68,7 @@ public static class GamePlayScene
         var cars = new GameObject[5];
         for (int i = 0; i < cars.Length; i++)
         {
-            cars[i] = Car(i, bank, ui, chase, orbit, flag, music, ambience, fireworks);
+            cars[i] = Car(i, bank, ui, chase, orbit, flag, music, ambience);
             cars[i].Transform.Position = level.Start.Position(0.75f);
             cars[i].Transform.Rotation = Yaw(level.Start.Heading);
             // The scene keeps the first car on; the garage's choice switches it for another.
@@ -102,6 +104,27 @@ public static class GamePlayScene
         ui.LevelTime.Value = level.TimeLimit.ToString(System.Globalization.CultureInfo.InvariantCulture);
         ui.LevelTime.GameObject.AddComponent<TimerTest>().levelTime = ui.LevelTime;
         controller.AddComponent<Autopilot>();
+    }
+
+    private static ParticleSystem Fireworks(GameObject parent, string name, Vector3 local, string start, string end, bool playNow)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        go.Transform.LocalPosition = local;
+        var p = go.AddComponent<ParticleSystem>();
+        p.PlayOnAwake = playNow;
+        p.Capacity = 900;
+        p.Rate = 240f;
+        p.Speed = 17f;
+        p.Spread = 35f;
+        p.Lifetime = 2.2f;
+        p.Gravity = new Vector3(0, -7f, 0);
+        p.Drag = 0.6f;
+        p.StartSize = 0.6f;
+        p.EndSize = 0.12f;
+        p.StartColor = Color.FromHex(start);
+        p.EndColor = Color.FromHex(end).WithAlpha(0f);
+        return p;
     }
 
     private static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * EulerMath.Deg2Rad);
@@ -155,11 +178,12 @@ public static class GamePlayScene
         return go;
     }
 
-    private static GameObject Car(int model, SoundBank bank, PlayUi ui, GameObject chase, GameObject orbit, GameObject flag, GameObject music, GameObject ambience, GameObject fireworksSound)
+    private static GameObject Car(int model, SoundBank bank, PlayUi ui, GameObject chase, GameObject orbit, GameObject flag, GameObject music, GameObject ambience)
     {
         var car = CarFactory.Create(model, $"Car {model + 1}", new CarBuildOptions
         {
             BodyLayer = LevelBuilder.VehicleLayer,
+            IgnoredLayers = (1 << LevelBuilder.ObstacleLayer) | (1 << LevelBuilder.RivalLayer) | (1 << LevelBuilder.RivalSensorLayer),
             EngineNote = bank.EngineNote,
             Siren = bank.Siren,
         });
@@ -170,22 +194,13 @@ public static class GamePlayScene
         crashSource.Clip = bank.Crash;
         crashSource.PlayOnAwake = false;
 
-        var sparks = new GameObject("Fireworks");
-        sparks.Transform.SetParent(car.Transform, false);
-        sparks.Transform.LocalPosition = new Vector3(0, 2.5f, 0);
-        var p = sparks.AddComponent<ParticleSystem>();
-        p.PlayOnAwake = false;
-        p.Capacity = 900;
-        p.Rate = 260f;
-        p.Speed = 15f;
-        p.Spread = 40f;
-        p.Lifetime = 2.2f;
-        p.Gravity = new Vector3(0, -7f, 0);
-        p.Drag = 0.6f;
-        p.StartSize = 0.45f;
-        p.EndSize = 0.1f;
-        p.StartColor = Color.FromHex("#FFE070");
-        p.EndColor = Color.FromHex("#FF3060").WithAlpha(0f);
+        var p = Fireworks(car, "Fireworks", new Vector3(0, 2.5f, 0), "#FFE070", "#FF3060", playNow: false);
+        // The show's sound object carries two more fountains of other colours, lit with it.
+        var fireworksSound = Sound("Fireworks sound", bank.Firework, 0.8f, loop: true);
+        fireworksSound.Transform.SetParent(car.Transform, false);
+        Fireworks(fireworksSound, "Blue fireworks", new Vector3(-3.5f, 1.5f, 2f), "#70C8FF", "#7040FF", playNow: true);
+        Fireworks(fireworksSound, "Green fireworks", new Vector3(3.5f, 1.5f, -2f), "#A0FF80", "#20E0C0", playNow: true);
+        fireworksSound.SetActive(false);
 
         var fail = car.AddComponent<FailScript>();
         fail.clip = crashSource;

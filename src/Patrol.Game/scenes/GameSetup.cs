@@ -29,6 +29,17 @@ public static class GameSetup
         BuildOrder.Register(engine.Scenes);
     }
 
+    /// <summary>The scene the attract demo plays in.</summary>
+    public const string DemoScene = GamePlayScene.Name;
+
+    /// <summary>Attract mode: the autopilot drives Easy levels one after another, moving on by itself after each panel.</summary>
+    public static void StartDemo(Patrol.Engine.Engine engine)
+    {
+        engine.Store.SetString("Mode", "Easy");
+        Autopilot.Engaged = true;
+        Autopilot.MovesOn = true;
+    }
+
     private static void SetAds(ScriptCommand c)
     {
         if (!AdsSetup.SetFill(c.Arg(1)))

@@ -14,8 +14,24 @@ namespace Patrol.Game;
 internal static class LevelBuilder
 {
     public const int VehicleLayer = 9;
+    public const int RivalLayer = 10;
     public const int ObstacleLayer = 11;
     public const int GateLayer = 12;
+    public const int RivalSensorLayer = 14;
+
+    /// <summary>
+    /// The race opponent drives like an online racer's ghost: its body passes through the
+    /// player's car and the obstacles (so it never knocks cones into the player's way), while its
+    /// sensor still feels obstacles and finishes.
+    /// </summary>
+    public static void SetCollisionRules()
+    {
+        Physics.IgnoreLayerCollision(RivalLayer, VehicleLayer);
+        Physics.IgnoreLayerCollision(RivalLayer, ObstacleLayer);
+        Physics.IgnoreLayerCollision(RivalLayer, GateLayer);
+        for (int layer = 0; layer < 32; layer++)
+            if (layer != ObstacleLayer && layer != 0) Physics.IgnoreLayerCollision(RivalSensorLayer, layer);
+    }
 
     public static GameObject Build(LevelData level)
     {
@@ -196,7 +212,7 @@ internal static class LevelBuilder
     {
         var go = new GameObject("Checkpoint");
         go.Transform.SetParent(root.Transform, false);
-        go.Transform.LocalPosition = new Vector3(at.X, 4.2f, at.Y);
+        go.Transform.LocalPosition = new Vector3(at.X, 5.3f, at.Y);
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = LevelProps.Ring;
         r.SharedMaterial = CityLook.Get.Marker;
@@ -219,14 +235,16 @@ internal static class LevelBuilder
     private static void Opponent(GameObject root, OpponentData rival)
     {
         Finish(root, rival.Finish, "complete2", CityLook.Get.RivalGlow, withPosts: false);
-        var car = RaceOpponentDriver.CreateCar(rival.Model, "Race opponent", VehicleLayer);
+        var car = RaceOpponentDriver.CreateCar(rival.Model, "Race opponent", RivalLayer);
         car.Transform.SetParent(root.Transform, false);
         var start = rival.Route[0];
         var next = rival.Route[1];
         var dir = Vector2.Normalize(next - start);
         car.Transform.LocalPosition = new Vector3(start.X, CarFactory.RideHeight(rival.Model), start.Y);
         car.Transform.LocalRotation = Yaw(MathF.Atan2(dir.X, dir.Y) * EulerMath.Rad2Deg);
-        var sensor = car.AddComponent<BoxCollider>();
+        var sensorObject = new GameObject("Rival sensor") { Layer = RivalSensorLayer };
+        sensorObject.Transform.SetParent(car.Transform, false);
+        var sensor = sensorObject.AddComponent<BoxCollider>();
         sensor.IsTrigger = true;
         var h = CarModels.All[rival.Model].Handling;
         sensor.Size = new Vector3(h.BodyWidth + 0.2f, h.BodyHeight, h.BodyLength + 0.2f);
@@ -238,7 +256,9 @@ internal static class LevelBuilder
         driver.wheels = [car.Transform.Find("Wheel FL")!, car.Transform.Find("Wheel FR")!, car.Transform.Find("Wheel RL")!, car.Transform.Find("Wheel RR")!];
         var ai = car.AddComponent<AI_Script>();
         ai.aiPlayer = PlayPanels.OpponentLabel(root, car.Transform);
-        PlayPanels.OpponentSearch(root);
+        PlayPanels.OpponentSearch(root, car);
+        // The opponent drives onto the road when the player accepts the race.
+        car.SetActive(false);
         // A marker that stops spinning while the opponent is held.
         var marker = new GameObject("Rival marker");
         marker.Transform.SetParent(car.Transform, false);

@@ -84,11 +84,14 @@ internal static class LevelProps
     private static Mesh MakeRing()
     {
         var parts = new List<MeshPart>();
-        for (int i = 0; i < 10; i++)
+        // A hoop over the road, high enough that even the tallest car passes under its foot.
+        const int pieces = 16;
+        const float radius = 3.1f;
+        for (int i = 0; i < pieces; i++)
         {
-            float a = i * MathF.PI * 2f / 10f;
-            parts.Add(new MeshPart(Primitives.Box(new Vector3(0.9f, 0.22f, 0.22f)),
-                Matrix4x4.CreateRotationZ(a + MathF.PI / 2f) * Matrix4x4.CreateTranslation(MathF.Cos(a) * 1.4f, MathF.Sin(a) * 1.4f, 0), Color.White));
+            float a = i * MathF.PI * 2f / pieces;
+            parts.Add(new MeshPart(Primitives.Box(new Vector3(1.3f, 0.26f, 0.26f)),
+                Matrix4x4.CreateRotationZ(a + MathF.PI / 2f) * Matrix4x4.CreateTranslation(MathF.Cos(a) * radius, MathF.Sin(a) * radius, 0), (i & 1) == 0 ? Color.White : Color.FromHex("#FF8A00")));
         }
         return Primitives.Compose("checkpoint ring", parts.ToArray());
     }

@@ -56,12 +56,17 @@ public static class MainMenumScene
         var panel = Panel(root, menu, "Levels", "SELECT LEVEL", active: false, ("BACK", "backfromlevel"));
         var grid = Ui.Group(panel.GetComponent<UiRect>()!, "Grid");
         grid.Place(UiAnchor.Top, new Vector2(0, 240), new Vector2(5 * 130 + 4 * 16, 4 * 80 + 3 * 14));
+        var buttons = new GameObject[20];
         for (int i = 1; i <= 20; i++)
         {
             var word = "level" + i.ToString(CultureInfo.InvariantCulture);
             var button = MenuLook.Button(grid, $"Level {i}", i.ToString(CultureInfo.InvariantCulture), UiAnchor.TopLeft,
                 new Vector2((i - 1) % 5 * 146, (i - 1) / 5 * 94), new Vector2(130, 80), MenuLook.Plain, 30);
             button.Bind(menu, nameof(MainMenum.MenuSelection), word, () => menu.MenuSelection(word));
+            // The first level is always open; the unlocker opens the others as the mode's progress allows.
+            button.Interactable = i == 1;
+            buttons[i - 1] = button.GameObject;
         }
+        panel.AddComponent<LevelLockImages>().levels = buttons;
     }
 }

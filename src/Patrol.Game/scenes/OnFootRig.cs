@@ -41,6 +41,7 @@ public static class OnFootRig
         var character = player.AddComponent<PlayerCharacter>();
         var voice = player.AddComponent<AudioSource>();
         voice.PlayOnAwake = false;
+        var steps = player.AddComponent<PlayerFootsteps>();
 
         var lean = new GameObject("LeanProxy") { Layer = PlayerLayer };
         lean.Transform.SetParent(root.Transform, false);
@@ -60,8 +61,9 @@ public static class OnFootRig
         cam.NearClip = 0.05f;
         cam.FarClip = 400f;
         camObj.AddComponent<AudioListener>();
-        camObj.AddComponent<Animator>();
+        var camAnimator = camObj.AddComponent<Animator>();
         var control = camObj.AddComponent<CameraControl>();
+        var kick = camObj.AddComponent<CameraShotKick>();
 
         var weaponObj = new GameObject("Weapons");
         weaponObj.Transform.SetParent(camObj.Transform, false);
@@ -79,7 +81,6 @@ public static class OnFootRig
 
         var healthBar = HealthBar();
 
-        input.ReadDevices = true;
         walker.InputComponent = input;
         walker.LookSource = rig.Transform;
         walker.Capsule = capsule;
@@ -125,6 +126,12 @@ public static class OnFootRig
         control.offset = new Vector2(0.55f, 0.45f);
         control.clipMask = 1 << 0;
         control.PlayerCharacterComponent = character;
+        kick.Control = control;
+        kick.CameraAnimator = camAnimator;
+        kick.Weapons = weapons;
+        steps.Walker = walker;
+        steps.Source = voice;
+        steps.Steps = bank.Footsteps;
         return new Parts(root, player, walker, fp, input, look, control, weapons, healthBar);
     }
 

@@ -148,7 +148,7 @@ internal static class PlayPanels
     }
 
     /// <summary>The "searching for an opponent" panel of a race level, with its eight portraits, search and race buttons.</summary>
-    public static void OpponentSearch(GameObject level)
+    public static void OpponentSearch(GameObject level, GameObject opponent)
     {
         var canvas = Ui.Canvas("Opponent search", 5);
         canvas.Transform.SetParent(level.Transform, false);
@@ -188,8 +188,9 @@ internal static class PlayPanels
         search.Bind(selection, nameof(OnlinePlayerSelection.SelectRandomAi), null, selection.SelectRandomAi);
         var race = Ui.Button(panel, "Race", "RACE!", Green);
         race.Rect.Place(UiAnchor.Bottom, new Vector2(140, -20), new Vector2(250, 56));
-        var panelObject = panel.GameObject;
-        race.Bind(panel.Transform, "GameObject.SetActive", "false", () => panelObject.SetActive(false));
+        var closer = panel.GameObject.AddComponent<RaceStart>();
+        closer.opponent = opponent;
+        race.Bind(closer, nameof(RaceStart.Race), null, closer.Race);
     }
 
     private static (GameObject Panel, Image Card) Panel(Canvas canvas, string name, string title, float height, Color? accent = null)
@@ -208,7 +209,11 @@ internal static class PlayPanels
     private static void NamesRow(Image card, out Text mine, out Text rival)
     {
         var row = Ui.Group(card, "Names");
-        row.Place(UiAnchor.Top, new Vector2(0, 112), new Vector2(460, 40));
+        row.Place(UiAnchor.Top, new Vector2(0, 128), new Vector2(460, 36));
+        var you = Label(card, "YOU", 16, new Vector2(30, 112), new Vector2(200, 20), TextAlignment.Left);
+        you.Color = Color.FromHex("#8FA3C8");
+        var them = Label(card, "RIVAL", 16, new Vector2(290, 112), new Vector2(200, 20), TextAlignment.Right);
+        them.Color = you.Color;
         mine = Label(row, "", 24, new Vector2(0, 0), new Vector2(220, 40), TextAlignment.Left);
         rival = Label(row, "", 24, new Vector2(240, 0), new Vector2(220, 40), TextAlignment.Right);
     }

@@ -6,7 +6,7 @@ namespace Patrol.Kits.FirstPerson;
 /// A character's hit points. Every hit is noted on the brain; the first hit from the player (unless
 /// the character ignores friendly fire) or from a character of another side makes it turn on that
 /// attacker, once, unless it hunts the player anyway. Shots between characters of one side do no
-/// harm. At 0 hit points the character leaves the registry, its brain stops, a dead body takes its
+/// harm; the player's shots at a character that has him behind its back (unseen) hit twice as hard. At 0 hit points the character leaves the registry, its brain stops, a dead body takes its
 /// place and its object is removed.
 /// </summary>
 public sealed class CharacterDamage : Behaviour
@@ -16,6 +16,9 @@ public sealed class CharacterDamage : Behaviour
     public AudioSource? Voice { get; set; }
     public AudioClip? DeathSound { get; set; }
     public AudioClip[] PainSounds { get; set; } = [];
+
+    /// <summary>Damage factor for the player's hits on a character that has not seen him behind it.</summary>
+    public float BackAttackFactor { get; set; } = 2f;
 
     public bool Dead { get; private set; }
 
@@ -33,6 +36,7 @@ public sealed class CharacterDamage : Behaviour
         if (brain is not null)
         {
             if (attacker.Npc is { } npc && npc.Faction == brain.Faction) return;
+            if (attacker.IsPlayer && brain.PlayerBehind) amount *= BackAttackFactor;
             brain.NoteHit(Time.GameTime);
             TurnOnAttacker(brain, attacker);
         }

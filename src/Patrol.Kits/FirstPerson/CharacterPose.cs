@@ -39,13 +39,16 @@ public sealed class CharacterPose : Behaviour
         SetPitch(RightLeg, -swing);
         float carry = -35f + swing * 0.3f;
         float aim = -88f + kick * 18f;
-        SetPitch(RightArm, EulerMath.Lerp(carry, aim, blendAim));
-        SetPitch(LeftArm, EulerMath.Lerp(-25f - swing * 0.4f, aim + 6f, blendAim));
+        // Aiming, both hands go to the gun: the left arm swings in across the chest.
+        SetPose(RightArm, EulerMath.Lerp(carry, aim, blendAim), -6f * blendAim);
+        SetPose(LeftArm, EulerMath.Lerp(-25f - swing * 0.4f, aim + 6f, blendAim), 28f * blendAim);
         SetPitch(Torso, blendStride * (state == 2 ? 12f : 3f) - kick * 4f);
     }
 
-    private static void SetPitch(Transform? t, float degrees)
+    private static void SetPitch(Transform? t, float degrees) => SetPose(t, degrees, 0f);
+
+    private static void SetPose(Transform? t, float pitch, float yaw)
     {
-        if (t is not null) t.LocalRotation = EulerMath.FromEuler(degrees, 0f, 0f);
+        if (t is not null) t.LocalRotation = EulerMath.FromEuler(pitch, yaw, 0f);
     }
 }

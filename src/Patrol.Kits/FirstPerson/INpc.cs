@@ -44,6 +44,9 @@ public interface INpc
 
     bool FollowsPlayer { get; }
 
+    /// <summary>The last look found the player behind the character's back (it did not see him coming).</summary>
+    bool PlayerBehind { get; }
+
     /// <summary>Any hit: the time is noted (it widens the character's reach for a while).</summary>
     void NoteHit(float time);
 

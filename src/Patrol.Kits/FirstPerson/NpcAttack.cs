@@ -52,9 +52,12 @@ public sealed class NpcAttack : Behaviour
         if (Shooting) StartCoroutine(Burst());
     }
 
+    private WaitForSeconds? burstWait;
+
     private IEnumerator Burst()
     {
-        var wait = new WaitForSeconds(FireInterval);
+        if (burstWait is null || burstWait.Seconds != FireInterval) burstWait = new WaitForSeconds(FireInterval);
+        var wait = burstWait;
         for (int i = 1; i < BurstLength; i++)
         {
             yield return wait;

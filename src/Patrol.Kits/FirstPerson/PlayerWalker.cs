@@ -6,7 +6,8 @@ namespace Patrol.Kits.FirstPerson;
 /// <summary>
 /// The on-foot player's body: a capsule on a dynamic rigid body with its rotation locked, moved by
 /// setting its horizontal velocity every physics step. The object's position is the centre of the
-/// standing capsule; crouched and prone capsules keep their feet where the standing one has them.
+/// capsule in every stance: crouching or lying down shortens the capsule and lowers the body so the
+/// feet stay on the ground (and what aims at the body's centre aims lower too).
 /// Stance and jump presses are taken in the frame they happen and acted on at the next step, so a
 /// press is never lost in a frame without a physics step. "In the air" (<see cref="Jumping"/>) lasts
 /// from leaving the ground, by a jump or over an edge, to the first step on the ground again.
@@ -15,14 +16,14 @@ public sealed class PlayerWalker : Behaviour
 {
     public const float StandingHeight = 2f;
     public const float CrouchingHeight = 1.1f;
-    public const float ProneHeight = 0.6f;
+    public const float ProneHeight = 0.8f;
 
     private static readonly RaycastHit[] groundHits = new RaycastHit[8];
 
     private Rigidbody? body;
     private bool jumpQueued;
     private float airTopY;
-    private float dampedHeight = StandingHeight;
+    private float stanceHeight = StandingHeight;
 
     public PlayerInput? InputComponent { get; set; }
 
@@ -54,8 +55,8 @@ public sealed class PlayerWalker : Behaviour
 
     /// <summary>Heights of the eye above the object's position, by stance.</summary>
     public float StandingEye { get; set; } = 0.7f;
-    public float CrouchingEye { get; set; } = 0.05f;
-    public float ProneEye { get; set; } = -0.55f;
+    public float CrouchingEye { get; set; } = 0.45f;
+    public float ProneEye { get; set; } = 0.12f;
 
     public float HeightDampTime { get; set; } = 0.12f;
 
@@ -141,10 +142,12 @@ public sealed class PlayerWalker : Behaviour
         Crouched = crouch;
         Prone = prone;
         float h = prone ? ProneHeight : crouch ? CrouchingHeight : StandingHeight;
-        if (Capsule is null || MathF.Abs(h - dampedHeight) < 1e-4f) return;
-        dampedHeight = h;
+        if (Capsule is null || MathF.Abs(h - stanceHeight) < 1e-4f) return;
+        float rise = (h - stanceHeight) * 0.5f;
+        stanceHeight = h;
         Capsule.Height = h;
-        Capsule.Center = new Vector3(0f, -(StandingHeight - h) * 0.5f, 0f);
+        if (body is not null) body.Position += Vector3.UnitY * rise;
+        else Transform.Position += Vector3.UnitY * rise;
     }
 
     private void PlaceLeanProxy()
@@ -198,7 +201,7 @@ public sealed class PlayerWalker : Behaviour
     {
         var pos = body!.Position;
         float radius = Capsule?.Radius ?? 0.4f;
-        var origin = pos + Vector3.UnitY * (radius - StandingHeight * 0.5f + 0.3f);
+        var origin = pos + Vector3.UnitY * (radius - stanceHeight * 0.5f + 0.3f);
         int n = Physics.RaycastNonAlloc(origin, -Vector3.UnitY, groundHits, 0.3f + radius + 0.12f, GroundMask);
         bool onGround = false;
         for (int i = 0; i < n && !onGround; i++)

@@ -35,6 +35,9 @@ public sealed class PlayerWeapons : Behaviour
     /// <summary>A shot of the player struck something.</summary>
     public event Action<WeaponBehavior, RaycastHit>? ShotLanded;
 
+    /// <summary>A shot of the player went off (camera kicks and the like hang here).</summary>
+    public event Action<WeaponBehavior>? Fired;
+
     /// <summary>Takes out weapon <paramref name="index"/>; the others are put away.</summary>
     public void Select(int index)
     {
@@ -66,6 +69,7 @@ public sealed class PlayerWeapons : Behaviour
         var shooter = Player?.Transform ?? Transform;
         if (!weapon.TryFire(AimTransform.Position, AimTransform.Forward, HitMask, shooter, zoomed, out var hit, out bool struck)) return;
         Look?.AddRecoil(weapon.RecoilUp * (zoomed ? 0.5f : 1f), Rng.Range(-weapon.RecoilSide, weapon.RecoilSide));
+        Fired?.Invoke(weapon);
         if (!struck) return;
         if (Impacts is not null)
         {

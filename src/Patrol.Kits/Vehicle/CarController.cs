@@ -119,18 +119,24 @@ public sealed class CarController : Behaviour
         float drive = DriveForce(forwardSpeed);
         for (int i = 0; i < 4; i++) Grip(ref wheels[i], rot, up, forwardSpeed, drive, dt);
 
+        if (!Handbrake) SteadyYaw(up, forwardSpeed);
         var v = body.Velocity;
         float speed = v.Length();
         if (GroundedWheels > 0) body.AddForce(-up * (settings.Downforce * speed * speed));
         if (speed > 0.01f) body.AddForce(-v * (settings.AirDrag * speed));
     }
 
+    /// <summary>The steering lock at this speed (m/s), in degrees: full lock at a crawl, easing off as the car goes faster.</summary>
+    public float SteerLockAt(float speed)
+    {
+        float speedUnits = MathF.Abs(speed) * SpeedUnitsPerMetrePerSecond;
+        float ease = Math.Clamp(speedUnits / (settings.TopSpeed * 0.85f), 0f, 1f);
+        return settings.MaxSteerAngle + (settings.HighSpeedSteerAngle - settings.MaxSteerAngle) * MathF.Sqrt(ease);
+    }
+
     private void UpdateSteering(float dt, float speed)
     {
-        float speedUnits = speed * SpeedUnitsPerMetrePerSecond;
-        float ease = Math.Clamp(speedUnits / (settings.TopSpeed * 0.85f), 0f, 1f);
-        float lockDegrees = settings.MaxSteerAngle + (settings.HighSpeedSteerAngle - settings.MaxSteerAngle) * MathF.Sqrt(ease);
-        float target = Math.Clamp(Steer, -1f, 1f) * lockDegrees;
+        float target = Math.Clamp(Steer, -1f, 1f) * SteerLockAt(speed);
         // The rack turns at a finite rate, so a tapped key does not flick the car.
         steerDegrees = EulerMath.MoveTowards(steerDegrees, target, 160f * dt);
         wheels[FrontLeft].SteerDegrees = wheels[FrontRight].SteerDegrees = steerDegrees;
@@ -170,6 +176,27 @@ public sealed class CarController : Behaviour
         if (l.Grounded) body!.AddForceAtPosition(-up * push, pos + Vector3.Transform(l.Attach, rot));
         if (r.Grounded) body!.AddForceAtPosition(up * push, pos + Vector3.Transform(r.Attach, rot));
     }
+
+    /// <summary>
+    /// Stability help: when the car turns faster than its front wheels ask for (the tail coming
+    /// round), a yaw torque eases it back, as a road car's stability control would. The handbrake
+    /// switches it off so drifts stay possible.
+    /// </summary>
+    private void SteadyYaw(Vector3 up, float forwardSpeed)
+    {
+        if (MathF.Abs(forwardSpeed) < 3f || GroundedWheels < 3) return;
+        float wheelbase = settings.FrontAxle - settings.RearAxle;
+        float asked = forwardSpeed * MathF.Tan(steerDegrees * EulerMath.Deg2Rad) / wheelbase;
+        float yaw = Vector3.Dot(body!.AngularVelocity, up);
+        float excess = yaw - asked;
+        const float allowance = 0.25f;
+        if (MathF.Abs(excess) <= allowance) return;
+        excess -= MathF.Sign(excess) * allowance;
+        body.AddTorque(-up * (excess * StabilityRate), ForceMode.Acceleration);
+    }
+
+    /// <summary>How hard the stability help pulls the yaw back, per second.</summary>
+    private const float StabilityRate = 6f;
 
     /// <summary>Total drive force from the engine at this speed (positive forward, negative reverse).</summary>
     private float DriveForce(float forwardSpeed)
@@ -226,13 +253,22 @@ public sealed class CarController : Behaviour
         sideForce = Math.Clamp(sideForce, -sideLimit, sideLimit);
 
         float alongForce = LengthwaysForce(w, vAlong, forwardSpeed, drive, share, dt, handbrake);
-        // Friction circle: together the two cannot pass more than the tyre holds.
-        float total = MathF.Sqrt(sideForce * sideForce + alongForce * alongForce);
-        if (total > limit && total > 0f)
+        if (handbrake)
         {
-            float k = limit / total;
-            sideForce *= k;
-            alongForce *= k;
+            // Locked rears share one friction circle, so the tail steps out.
+            float total = MathF.Sqrt(sideForce * sideForce + alongForce * alongForce);
+            if (total > limit && total > 0f)
+            {
+                float k = limit / total;
+                sideForce *= k;
+                alongForce *= k;
+            }
+        }
+        else
+        {
+            // Cornering grip comes first: drive and brakes get what the tyre has left.
+            float left = MathF.Sqrt(MathF.Max(0f, limit * limit - sideForce * sideForce));
+            alongForce = Math.Clamp(alongForce, -MathF.Max(left, limit * 0.3f), MathF.Max(left, limit * 0.3f));
         }
         w.SlipSpeed = MathF.Abs(vSide);
         body.AddForceAtPosition(side * sideForce + along * alongForce, w.ContactPoint + up * (settings.WheelRadius * 0.6f));

@@ -17,12 +17,12 @@ public static class CarModels
             new CarSettings { Mass = 1150f, TopSpeed = 50f, EngineForce = 8200f, Grip = 1.32f, FrontAxle = 1.2f, RearAxle = -1.15f, BodyLength = 4.0f, BodyWidth = 1.78f, HalfTrack = 0.77f, MaxSteerAngle = 36f }),
         new("Interceptor", "Interceptor",
             new CarShape(1.92f, 0.55f, 4.7f, 0.46f, 1.9f, -0.35f, 0.08f, Spoiler: true, PushBar: false),
-            new CarSettings { Mass = 1450f, TopSpeed = 66f, EngineForce = 12500f, Grip = 1.2f, FrontAxle = 1.45f, RearAxle = -1.35f, BodyLength = 4.7f, BodyWidth = 1.92f, BodyHeight = 0.95f, BodyLift = 0.38f, HalfTrack = 0.84f, HighSpeedSteerAngle = 6f }),
+            new CarSettings { Mass = 1450f, TopSpeed = 66f, EngineForce = 12500f, Grip = 1.2f, FrontAxle = 1.45f, RearAxle = -1.35f, BodyLength = 4.7f, BodyWidth = 1.92f, BodyHeight = 1.2f, BodyLift = 0.26f, HalfTrack = 0.84f, HighSpeedSteerAngle = 6f }),
         new("Highway SUV", "High Visibility",
             new CarShape(1.98f, 0.78f, 4.8f, 0.7f, 2.6f, -0.3f, 0.1f, Spoiler: false, PushBar: true),
-            new CarSettings { Mass = 1900f, TopSpeed = 48f, EngineForce = 12000f, Grip = 1.45f, FrontAxle = 1.45f, RearAxle = -1.45f, BodyLength = 4.8f, BodyWidth = 1.98f, BodyHeight = 1.3f, BodyLift = 0.55f, HalfTrack = 0.86f, SuspensionRest = 0.36f, WheelRadius = 0.4f, AntiRoll = 14000f, SpringStiffness = 56000f, SpringDamping = 4800f }),
+            new CarSettings { Mass = 1900f, TopSpeed = 48f, EngineForce = 12000f, BrakeForce = 19500f, Grip = 1.45f, FrontAxle = 1.45f, RearAxle = -1.45f, BodyLength = 4.8f, BodyWidth = 1.98f, BodyHeight = 1.6f, BodyLift = 0.4f, HalfTrack = 0.86f, SuspensionRest = 0.36f, WheelRadius = 0.4f, AntiRoll = 14000f, SpringStiffness = 56000f, SpringDamping = 4800f }),
         new("Pursuit Coupe", "Metro",
             new CarShape(1.9f, 0.56f, 4.55f, 0.48f, 1.8f, -0.55f, 0.06f, Spoiler: true, PushBar: true),
-            new CarSettings { Mass = 1400f, TopSpeed = 60f, EngineForce = 11000f, Grip = 1.38f, FrontAxle = 1.4f, RearAxle = -1.3f, BodyLength = 4.55f, BodyWidth = 1.9f, BodyHeight = 0.95f, BodyLift = 0.38f, HalfTrack = 0.83f, HandbrakeGrip = 0.25f }),
+            new CarSettings { Mass = 1400f, TopSpeed = 60f, EngineForce = 11000f, Grip = 1.38f, FrontAxle = 1.4f, RearAxle = -1.3f, BodyLength = 4.55f, BodyWidth = 1.9f, BodyHeight = 1.2f, BodyLift = 0.26f, HalfTrack = 0.83f, HandbrakeGrip = 0.25f }),
     ];
 }

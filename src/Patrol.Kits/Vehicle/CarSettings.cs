@@ -38,7 +38,7 @@ public sealed record CarSettings
     public float RollingResistance { get; init; } = 160f;
 
     /// <summary>Share of the drive force that goes to the front axle (0 rear drive, 1 front drive).</summary>
-    public float FrontDriveShare { get; init; } = 0.3f;
+    public float FrontDriveShare { get; init; } = 0.4f;
 
     /// <summary>Half the distance between the left and right wheels, and the axles' places along the car.</summary>
     public float HalfTrack { get; init; } = 0.8f;
@@ -47,7 +47,7 @@ public sealed record CarSettings
 
     /// <summary>The body's box: width, height, length, and its centre above the wheel centres.</summary>
     public float BodyWidth { get; init; } = 1.86f;
-    public float BodyHeight { get; init; } = 1.05f;
+    public float BodyHeight { get; init; } = 1.3f;
     public float BodyLength { get; init; } = 4.5f;
-    public float BodyLift { get; init; } = 0.42f;
+    public float BodyLift { get; init; } = 0.3f;
 }

@@ -14,9 +14,9 @@ public sealed class ChaseCamera : Behaviour
 
     /// <summary>Without a target, the camera follows the active object with this tag (the car switched on for play).</summary>
     public string targetTag = "Player";
-    public float distance = 7f;
-    public float height = 2.6f;
-    public float lookAhead = 4f;
+    public float distance = 8.5f;
+    public float height = 3.3f;
+    public float lookAhead = 7f;
     public float followSharpness = 6f;
     public float baseFieldOfView = 60f;
     public float fastFieldOfView = 72f;

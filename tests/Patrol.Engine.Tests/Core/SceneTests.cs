@@ -99,6 +99,24 @@ public class SceneTests
     }
 
     [Fact]
+    public void Async_progress_climbs_in_equal_steps_and_reaches_exactly_ninety_percent_on_the_last_one()
+    {
+        var e = WithScenes("A", "B");
+        e.Scenes.LoadScene("A");
+        e.Frame(0.01);
+        var op = SceneManager.LoadSceneAsync("B");
+        op.AllowSceneActivation = false;
+        var seen = new List<float>();
+        for (int i = 0; i < SceneDirector.AsyncLoadFrames; i++)
+        {
+            e.Frame(0.01);
+            seen.Add(op.Progress);
+        }
+        Assert.Equal([0.15f, 0.3f, 0.45f, 0.6f, 0.75f, 0.9f], seen);
+        Assert.True(op.Progress >= 0.9f);
+    }
+
+    [Fact]
     public void Async_load_holds_at_ninety_percent_until_allowed()
     {
         var e = WithScenes("A", "B");

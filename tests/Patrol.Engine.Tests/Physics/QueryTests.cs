@@ -44,6 +44,21 @@ public class QueryTests
         }
     }
 
+    [Theory]
+    [InlineData(8, "a b c")]
+    [InlineData(2, "a b")]   // a full buffer keeps the nearest, so a wall in front is never dropped
+    [InlineData(1, "a")]
+    public void EveryHitComesNearestFirst(int room, string expected)
+    {
+        Row();
+        // From the far end, so the tree's own order is unlikely to be the near-to-far one.
+        var back = new Vector3(30f, 0f, 0f);
+        Assert.Equal("c b a", string.Join(" ", Physics.RaycastAll(back, -Vector3.UnitX, 100f).Select(h => h.Collider.Name)));
+        var buffer = new RaycastHit[room];
+        int n = Physics.RaycastNonAlloc(Vector3.Zero, Vector3.UnitX, buffer, 100f);
+        Assert.Equal(expected, string.Join(" ", buffer.Take(n).Select(h => h.Collider.Name)));
+    }
+
     [Fact]
     public void RaysStopAtTheirLengthFindTheNearestAndSkipWhatTheyStartIn()
     {

@@ -21,6 +21,7 @@ internal sealed class FakeNpc : Behaviour, INpc
     public bool Commandable { get; set; }
     public bool Followed { get; set; }
     public bool FollowsPlayer { get; set; }
+    public bool PlayerBehind { get; set; }
 
     public Transform? Target { get; private set; }
     public INpc? TargetBrain { get; private set; }

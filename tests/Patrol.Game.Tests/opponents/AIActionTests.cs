@@ -137,4 +137,51 @@ public class AIActionTests
         w.Seconds(3f);
         Assert.True(Vector3.Distance(ai.Transform.Position, post) < ai.pickNextDestDist + 0.2f, "should guard where it was told to stay");
     }
+
+    [Fact]
+    public void An_attack_in_the_first_second_waits_for_it_to_end_then_alerts_first_and_taunts_at_a_pace()
+    {
+        var w = new NpcWorld(playerFeet: new Vector3(0f, 0f, 20f));
+        w.Bake();
+        var ai = w.Npc("Hunter", 2, Vector3.Zero, 0f, a =>
+        {
+            a.huntPlayer = true;
+            a.tauntChance = 1f;
+        });
+        w.Rig.FirstPerson.ApplyShotDamage = false;
+        Assert.True(w.Until(() => ai.alertTaunt, 2f));
+        Assert.True(w.Now >= 1f, $"the alert came at {w.Now}, inside the first second");
+        float alertAt = ai.lastTauntTime;
+        var taunts = new List<float>();
+        float seen = alertAt;
+        for (int i = 0; i < 60 * 8; i++)
+        {
+            w.Step();
+            if (ai.lastTauntTime != seen) taunts.Add(seen = ai.lastTauntTime);
+        }
+        Assert.True(taunts.Count >= 2, "with chance 1 the hunter should taunt every couple of seconds");
+        float previous = alertAt;
+        foreach (var t in taunts)
+        {
+            Assert.True(t - previous > ai.tauntDelay, $"taunts {previous} and {t} are closer than {ai.tauntDelay} s");
+            previous = t;
+        }
+    }
+
+    [Fact]
+    public void A_hunter_keeps_after_the_player_out_of_sight_and_never_gives_up()
+    {
+        var w = new NpcWorld(playerFeet: new Vector3(20f, 0f, 20f));
+        w.Wall(new Vector3(10f, 1.5f, 10f), new Vector3(0.5f, 3f, 14f));
+        w.Bake();
+        var ai = w.Npc("Hunter", 3, new Vector3(-20f, 0f, -20f), 0f, a => a.huntPlayer = true);
+        w.Rig.FirstPerson.ApplyShotDamage = false;
+        w.Seconds(0.5f);
+        Assert.Equal(2, ai.factionNum);
+        Assert.Equal(2048f, ai.attackRange);
+        float start = Vector3.Distance(ai.Transform.Position, w.Player.Position);
+        w.Seconds(10f);
+        Assert.Same(w.Player, ai.target);
+        Assert.True(Vector3.Distance(ai.Transform.Position, w.Player.Position) < start - 20f, "the hunter should have closed in");
+    }
 }

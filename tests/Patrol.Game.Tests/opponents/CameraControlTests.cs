@@ -124,6 +124,45 @@ public class CameraControlTests
         else Assert.True(cam.Z < face - 1f, $"the camera should stand at its full distance, is at z {cam.Z}");
     }
 
+    [Fact]
+    public void Aiming_in_third_person_goes_to_the_sights_once_the_gun_is_ready_and_back_after()
+    {
+        var w = Rig();
+        w.Seconds(1f);
+        var cam = w.Rig.Camera;
+        Tap(w);
+        w.Seconds(0.5f);
+        w.Rig.Weapons.Select(1);
+        var rifle = w.Rig.Weapons.CurrentWeapon!;
+        float switched = w.Rig.Weapons.LastSwitchTime;
+        w.Input.AimHeld = true;
+        w.Step(3);
+        Assert.True(cam.thirdPersonActive, "not before the ready time");
+        Assert.True(w.Until(() => !cam.thirdPersonActive, rifle.ReadyTime + 0.2f));
+        Assert.True(cam.tpScopeState);
+        Assert.True(w.Now > switched + rifle.ReadyTime);
+        w.Input.AimHeld = false;
+        w.Step(2);
+        Assert.True(cam.thirdPersonActive);
+        Assert.False(cam.tpScopeState);
+    }
+
+    [Fact]
+    public void A_shot_kicks_the_view_through_the_camera_animation_which_ends_with_its_state()
+    {
+        var w = Rig();
+        w.Seconds(1f);
+        var cam = w.Rig.Camera;
+        Assert.Equal(Vector3.Zero, cam.CameraAnglesAnim);
+        w.Input.FireHeld = true;
+        w.Step();
+        w.Input.FireHeld = false;
+        w.Step();
+        Assert.True(cam.CameraAnglesAnim.X < 0f, "the kick should throw the view up");
+        w.Seconds(0.3f);
+        Assert.Equal(Vector3.Zero, cam.CameraAnglesAnim);
+    }
+
     [Theory]
     [InlineData(370f, -360f, 360f, 10f)]
     [InlineData(-370f, -360f, 360f, -10f)]

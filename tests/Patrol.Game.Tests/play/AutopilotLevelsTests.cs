@@ -4,7 +4,10 @@ using Xunit.Abstractions;
 
 namespace Patrol.Game.Tests.Play;
 
-/// <summary>Every level can be won: the autopilot, using only the player's controls, reaches each finish inside its time.</summary>
+/// <summary>
+/// Every level can be won and none is won for nothing: the autopilot, using only the player's
+/// controls, reaches each finish inside its time, and a car left at the start runs out of time.
+/// </summary>
 public sealed class AutopilotLevelsTests(ITestOutputHelper output)
 {
     [Fact]
@@ -26,10 +29,20 @@ public sealed class AutopilotLevelsTests(ITestOutputHelper output)
                 bed.Step(7.5);
                 bool panel = bed.Game.levelCompletePanel.ActiveSelf && !bed.Game.levelFailPanel.ActiveSelf;
                 string row = $"{mode} {i + 1,2}   {(double.IsNaN(taken) ? "  -  " : taken.ToString("0.0", CultureInfo.InvariantCulture)),5}  {limit,5}  {hitsLeft}";
-                output.WriteLine(row + (reached && panel ? "" : "   NOT COMPLETED"));
-                if (!reached || !panel || taken >= limit) failures.Add(row);
+                bool stillWins = StandingStillWins(mode, i, limit);
+                output.WriteLine(row + (reached && panel ? "" : "   NOT COMPLETED") + (stillWins ? "   WON BY STANDING STILL" : ""));
+                if (!reached || !panel || taken >= limit || stillWins) failures.Add(row);
             }
         }
-        Assert.True(failures.Count == 0, "levels not completed in time:\n" + string.Join("\n", failures));
+        Assert.True(failures.Count == 0, "levels not completed in time, or won without driving:\n" + string.Join("\n", failures));
+    }
+
+    /// <summary>A car left at the start must run out of time, never finish.</summary>
+    private static bool StandingStillWins(string mode, int level, float limit)
+    {
+        using var bed = new PlayBed(mode, level);
+        var body = bed.Car.GetComponent<Rigidbody>()!;
+        bed.StepUntil(() => body.IsKinematic || bed.Game.failed, limit + 1);
+        return body.IsKinematic || !bed.Game.failed || bed.Timer.isTimer;
     }
 }

@@ -18,20 +18,25 @@ internal sealed class PlayBed : IDisposable
         Engine = new Patrol.Engine.Engine { RethrowExceptions = rethrow };
         Engine.Random.Reseed(1234);
         Input = EngineSystems.AddHeadless(Engine);
-        GameSetup.Configure(Engine);
+        BuildOrder.Register(Engine.Scenes);
         Logs = new LogLines();
         Prefs.SetString("Mode", mode);
         Prefs.SetInt("CurrentLevel", level);
         MainMenuUI.carNumber = car;
+        BeforeLoad?.Invoke();
         Engine.Scenes.LoadScene(GamePlayScene.Name);
         Frame();
         Frame();
     }
 
+    /// <summary>Run before the scene loads (selection state a test wants in place).</summary>
+    public static Action? BeforeLoad;
+
     /// <summary>Run-long state a previous test may have left behind.</summary>
     public static void ResetStatics()
     {
         Autopilot.Engaged = false;
+        Autopilot.MovesOn = false;
         MainMenuUI.carNumber = 0;
         MainMenum.levelNo = 0;
         MainMenum.isNext = false;

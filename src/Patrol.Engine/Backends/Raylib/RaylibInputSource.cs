@@ -13,6 +13,10 @@ internal sealed class RaylibInputSource : IInputSource
     // Some drivers report an untouched trigger as 0 (half way) until it first moves; a trigger
     // counts only once it has been seen at rest.
     private readonly bool[] triggerSeenAtRest = new bool[2];
+    private int framesWithoutMovement;
+
+    /// <summary>The cursor is being moved by the window, not the player: report no movement for two polls.</summary>
+    public void IgnoreNextMouseMovement() => framesWithoutMovement = 2;
 
     public void Poll(InputDeviceState state)
     {
@@ -24,6 +28,11 @@ internal sealed class RaylibInputSource : IInputSource
         state.MouseButtons[(int)MouseButton.Middle] = Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
         state.MousePosition = Raylib_cs.Raylib.GetMousePosition();
         state.MouseDelta = Raylib_cs.Raylib.GetMouseDelta();
+        if (framesWithoutMovement > 0)
+        {
+            framesWithoutMovement--;
+            state.MouseDelta = System.Numerics.Vector2.Zero;
+        }
         state.Wheel = Raylib_cs.Raylib.GetMouseWheelMove();
         state.ScreenSize = new System.Numerics.Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         PollGamepad(state);

@@ -27,6 +27,7 @@ public sealed class RaylibWindowSystem : IEngineSystem, IAutomationHost
     private bool open;
     private bool cursorVisible = true, cursorLocked;
     private bool cursorDirty;
+    private readonly RaylibInputSource inputSource;
 
     public RaylibWindowSystem(Engine engine, InputSystem input, UiEventSystem ui, Func<string> dataFolder, int width = 1280, int height = 720, string title = "Patrol")
     {
@@ -44,7 +45,8 @@ public sealed class RaylibWindowSystem : IEngineSystem, IAutomationHost
         Textures = new RaylibTextureCache();
         fonts = new RaylibFonts();
         ui.FontMetrics = fonts;
-        input.Source = new RaylibInputSource();
+        inputSource = new RaylibInputSource();
+        input.Source = inputSource;
         engine.RenderPasses.Add(new RaylibUiPass(ui, fonts, Textures));
     }
 
@@ -84,19 +86,6 @@ public sealed class RaylibWindowSystem : IEngineSystem, IAutomationHost
 
     public bool ShouldClose => !open || Raylib_cs.Raylib.WindowShouldClose();
 
-    public bool CursorVisible
-    {
-        get => cursorVisible;
-        set { cursorDirty |= cursorVisible != value; cursorVisible = value; }
-    }
-
-    /// <summary>Locked: hidden and held in the window, with mouse movement still reported (mouse-look).</summary>
-    public bool CursorLocked
-    {
-        get => cursorLocked;
-        set { cursorDirty |= cursorLocked != value; cursorLocked = value; }
-    }
-
     /// <summary>Saves the next drawn frame as a PNG at this path (folders are made as needed).</summary>
     public string? ScreenshotUnavailableReason => open ? null : "the window is closed";
 
@@ -112,7 +101,18 @@ public sealed class RaylibWindowSystem : IEngineSystem, IAutomationHost
             Raylib_cs.Raylib.ToggleBorderlessWindowed();
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F12))
             RequestScreenshot(Path.Combine(ScreenshotFolder(), $"patrol-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        FollowPlatformCursor();
         if (cursorDirty) ApplyCursor();
+    }
+
+    /// <summary>The game asks for a visible or locked cursor through the platform; the window applies it.</summary>
+    private void FollowPlatformCursor()
+    {
+        bool visible = engine.Platform.CursorVisible;
+        bool locked = engine.Platform.CursorLockMode != CursorLockMode.None;
+        cursorDirty |= visible != cursorVisible || locked != cursorLocked;
+        cursorVisible = visible;
+        cursorLocked = locked;
     }
 
     private void TrackFocus()
@@ -129,6 +129,9 @@ public sealed class RaylibWindowSystem : IEngineSystem, IAutomationHost
     private void ApplyCursor()
     {
         cursorDirty = false;
+        // Locking or freeing the cursor moves it (to the centre, or back), which raylib reports
+        // as one large mouse movement; the look must not jump by it.
+        inputSource.IgnoreNextMouseMovement();
         if (cursorLocked)
         {
             Raylib_cs.Raylib.DisableCursor();

@@ -70,9 +70,9 @@ public sealed class GarageStage
             Solid($"Ceiling light {i}", Primitives.Box(new Vector3(7f, 0.08f, 0.3f)), strip, new Vector3(-1f + i * 0.01f, 7.2f, -3f + i * 4.2f));
         var neonRed = new Material("neon red", MenuLook.Red) { EmissionColor = MenuLook.Red, EmissionStrength = 1.5f, Unlit = true };
         var neonBlue = new Material("neon blue", MenuLook.Blue) { EmissionColor = MenuLook.Blue, EmissionStrength = 1.5f, Unlit = true };
-        Solid("Wall neon red", Primitives.Box(new Vector3(9f, 0.12f, 0.1f)), neonRed, new Vector3(-3.5f, 3.2f, 10.75f));
-        Solid("Wall neon blue", Primitives.Box(new Vector3(9f, 0.12f, 0.1f)), neonBlue, new Vector3(5.5f, 3.2f, 10.75f));
-        Solid("Side neon blue", Primitives.Box(new Vector3(0.1f, 0.12f, 14f)), neonBlue, new Vector3(-8.75f, 3.2f, 2f));
+        Solid("Wall neon red", Primitives.Box(new Vector3(9f, 0.1f, 0.1f)), neonRed, new Vector3(-3.5f, 0.35f, 10.75f));
+        Solid("Wall neon blue", Primitives.Box(new Vector3(9f, 0.1f, 0.1f)), neonBlue, new Vector3(5.5f, 0.35f, 10.75f));
+        Solid("Side neon blue", Primitives.Box(new Vector3(0.1f, 0.1f, 14f)), neonBlue, new Vector3(-8.75f, 0.35f, 2f));
     }
 
     private static Transform Stand()

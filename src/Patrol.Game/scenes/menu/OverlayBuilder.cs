@@ -5,7 +5,8 @@ namespace Patrol.Game;
 
 /// <summary>
 /// What the menu draws over its panels, on a canvas of its own above them: the quit dialog, the
-/// ad notice, the loading screen of the level loader and the transition fade on top of all.
+/// transition fade, and over it the ad notice (which silences the game's audio while it is up)
+/// and the loading screen of the level loader.
 /// </summary>
 public static class OverlayBuilder
 {
@@ -13,9 +14,10 @@ public static class OverlayBuilder
     {
         var canvas = Ui.Canvas("Overlay canvas", sortOrder: 10);
         ExitDialog(canvas, p);
+        // The ad notice and the loading screen are drawn over the fade that leads into them.
+        Transition(canvas, p);
         AdNotice(canvas, p);
         Loading(canvas, p);
-        Transition(canvas, p);
     }
 
     private static void ExitDialog(Canvas canvas, MainMenuParts p)
@@ -41,6 +43,7 @@ public static class OverlayBuilder
         panel.CornerRadius = 0f;
         panel.GameObject.SetActive(false);
         p.Menu.AddLoading = panel.GameObject;
+        panel.GameObject.AddComponent<SoundController>();
         MenuLook.Label(panel, "Title", "ADVERTISEMENT", 34, UiAnchor.Center, new Vector2(0, -26), new Vector2(600, 44), bold: true);
         MenuLook.Label(panel, "Line", "An ad is loading…", 22, UiAnchor.Center, new Vector2(0, 22), new Vector2(600, 32), color: MenuLook.Muted);
     }

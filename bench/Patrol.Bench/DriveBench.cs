@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using Patrol.Engine;
+using Patrol.Game;
+
+namespace Patrol.Bench;
+
+/// <summary>
+/// Frame time of the busiest driving level (the Hard level with the most obstacles) while the
+/// autopilot drives it: headless, and, when a display is there, in the game window at 1280×720.
+/// </summary>
+public static class DriveBench
+{
+    private const double Seconds = 12.0;
+
+    public static void Run(TextWriter o)
+    {
+        var levels = LevelLoader.LoadAll(LevelLoader.DefaultFolder);
+        int busiest = 0;
+        for (int i = 1; i < levels.Hard.Count; i++)
+            if (levels.Hard[i].Obstacles.Count > levels.Hard[busiest].Obstacles.Count) busiest = i;
+        o.WriteLine($"- level: {levels.Hard[busiest].Name} ({levels.Hard[busiest].Obstacles.Count} obstacles)");
+        Measure(o, "headless", busiest, windowed: false);
+        if (Environment.GetEnvironmentVariable("DISPLAY") is null)
+        {
+            o.WriteLine("- windowed: skipped, no display (run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
+            return;
+        }
+        Measure(o, "windowed 1280×720", busiest, windowed: true);
+    }
+
+    private static void Measure(TextWriter o, string label, int level, bool windowed)
+    {
+        Log.EchoToStandardError = false;
+        var engine = new Patrol.Engine.Engine();
+        engine.Random.Reseed(3);
+        Patrol.Engine.Backends.Raylib.RaylibWindowSystem? window = null;
+        if (windowed) window = EngineSystems.AddWindowed(engine, Path.GetTempPath);
+        else EngineSystems.AddHeadless(engine);
+        BuildOrder.Register(engine.Scenes);
+        engine.Store.SetString("Mode", "Hard");
+        engine.Store.SetInt("CurrentLevel", level);
+        var load = Stopwatch.StartNew();
+        engine.Scenes.LoadScene(GamePlayScene.Name);
+        engine.Frame(1 / 60.0);
+        engine.Frame(1 / 60.0);
+        o.WriteLine($"- {label}, scene load: {load.Elapsed.TotalMilliseconds:0} ms, {engine.ObjectCount} objects");
+        Autopilot.Engaged = true;
+        var times = new List<double>();
+        var watch = new Stopwatch();
+        int frames = (int)(Seconds * 60);
+        for (int i = 0; i < frames; i++)
+        {
+            watch.Restart();
+            engine.Frame(window?.LastFrameSeconds ?? 1 / 60.0);
+            times.Add(watch.Elapsed.TotalMilliseconds);
+        }
+        Autopilot.Engaged = false;
+        times.Sort();
+        double mean = times.Average();
+        o.WriteLine($"- {label}, frame: mean {mean:0.00} ms, median {times[times.Count / 2]:0.00} ms, 95th {times[(int)(times.Count * 0.95)]:0.00} ms, worst {times[^1]:0.00} ms ({1000 / mean:0} fps)");
+        engine.Shutdown();
+        window?.Close();
+    }
+}

@@ -1,0 +1,81 @@
+using Patrol.Engine;
+using Patrol.Game.Tests.Play;
+
+namespace Patrol.Game.Tests.Content;
+
+/// <summary>Level files are checked when the play scene is prepared; a bad one names itself and its field.</summary>
+public sealed class LevelFileTests
+{
+    private const string Good = """
+        { "name": "Easy 1", "mode": "Easy", "index": 0, "time": 40,
+          "start": { "x": 0, "z": 0, "heading": 0 },
+          "finish": { "x": 0, "z": 100, "heading": 0, "width": 14, "length": 8 },
+          "route": [[0, 0], [0, 110]],
+          "obstacles": [{ "kind": "cone", "x": 1, "z": 50, "heading": 0 }] }
+        """;
+
+    [Fact]
+    public void A_good_file_reads()
+    {
+        var level = LevelLoader.Parse("easy01.json", Good, "Easy", 0);
+        Assert.Equal(40, level.TimeLimit);
+        Assert.Equal(110f, level.RouteLength, 0.01f);
+        Assert.Single(level.Obstacles);
+    }
+
+    [Theory]
+    [InlineData("\"time\": 40", "\"time\": \"soon\"", "time")]
+    [InlineData("\"time\": 40", "\"time\": 4", "time")]
+    [InlineData("\"mode\": \"Easy\"", "\"mode\": \"Hard\"", "mode")]
+    [InlineData("\"index\": 0", "\"index\": 3", "index")]
+    [InlineData("\"start\": { \"x\": 0, \"z\": 0, \"heading\": 0 }", "\"start\": { \"x\": 0, \"z\": 0 }", "start.heading")]
+    [InlineData("\"width\": 14", "\"width\": -2", "finish.width")]
+    [InlineData("\"route\": [[0, 0], [0, 110]]", "\"route\": [[0, 0]]", "route")]
+    [InlineData("\"route\": [[0, 0], [0, 110]]", "\"route\": [[0, 0], [0]]", "route[1]")]
+    [InlineData("\"kind\": \"cone\"", "\"kind\": \"cow\"", "obstacles[0].kind")]
+    [InlineData("\"z\": 100, \"heading\": 0, \"width\"", "\"z\": 10, \"heading\": 0, \"width\"", "finish")]
+    public void A_bad_field_is_named_with_its_file(string from, string to, string field)
+    {
+        Assert.Contains(from, Good);
+        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse("easy01.json", Good.Replace(from, to), "Easy", 0));
+        Assert.Equal(field, e.Field);
+        Assert.Equal("easy01.json", e.File);
+        Assert.Contains("easy01.json", e.Message);
+    }
+
+    [Fact]
+    public void Every_shipped_level_reads_and_none_can_be_won_from_the_start_line()
+    {
+        var set = LevelLoader.LoadAll(LevelLoader.DefaultFolder);
+        foreach (var level in set.Easy.Concat(set.Hard))
+        {
+            var s = new System.Numerics.Vector2(level.Start.X, level.Start.Z);
+            var f = new System.Numerics.Vector2(level.Finish.Pose.X, level.Finish.Pose.Z);
+            Assert.True(System.Numerics.Vector2.Distance(s, f) > level.Finish.Length + 30f, $"{level.Name}: the finish is too near the start");
+        }
+        // Hard levels are longer and busier than Easy ones of the same number.
+        Assert.True(set.Hard.Sum(l => l.RouteLength) > set.Easy.Sum(l => l.RouteLength) * 1.3f);
+        Assert.True(set.Hard.Sum(l => l.Obstacles.Count) > set.Easy.Sum(l => l.Obstacles.Count) * 1.6f);
+    }
+
+    [Fact]
+    public void A_broken_level_file_stops_the_load_and_the_game_stays_where_it_was()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "patrol-levels-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        foreach (var f in Directory.GetFiles(LevelLoader.DefaultFolder)) File.Copy(f, Path.Combine(folder, Path.GetFileName(f)));
+        File.WriteAllText(Path.Combine(folder, "hard07.json"), File.ReadAllText(Path.Combine(folder, "hard07.json")).Replace("\"time\":", "\"time\": \"x\", \"was\":"));
+        try
+        {
+            GamePlayScene.LevelFolder = folder;
+            using var bed = new PlayBed(rethrow: false);
+            Assert.Null(bed.Engine.Scenes.Active);
+            Assert.Contains(bed.Logs.Errors, l => l.Contains("hard07.json") && l.Contains("\"time\"") && l.Contains("Scene \"GamePlay\" was not loaded"));
+        }
+        finally
+        {
+            GamePlayScene.LevelFolder = LevelLoader.DefaultFolder;
+            Directory.Delete(folder, true);
+        }
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Patrol.Engine;
+using Patrol.Kits.Vehicle;
+using Xunit.Abstractions;
+
+namespace Patrol.Game.Tests;
+
+/// <summary>Each garage car driven on a flat test ground with scripted controls: pace, brakes, turning, and composure.</summary>
+public sealed class TestDriveTests(ITestOutputHelper output)
+{
+    private static float Kmh(CarController car) => car.CurrentSpeed * 3f;
+
+    [Fact]
+    public void Every_car_accelerates_brakes_and_turns_like_a_car_and_they_differ()
+    {
+        output.WriteLine("car              0-100 s   top km/h   100-0 m   circle m");
+        var tops = new List<float>();
+        for (int model = 0; model < CarFactory.ModelCount; model++)
+        {
+            using var t = new TestTrack(CarModels.All[model].Handling);
+            t.Run(1f);
+            t.Car.Throttle = 1f;
+            float to100 = t.RunUntil(() => Kmh(t.Car) >= 100f, 20f);
+            t.Run(25f);
+            float top = Kmh(t.Car);
+            t.Car.Throttle = 0f;
+            t.RunUntil(() => Kmh(t.Car) <= 100f, 20f);
+            var from = t.Body.Position;
+            t.Car.Throttle = -1f;
+            t.RunUntil(() => t.Car.ForwardSpeed < 0.2f, 10f);
+            float braking = Vector3.Distance(from, t.Body.Position);
+            t.Car.Throttle = 0f;
+            t.Run(1f);
+            float circle = TurningCircle(t);
+            output.WriteLine($"{CarModels.All[model].Name,-16} {to100,7:0.0} {top,10:0} {braking,9:0.0} {circle,10:0.0}");
+            Assert.InRange(to100, 3.5f, 9f);
+            Assert.InRange(top, 130f, 215f);
+            Assert.InRange(braking, 25f, 48f);
+            Assert.InRange(circle, 9f, 22f);
+            Assert.True(Vector3.Dot(t.Car.Transform.Up, Vector3.UnitY) > 0.97f);
+            tops.Add(top);
+        }
+        // The interceptor is the fastest, the SUV the slowest, and no two tie.
+        Assert.Equal(2, tops.IndexOf(tops.Max()));
+        Assert.Equal(3, tops.IndexOf(tops.Min()));
+        Assert.Equal(tops.Count, tops.Select(v => MathF.Round(v / 3f)).Distinct().Count());
+    }
+
+    /// <summary>Full lock at a steady 30 km/h for long enough to go round; the width of the track it leaves.</summary>
+    private static float TurningCircle(TestTrack t)
+    {
+        t.Car.Steer = 1f;
+        float minX = float.MaxValue, maxX = float.MinValue;
+        t.Run(10f, () =>
+        {
+            t.Car.Throttle = Kmh(t.Car) < 30f ? 0.5f : 0f;
+            var p = t.Body.Position;
+            minX = MathF.Min(minX, p.X);
+            maxX = MathF.Max(maxX, p.X);
+        });
+        t.Car.Steer = 0f;
+        return maxX - minX;
+    }
+
+    [Fact]
+    public void A_car_at_rest_stays_put_without_jitter()
+    {
+        using var t = new TestTrack();
+        t.Run(2f);
+        var rest = t.Body.Position;
+        float worst = 0f;
+        t.Run(5f, () => worst = MathF.Max(worst, t.Body.Velocity.Length()));
+        Assert.True(Vector3.Distance(rest, t.Body.Position) < 0.01f, $"moved {Vector3.Distance(rest, t.Body.Position)} m");
+        Assert.True(worst < 0.02f, $"shook at up to {worst} m/s");
+        Assert.Equal(4, t.Car.GroundedWheels);
+    }
+
+    [Fact]
+    public void Hitting_a_kerb_at_speed_does_not_flip_the_car()
+    {
+        using var t = new TestTrack(buildExtras: () =>
+        {
+            // A pavement 15 cm proud, met at an angle at 70 km/h.
+            var kerb = new GameObject("Pavement");
+            kerb.Transform.Position = new Vector3(0, 0.075f, 120f);
+            kerb.Transform.EulerAngles = new Vector3(0, 25f, 0);
+            kerb.AddComponent<BoxCollider>().Size = new Vector3(60f, 0.15f, 30f);
+        });
+        t.Car.Throttle = 1f;
+        t.RunUntil(() => Kmh(t.Car) >= 70f, 10f);
+        t.Car.Throttle = 0.4f;
+        float worstTilt = 1f;
+        t.Run(5f, () => worstTilt = MathF.Min(worstTilt, Vector3.Dot(t.Car.Transform.Up, Vector3.UnitY)));
+        Assert.True(t.Body.Position.Z > 125f, "the car should have climbed onto the pavement");
+        Assert.True(worstTilt > 0.9f, $"tilted to {MathF.Acos(worstTilt) * EulerMath.Rad2Deg:0} degrees");
+    }
+
+    [Fact]
+    public void The_handbrake_lets_the_tail_slide_and_the_car_recovers()
+    {
+        using var t = new TestTrack();
+        t.Car.Throttle = 1f;
+        t.RunUntil(() => Kmh(t.Car) >= 60f, 10f);
+        t.Car.Throttle = 0f;
+        t.Car.Steer = 1f;
+        t.Car.Handbrake = true;
+        float rearSlip = 0f, frontSlip = 0f;
+        t.Run(1f, () =>
+        {
+            rearSlip = MathF.Max(rearSlip, t.Car.Wheels[CarController.RearLeft].SlipSpeed);
+            frontSlip = MathF.Max(frontSlip, t.Car.Wheels[CarController.FrontLeft].SlipSpeed);
+        });
+        t.Car.Handbrake = false;
+        t.Car.Steer = 0f;
+        t.Run(3f);
+        Assert.True(rearSlip > 4f && rearSlip > frontSlip, $"rear slid {rearSlip} m/s, front {frontSlip} m/s");
+        Assert.True(Vector3.Dot(t.Car.Transform.Up, Vector3.UnitY) > 0.97f);
+        Assert.True(t.Body.AngularVelocity.Length() < 0.3f);
+    }
+
+    [Fact]
+    public void Steering_eases_off_with_speed()
+    {
+        using var t = new TestTrack();
+        Assert.Equal(t.Car.Settings.MaxSteerAngle, t.Car.SteerLockAt(0f), 0.01f);
+        Assert.True(t.Car.SteerLockAt(30f) < t.Car.SteerLockAt(10f));
+        Assert.True(t.Car.SteerLockAt(45f) >= t.Car.Settings.HighSpeedSteerAngle - 0.01f);
+    }
+
+    [Fact]
+    public void A_stopped_engine_no_longer_drives_the_car()
+    {
+        using var t = new TestTrack();
+        t.Car.Throttle = 1f;
+        t.Run(2f);
+        t.Car.StopEngine();
+        Assert.False(t.Car.EngineRunning);
+        t.Car.Throttle = 1f;
+        float before = t.Car.ForwardSpeed;
+        t.Run(3f);
+        Assert.True(t.Car.ForwardSpeed < before);
+    }
+}
