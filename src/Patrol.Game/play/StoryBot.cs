@@ -76,6 +76,7 @@ public class StoryBot : Behaviour
         if (inSight)
         {
             float turn = TurnTowards(aim, controls, pitchToo: true);
+            controls.AimHeld = MathF.Abs(turn) < 8f;
             controls.FireHeld = MathF.Abs(turn) < 2.5f && MathF.Abs(PitchError(aim)) < 2.5f;
             return;
         }
@@ -136,13 +137,17 @@ public class StoryBot : Behaviour
         return enemyNearest;
     }
 
-    /// <summary>Turns the view towards <paramref name="target"/> with the look axes; returns the yaw still to turn.</summary>
+    /// <summary>
+    /// Turns the view towards <paramref name="target"/> with the look axes, measured on where the
+    /// camera really points (recoil and shot kick included); returns the yaw still to turn.
+    /// </summary>
     private float TurnTowards(Vector3 target, PlayerInput controls, bool pitchToo)
     {
         if (look is null) return 180f;
+        var (yaw, _) = ViewAngles(controls);
         var me = controls.Transform.Position;
         float wanted = MathF.Atan2(target.X - me.X, target.Z - me.Z) * EulerMath.Rad2Deg;
-        float error = EulerMath.Wrap180(wanted - look.Yaw);
+        float error = EulerMath.Wrap180(wanted - yaw);
         controls.LookX = Math.Clamp(error, -9f, 9f) / look.Sensitivity;
         if (pitchToo) controls.LookY = Math.Clamp(PitchError(target), -6f, 6f) / look.Sensitivity;
         return error;
@@ -153,7 +158,15 @@ public class StoryBot : Behaviour
         var eye = weapons?.AimTransform?.Position ?? input!.Transform.Position;
         var d = target - eye;
         float wanted = MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * EulerMath.Rad2Deg;
-        return wanted - look!.Pitch;
+        return wanted - ViewAngles(input!).Pitch;
+    }
+
+    private (float Yaw, float Pitch) ViewAngles(PlayerInput controls)
+    {
+        var view = weapons?.AimTransform;
+        if (view is null) return (look!.Yaw, look.Pitch);
+        var f = view.Forward;
+        return (MathF.Atan2(f.X, f.Z) * EulerMath.Rad2Deg, MathF.Asin(Math.Clamp(f.Y, -1f, 1f)) * EulerMath.Rad2Deg);
     }
 
     private static void Clear(PlayerInput controls)
