@@ -20,6 +20,11 @@ public class GuideMarker : Behaviour
     {
         var cam = Camera.Main;
         if (cam is null) return;
+        // Cut-scene shots show the place, not the way: the arrow waits for play.
+        bool shot = cam.GameObject.CompareTag("CutScene");
+        arrow.GameObject.SetActive(!shot);
+        beacon.Position = target.Position;
+        if (shot) return;
         var c = cam.Transform;
         var flat = c.Forward;
         flat.Y = 0f;
@@ -29,6 +34,5 @@ public class GuideMarker : Behaviour
         var to = target.Position - at;
         to.Y = 0f;
         if (to.LengthSquared() > 0.01f) arrow.Rotation = EulerMath.LookRotation(Vector3.Normalize(to), Vector3.UnitY);
-        beacon.Position = target.Position;
     }
 }

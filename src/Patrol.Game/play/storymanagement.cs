@@ -115,6 +115,9 @@ public partial class storymanagement : Behaviour
         CamOff();
         Rcc_Control.SetActive(false);
         Walker().SprintActive = true;
+        // On foot again, the bar shows the player's own health, not the car's.
+        orgslider.SetActive(true);
+        dummyslider.SetActive(false);
     }
 
     public void fps_out()

@@ -181,13 +181,11 @@ internal static class StoryLevelBuilder
         frame.CornerRadius = 4;
         frame.Rect.Place(UiAnchor.TopLeft, Vector2.Zero, new Vector2(84, 14));
         frame.Rect.Pivot = new Vector2(0.5f, 1f);
-        var slider = Ui.Slider(frame, "Health", 0f, 200f, 200f, wholeNumbers: true);
-        slider.Interactable = false;
+        var slider = StoryPanels.Bar(frame, "Health", 200f, Color.FromHex("#E8483A"));
         slider.Rect.Place(UiAnchor.Center, Vector2.Zero, new Vector2(78, 8));
-        var follow = canvas.GameObject.AddComponent<OverheadLabel>();
+        var follow = canvas.GameObject.AddComponent<EnemyBar>();
         follow.target = enemy.Transform;
-        follow.height = 2.25f;
-        follow.label = frame.Rect;
+        follow.bar = frame.Rect;
         enemy.AddComponent<enemyhealth>().healthslider = slider;
     }
 

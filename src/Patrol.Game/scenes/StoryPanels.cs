@@ -26,13 +26,13 @@ internal static class StoryPanels
         PlayDisplay(ui, story);
         var ammo = Ui.Canvas("Ammo display", 4);
         ui.AmmoCanvas = ammo.GameObject;
-        var ammoChip = ChipAt(ammo, "Ammo chip", UiAnchor.BottomRight, new Vector2(-24, -24), new Vector2(330, 56));
+        var ammoChip = ChipAt(ammo, "Ammo chip", UiAnchor.Bottom, new Vector2(0, -24), new Vector2(330, 56));
         ui.Ammo = Ui.Text(ammoChip, "Ammo", "", 26);
         ui.Ammo.Bold = true;
         var hints = Ui.Canvas("On-foot controls", 3);
         ui.Cf2canvas = hints.GameObject;
         var hint = Ui.Text(hints, "Hints", "WASD move   mouse look   LMB fire   RMB aim   R reload   1/2 guns   Shift sprint   C crouch", 16);
-        hint.Rect.Place(UiAnchor.Bottom, new Vector2(0, -92), new Vector2(1000, 24));
+        hint.Rect.Place(UiAnchor.Bottom, new Vector2(0, -96), new Vector2(1000, 24));
         hint.Color = Color.White.WithAlpha(0.75f);
         var backdrop = Ui.Canvas("Panel backdrop", 9);
         Ui.Panel(backdrop, "Dim", Color.FromHex("#00000060"));
@@ -67,19 +67,17 @@ internal static class StoryPanels
         ui.LevelTime.Bold = true;
         ui.LevelTime.Rect.Place(UiAnchor.Top, new Vector2(0, 22), new Vector2(150, 54));
 
-        var brief = ChipAt(hud, "Briefing", UiAnchor.Top, new Vector2(0, 102), new Vector2(760, 46));
+        var brief = ChipAt(hud, "Briefing", UiAnchor.Top, new Vector2(0, 102), new Vector2(600, 46));
         ui.Instruction = Ui.Text(brief, "Instruction", "", 22);
         ui.Instruction.Color = Gold;
 
-        var health = ChipAt(hud, "Health chip", UiAnchor.BottomLeft, new Vector2(20, -24), new Vector2(340, 56));
-        Label(health, "HEALTH", 15, new Vector2(14, 0), new Vector2(80, 56), TextAlignment.Left);
-        ui.FootHealth = Ui.Slider(health, "On-foot health", 0f, 100f, 100f, wholeNumbers: true);
-        ui.FootHealth.Interactable = false;
-        ui.FootHealth.Rect.Place(UiAnchor.TopLeft, new Vector2(96, 18), new Vector2(226, 20));
+        var health = ChipAt(hud, "Health chip", UiAnchor.TopLeft, new Vector2(20, 84), new Vector2(300, 44));
+        Label(health, "HEALTH", 15, new Vector2(14, 0), new Vector2(80, 44), TextAlignment.Left);
+        ui.FootHealth = Bar(health, "On-foot health", 100f, Color.FromHex("#3CC060"));
+        ui.FootHealth.Rect.Place(UiAnchor.TopLeft, new Vector2(96, 14), new Vector2(190, 16));
         ui.OrgSlider = ui.FootHealth.GameObject;
-        ui.CarHealth = Ui.Slider(health, "Car health", 0f, 100f, 100f, wholeNumbers: true);
-        ui.CarHealth.Interactable = false;
-        ui.CarHealth.Rect.Place(UiAnchor.TopLeft, new Vector2(96, 18), new Vector2(226, 20));
+        ui.CarHealth = Bar(health, "Car health", 100f, Color.FromHex("#3C9CF0"));
+        ui.CarHealth.Rect.Place(UiAnchor.TopLeft, new Vector2(96, 14), new Vector2(190, 16));
         ui.DummySlider = ui.CarHealth.GameObject;
         ui.DummySlider.SetActive(false);
 
@@ -114,6 +112,22 @@ internal static class StoryPanels
         pause.Rect.Place(UiAnchor.TopRight, new Vector2(-20, 20), new Vector2(72, 64));
         pause.Bind(story, nameof(storymanagement.pauseadcall), null, story.pauseadcall);
         ui.CarButtonGroups = [layout, buttons.GameObject];
+    }
+
+    /// <summary>A slider drawn as a plain bar (no knob, nothing to drag), full at <paramref name="max"/>.</summary>
+    public static Slider Bar(Component parent, string name, float max, Color fill)
+    {
+        var slider = Ui.Slider(parent, name, 0f, max, max, wholeNumbers: true);
+        slider.Interactable = false;
+        var track = slider.Transform.Find("Track")!.GetComponent<Image>()!;
+        track.Rect.Stretch(0, 0, 0, 0);
+        track.Color = Color.FromHex("#00000090");
+        track.CornerRadius = 3;
+        var bar = slider.Transform.Find("Track/Fill")!.GetComponent<Image>()!;
+        bar.Color = fill;
+        bar.CornerRadius = 3;
+        slider.Transform.Find("Handle")!.GameObject.SetActive(false);
+        return slider;
     }
 
     private static GameObject Pause(Canvas canvas, storymanagement story, StoryUi ui)

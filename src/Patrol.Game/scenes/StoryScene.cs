@@ -42,6 +42,9 @@ public static class StoryScene
         var rigHealthBar = rig.HealthBar.Transform.Parent!.GameObject;
         var rigHud = Canvas.RootOf(rig.HealthBar.GameObject)!.GameObject;
         rigHud.SetActive(false);
+        // The crosshair and the on-foot hints go with the on-foot rig: hidden while driving.
+        rigHud.Transform.SetParent(rig.Root.Transform, false);
+        ui.Cf2canvas.Transform.SetParent(rig.Root.Transform, false);
         new GameObject("NPC Manager").AddComponent<NpcRegistry>().Player = rig.Walker;
         var rules = rig.Player.AddComponent<StoryPlayerRules>();
         rules.player = rig.FirstPerson;

@@ -86,6 +86,8 @@ public sealed class StoryStagingTests
         Assert.True(car.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.False(car.GetComponent<CarController>()!.EngineRunning);
         Assert.False(bed.Story.Pausebtn.ActiveSelf);
+        Assert.True(bed.Story.orgslider.ActiveSelf);
+        Assert.False(bed.Story.dummyslider.ActiveSelf);
         bed.Story.fps_out();
         Assert.True(bed.Story.Pausebtn.ActiveSelf);
     }
