@@ -11,5 +11,6 @@ public static class BenchList
         ["arena"] = ArenaBench.Run,
         ["render"] = RenderBench.Run,
         ["drive"] = DriveBench.Run,
+        ["story"] = StoryBench.Run,
     };
 }
