@@ -24,6 +24,9 @@ public class GamePlay : Behaviour
     public int controlNumb;
     public static GamePlay Instance = null!;
     public bool failed;
+
+    /// <summary>Set by the first completion report: a won level is not failed by its countdown afterwards.</summary>
+    public bool completed;
     public AsyncOperation? async;
 
     private AudioSource? click;
@@ -144,6 +147,7 @@ public class GamePlay : Behaviour
 
     public void LevelComplete()
     {
+        completed = true;
         StartCoroutine(Complete());
         AdsManager.instance?.hideAllAdmobBanners();
     }

@@ -10,7 +10,6 @@ namespace Patrol.Game;
 public class LevelRoute : Behaviour
 {
     public Vector2[] points = [];
-    public Vector3 finish;
 
     /// <summary>The route of the level that is switched on, or null.</summary>
     public static LevelRoute? Active => EngineObject.FindObjectOfType<LevelRoute>();

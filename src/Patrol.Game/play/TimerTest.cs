@@ -7,7 +7,8 @@ namespace Patrol.Game;
 /// <summary>
 /// The Easy/Hard level countdown: starts from the level's time (a table for the command menu's
 /// first twelve levels, otherwise the text the scene gave the display), counts down on the game
-/// clock, and freezes and fails the level when the display reaches "00".
+/// clock, and freezes and fails the level when the display reaches "00". The display keeps counting
+/// after a win, but a won level is not failed: the freeze would stop the Home loader for good.
 /// </summary>
 public class TimerTest : Behaviour
 {
@@ -16,6 +17,7 @@ public class TimerTest : Behaviour
     public float timer;
     public bool isTimer;
     public static TimerTest Instance = null!;
+    private int shownSeconds = int.MinValue;
 
     protected override void Awake() => Instance = this;
 
@@ -44,13 +46,22 @@ public class TimerTest : Behaviour
     protected override void Update()
     {
         timer -= Time.DeltaTime;
-        levelTime.Value = timer.ToString("00", CultureInfo.InvariantCulture);
-        if (levelTime.Value == "00" && isTimer)
+        ShowTimer();
+        if (levelTime.Value == "00" && isTimer && GamePlay.Instance?.completed != true)
         {
             Log.Debug("Level is failed beacause time is finished.");
             isTimer = false;
             StartCoroutine(loadFail());
         }
+    }
+
+    /// <summary>The "00" text of the timer, remade only when the whole number changes so a frame makes no string.</summary>
+    private void ShowTimer()
+    {
+        int seconds = (int)Math.Round(timer, MidpointRounding.AwayFromZero);
+        if (seconds == shownSeconds) return;
+        shownSeconds = seconds;
+        levelTime.Value = timer.ToString("00", CultureInfo.InvariantCulture);
     }
 
     public IEnumerator loadFail()

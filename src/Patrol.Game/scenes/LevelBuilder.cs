@@ -38,7 +38,6 @@ internal static class LevelBuilder
         var root = new GameObject(level.Name);
         var route = root.AddComponent<LevelRoute>();
         route.points = level.Route.ToArray();
-        route.finish = level.Finish.Pose.Position();
         Finish(root, level.Finish, "complete", CityLook.Get.FinishGlow, withPosts: true);
         foreach (var o in level.Obstacles) Obstacle(root, o);
         foreach (var g in level.Gates) Gate(root, g);

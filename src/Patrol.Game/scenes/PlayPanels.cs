@@ -18,13 +18,12 @@ internal static class PlayPanels
     {
         var ui = new PlayUi();
         var hud = Ui.Canvas("HUD", 0);
-        ui.Hud = hud;
         Hud(hud, ui, game);
         ui.Controls = DriveControlsLayout.Build(Ui.Canvas("Driving controls", 1));
         var panels = Ui.Canvas("Panels", 10);
-        ui.PausePanel = Pause(panels, ui, game);
-        ui.FailPanel = Fail(panels, ui, game);
-        ui.CompletePanel = Complete(panels, ui, game);
+        ui.PausePanel = Pause(panels, game);
+        ui.FailPanel = Fail(panels, game);
+        ui.CompletePanel = Complete(panels, game);
         var ads = Ui.Canvas("Ad wait", 20);
         ui.AdPanel = AdWait(ads);
         ui.LoadingPanel = Loading(Ui.Canvas("Loading", 30), ui);
@@ -54,28 +53,28 @@ internal static class PlayPanels
         ui.Speed.Bold = true;
         Label(speedo, "KM/H", 16, new Vector2(0, 64), new Vector2(200, 24), TextAlignment.Center);
 
-        ui.PauseButton = Ui.Button(hud, "Pause", "II", Slate);
-        ui.PauseButton.Rect.Place(UiAnchor.TopRight, new Vector2(-20, 20), new Vector2(72, 64));
-        ui.PauseButton.Bind(game, nameof(GamePlay.Pause), null, game.Pause);
-        ui.ControlButton = Ui.Button(hud, "Control toggle", "CONTROLS", Slate);
-        ui.ControlButton.Rect.Place(UiAnchor.TopRight, new Vector2(-104, 20), new Vector2(170, 64));
-        ui.ControlButton.Bind(game, nameof(GamePlay.ChangeControl), null, game.ChangeControl);
+        var pause = Ui.Button(hud, "Pause", "II", Slate);
+        pause.Rect.Place(UiAnchor.TopRight, new Vector2(-20, 20), new Vector2(72, 64));
+        pause.Bind(game, nameof(GamePlay.Pause), null, game.Pause);
+        var toggle = Ui.Button(hud, "Control toggle", "CONTROLS", Slate);
+        toggle.Rect.Place(UiAnchor.TopRight, new Vector2(-104, 20), new Vector2(170, 64));
+        toggle.Bind(game, nameof(GamePlay.ChangeControl), null, game.ChangeControl);
 
         // The car's health matters only in story levels; the bar is kept but not shown here.
         ui.Health = Ui.Slider(hud, "Health", 0f, 100f, 100f, wholeNumbers: true);
         ui.Health.GameObject.SetActive(false);
     }
 
-    private static GameObject Pause(Canvas canvas, PlayUi ui, GamePlay game)
+    private static GameObject Pause(Canvas canvas, GamePlay game)
     {
         var (panel, card) = Panel(canvas, "Pause panel", "PAUSED", 300);
-        ui.Resume = Button(card, "Resume", "RESUME", Green, 0, game, nameof(GamePlay.Resume), game.Resume);
-        ui.PauseRestart = Button(card, "Restart", "RESTART", Slate, 1, game, nameof(GamePlay.Restart), game.Restart);
-        ui.PauseHome = Button(card, "Home", "HOME", Slate, 2, game, nameof(GamePlay.Menu), game.Menu);
+        Button(card, "Resume", "RESUME", Green, 0, game, nameof(GamePlay.Resume), game.Resume);
+        Button(card, "Restart", "RESTART", Slate, 1, game, nameof(GamePlay.Restart), game.Restart);
+        Button(card, "Home", "HOME", Slate, 2, game, nameof(GamePlay.Menu), game.Menu);
         return panel;
     }
 
-    private static GameObject Fail(Canvas canvas, PlayUi ui, GamePlay game)
+    private static GameObject Fail(Canvas canvas, GamePlay game)
     {
         var (panel, card) = Panel(canvas, "Level fail panel", "LEVEL FAILED", 380, Red);
         var reason = Label(card, "Out of time or too many hits", 22, new Vector2(0, 76), new Vector2(460, 30), TextAlignment.Center);
@@ -86,23 +85,22 @@ internal static class PlayPanels
         failNames.aiPlayer = rival;
         failNames.myplayer1 = mine.GameObject;
         failNames.aiPlayer1 = rival.GameObject;
-        ui.FailRestart = Button(card, "Restart", "RESTART", Green, 1, game, nameof(GamePlay.Restart), game.Restart);
-        ui.FailHome = Button(card, "Home", "HOME", Slate, 2, game, nameof(GamePlay.Menu), game.Menu);
+        Button(card, "Restart", "RESTART", Green, 1, game, nameof(GamePlay.Restart), game.Restart);
+        Button(card, "Home", "HOME", Slate, 2, game, nameof(GamePlay.Menu), game.Menu);
         return panel;
     }
 
-    private static GameObject Complete(Canvas canvas, PlayUi ui, GamePlay game)
+    private static GameObject Complete(Canvas canvas, GamePlay game)
     {
         var (panel, card) = Panel(canvas, "Level complete panel", "LEVEL COMPLETE!", 380, Green);
         NamesRow(card, out var mine, out var rival);
         var names = panel.AddComponent<CompleteNames>();
         names.myPlayer = mine;
         names.aiPlayer = rival;
-        ui.Next = Button(card, "Next", "NEXT LEVEL", Green, 1, game, nameof(GamePlay.Next), game.Next);
-        ui.CompleteRestart = Button(card, "Restart", "RESTART", Slate, 2, game, nameof(GamePlay.Restart), game.Restart);
-        ui.CompleteHome = Button(card, "Home", "HOME", Slate, 3, game, nameof(GamePlay.Menu), game.Menu);
-        ui.Unlocker = panel.AddComponent<LevelLock>();
-        ui.Unlocker.nextBtn = ui.Next.GameObject;
+        var next = Button(card, "Next", "NEXT LEVEL", Green, 1, game, nameof(GamePlay.Next), game.Next);
+        Button(card, "Restart", "RESTART", Slate, 2, game, nameof(GamePlay.Restart), game.Restart);
+        Button(card, "Home", "HOME", Slate, 3, game, nameof(GamePlay.Menu), game.Menu);
+        panel.AddComponent<LevelLock>().nextBtn = next.GameObject;
         return panel;
     }
 

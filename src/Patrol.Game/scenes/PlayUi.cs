@@ -5,7 +5,6 @@ namespace Patrol.Game;
 /// <summary>The play scene's widgets that components are wired to.</summary>
 internal sealed class PlayUi
 {
-    public Canvas Hud = null!;
     public Text Speed = null!;
     public Text LevelTime = null!;
     public Text Hits = null!;
@@ -19,15 +18,4 @@ internal sealed class PlayUi
     public GameObject LoadingPanel = null!;
     public Slider LoadingSlider = null!;
     public Text LoadingText = null!;
-    public Button PauseButton = null!;
-    public Button ControlButton = null!;
-    public Button Resume = null!;
-    public Button PauseRestart = null!;
-    public Button PauseHome = null!;
-    public Button FailRestart = null!;
-    public Button FailHome = null!;
-    public Button Next = null!;
-    public Button CompleteRestart = null!;
-    public Button CompleteHome = null!;
-    public LevelLock Unlocker = null!;
 }

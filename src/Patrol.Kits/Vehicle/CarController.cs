@@ -81,7 +81,6 @@ public sealed class CarController : Behaviour
         Throttle = 0f;
     }
 
-    public void StartEngine() => engineRunning = true;
 
     protected override void Awake()
     {

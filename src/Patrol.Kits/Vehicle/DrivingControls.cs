@@ -22,21 +22,7 @@ public static class DrivingControls
         {
             if (value is < TouchButtons or > Joystick)
                 throw new ArgumentOutOfRangeException(nameof(value), value, "the driving-control scheme is 0 (touch buttons), 1 (tilt), 2 (steering wheel) or 3 (joystick)");
-            if (scheme == value) return;
             scheme = value;
-            Changed?.Invoke(value);
         }
     }
-
-    /// <summary>Raised with the new scheme when it changes; on-screen controls swap their layout.</summary>
-    public static event Action<int>? Changed;
-
-    public static string NameOf(int value) => value switch
-    {
-        TouchButtons => "Buttons",
-        Tilt => "Tilt",
-        SteeringWheel => "Steering wheel",
-        Joystick => "Joystick",
-        _ => $"scheme {value}",
-    };
 }

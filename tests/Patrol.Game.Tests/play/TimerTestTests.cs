@@ -75,4 +75,20 @@ public sealed class TimerTestTests
         Assert.True(bed.Game.pausePanel.ActiveSelf);
         Assert.InRange(before - bed.Timer.timer, 3.9f, 4.1f);
     }
+
+    [Fact]
+    public void A_won_level_keeps_counting_but_is_not_failed_so_Home_still_reaches_the_menu()
+    {
+        using var bed = new PlayBed();
+        bed.Timer.timer = 6f;
+        bed.Game.LevelComplete();
+        bed.Step(2.5f);
+        bed.Game.Menu();
+        bed.Step(5f);
+        Assert.True(bed.Timer.timer < -1f, $"the display stopped at {bed.Timer.timer}");
+        Assert.DoesNotContain(bed.Logs.Debug, l => l == "Level is failed beacause time is finished.");
+        Assert.False(bed.Game.failed);
+        Assert.Equal(1f, bed.Engine.Clock.TimeScale);
+        Assert.NotNull(bed.Game.async);
+    }
 }

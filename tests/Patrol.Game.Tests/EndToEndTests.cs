@@ -1,0 +1,62 @@
+using System.Diagnostics;
+
+namespace Patrol.Game.Tests;
+
+/// <summary>
+/// The real executable in a window on a virtual screen plays the main road: menu, an Easy level
+/// driven by the autopilot to its win panel, home, and the start of a Story mission. Each
+/// screenshot must show a picture, not a blank or one-colour frame.
+/// </summary>
+public class EndToEndTests
+{
+    [Fact]
+    public void Menu_to_a_won_level_to_home_to_a_story_mission_in_a_window()
+    {
+        var dir = GameProcess.TempDir();
+        var script = File.ReadAllText(ScriptPath()).Replace("SHOTS", dir);
+        var r = GameProcess.RunWindowed(TimeSpan.FromMinutes(4), "--script", GameProcess.WriteScript(dir, script), "--data-dir", Path.Combine(dir, "data"));
+        if (r is null) return; // no virtual screen here; .ci/run installs xvfb so CI always runs this
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Errors}");
+        foreach (var shot in new[] { "1-menu.png", "2-driving.png", "3-win.png", "4-story.png" })
+        {
+            var path = Path.Combine(dir, shot);
+            Assert.True(File.Exists(path), $"{shot} was not saved");
+            var (colours, topShare) = Colours(path);
+            Assert.True(colours > 200 && topShare < 0.6, $"{shot} looks blank: {colours} colours, the most common covers {topShare:P0}");
+        }
+    }
+
+    private static string ScriptPath()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            var p = Path.Combine(d.FullName, "tests", "scripts", "e2e-windowed.txt");
+            if (File.Exists(p)) return p;
+        }
+        throw new FileNotFoundException("tests/scripts/e2e-windowed.txt was not found above the test folder");
+    }
+
+    /// <summary>Number of colours and the share of the most common one, read with ImageMagick.</summary>
+    private static (int Colours, double TopShare) Colours(string png)
+    {
+        var info = new ProcessStartInfo("convert") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { png, "-format", "%k %w %h", "info:" }) info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        var parts = p.StandardOutput.ReadToEnd().Split(' ');
+        p.WaitForExit();
+        int colours = int.Parse(parts[0]);
+        double pixels = double.Parse(parts[1]) * double.Parse(parts[2]);
+
+        var hist = new ProcessStartInfo("convert") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { png, "-format", "%c", "histogram:info:" }) hist.ArgumentList.Add(a);
+        using var h = Process.Start(hist)!;
+        long top = 0;
+        foreach (var line in h.StandardOutput.ReadToEnd().Split('\n'))
+        {
+            var colon = line.IndexOf(':');
+            if (colon > 0 && long.TryParse(line[..colon].Trim(), out var n) && n > top) top = n;
+        }
+        h.WaitForExit();
+        return (colours, top / pixels);
+    }
+}
