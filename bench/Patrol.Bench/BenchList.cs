@@ -12,5 +12,6 @@ public static class BenchList
         ["render"] = RenderBench.Run,
         ["drive"] = DriveBench.Run,
         ["startup"] = StartupBench.Run,
+        ["story"] = StoryBench.Run,
     };
 }

@@ -15,6 +15,7 @@ public static class BuildOrder
         scenes.Add(SplashScene.Name, SplashScene.Build);
         scenes.Add(MainMenuScene.Name, MainMenuScene.Build);
         scenes.Add(GamePlayScene.Name, GamePlayScene.Build, GamePlayScene.Prepare);
+        scenes.Add(StoryScene.Name, StoryScene.Build, StoryScene.Prepare);
         scenes.Add(MainMenumScene.Name, MainMenumScene.Build);
         scenes.Add("Showcase", ShowcaseScene.Build);
         scenes.Add(AdsShowcaseScene.Name, AdsShowcaseScene.Build);

@@ -129,7 +129,7 @@ public static class GamePlayScene
 
     private static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * EulerMath.Deg2Rad);
 
-    private static void Lighting()
+    internal static void Lighting()
     {
         var s = RenderSettings.Current;
         s.SunDirection = Vector3.Normalize(new Vector3(-0.5f, -1f, 0.35f));

@@ -10,6 +10,7 @@ public static class GameSetup
     {
         [ScriptParser.SetSubjectKey("ads")] = 1,
         ["autopilot"] = 1,
+        ["skip"] = 0,
     };
 
     /// <summary>What the verbs of <see cref="ScriptVerbs"/> do.</summary>
@@ -17,6 +18,7 @@ public static class GameSetup
     {
         [ScriptParser.SetSubjectKey("ads")] = SetAds,
         ["autopilot"] = AutopilotVerb,
+        ["skip"] = SkipVerb,
     };
 
     public static void Configure(Patrol.Engine.Engine engine)
@@ -53,5 +55,13 @@ public static class GameSetup
             "off" => false,
             _ => throw new ScriptSyntaxException(c.Line, $"autopilot takes \"on\" or \"off\", not \"{c.Arg(0)}\""),
         };
+    }
+
+    /// <summary>"skip" ends a running cut-scene in the state it would have reached; without one it does nothing.</summary>
+    private static void SkipVerb(ScriptCommand c)
+    {
+        var running = EngineObject.FindObjectOfType<cutscenhandler>();
+        if (running is null) Log.Debug($"skip (line {c.Line}): no cut-scene is running");
+        else running.Skip();
     }
 }

@@ -57,13 +57,15 @@ public sealed class WeaponBehavior : Behaviour
 
     /// <summary>
     /// Fires one shot from <paramref name="origin"/> along <paramref name="direction"/> if the gun
-    /// is ready; an empty magazine starts a reload instead. Returns whether a shot went off and,
+    /// is ready and switched on; an empty magazine starts a reload instead. Returns whether a shot went off and,
     /// through <paramref name="hit"/>, what it struck (the nearest collider not under <paramref name="shooter"/>).
     /// </summary>
     public bool TryFire(Vector3 origin, Vector3 direction, int mask, Transform shooter, bool zoomed, out RaycastHit hit, out bool struck)
     {
         hit = default;
         struck = false;
+        // A gun switched off (put away, or not yet handed out) does not fire.
+        if (!Enabled) return false;
         if (Ammo <= 0) { Reload(); return false; }
         if (!CanFire) return false;
         Ammo--;

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Patrol.Engine;
+using Patrol.Kits.FirstPerson;
+using Patrol.Kits.Vehicle;
+using Patrol.Kits.VehicleWeapons;
+
+namespace Patrol.Game;
+
+/// <summary>
+/// Builds "gameplays", the story play scene: the city of the driving scene, the on-foot rig, the
+/// five police cars (the garage's choice is switched on), their cameras, the screens, the five
+/// missions from their files (only the one being played is switched on, and its fighting ground
+/// gets the walkable mesh), and the mission controller with its helpers, every field set as a
+/// scene editor would.
+/// </summary>
+public static class StoryScene
+{
+    public const string Name = "gameplays";
+
+    /// <summary>Reads and checks every story level file; a bad one stops the load with the file and field named.</summary>
+    public static object? Prepare() => StoryLevelLoader.LoadAll(StoryLevelLoader.DefaultFolder);
+
+    public static void Build(SceneBuildContext context)
+    {
+        var levels = (IReadOnlyList<StoryLevelData>)context.Prepared!;
+        var bank = GameAudio.Bank;
+        int current = Prefs.GetInt("CurrentLevel");
+        var start = levels[Math.Clamp(current, 0, levels.Count - 1)];
+
+        GamePlayScene.Lighting();
+        var env = new GameObject("Env");
+        CityMap.Build(5);
+        GameObject.Find("City")!.Transform.SetParent(env.Transform, true);
+
+        var controller = new GameObject("Story");
+        var story = controller.AddComponent<storymanagement>();
+        controller.AddComponent<counting>();
+        var selection = controller.AddComponent<VehicleSelection>();
+        var ui = StoryPanels.Build(story);
+
+        var rig = OnFootRig.Build(start.Player.Position(1.05f), start.Player.Heading);
+        var rigHealthBar = rig.HealthBar.Transform.Parent!.GameObject;
+        var rigHud = Canvas.RootOf(rig.HealthBar.GameObject)!.GameObject;
+        rigHud.SetActive(false);
+        // The crosshair and the on-foot hints go with the on-foot rig: hidden while driving.
+        rigHud.Transform.SetParent(rig.Root.Transform, false);
+        ui.Cf2canvas.Transform.SetParent(rig.Root.Transform, false);
+        new GameObject("NPC Manager").AddComponent<NpcRegistry>().Player = rig.Walker;
+        var rules = rig.Player.AddComponent<StoryPlayerRules>();
+        rules.player = rig.FirstPerson;
+        rules.healthBar = ui.FootHealth;
+        var guns = rig.Weapons.Weapons.Select(g => g.GameObject).ToArray();
+        foreach (var gun in rig.Weapons.Weapons) gun.Enabled = false;
+
+        var (chase, orbit) = Cameras();
+        var blast = Explosion.Create("Explosion", bank.Explosion);
+        var cars = Cars(bank, ui, chase, orbit, start, blast);
+        ui.Driving.cars = cars;
+
+        var roots = new GameObject[levels.Count];
+        var wiring = new StoryWiring(rig, ui, rigHud, rigHealthBar, guns, blast);
+        for (int i = 0; i < levels.Count; i++)
+        {
+            roots[i] = StoryLevelBuilder.Build(levels[i], wiring);
+            if (i != current) roots[i].SetActive(false);
+        }
+
+        Wire(story, ui, rig, env, chase, guns);
+        selection.LevelStory = roots;
+        selection.carz = cars;
+        selection._levelNo = ui.LevelNo;
+        selection.LevelNoo = ui.LevelNoo;
+        ui.LevelTime.GameObject.AddComponent<TimerTests>().levelTime = ui.LevelTime;
+        var hud = controller.AddComponent<StoryHud>();
+        hud.player = rig.FirstPerson;
+        hud.weapons = rig.Weapons;
+        hud.cars = cars;
+        hud.ammoText = ui.Ammo;
+        hud.hurtFlash = ui.HurtFlash;
+        hud.hitMarker = ui.HitMarker;
+        controller.AddComponent<Autopilot>();
+        controller.AddComponent<StoryBot>();
+
+        if ((uint)current < (uint)levels.Count) StoryNav.Bake(start.ArenaCentre, start.ArenaHalfSize);
+    }
+
+    private static void Wire(storymanagement story, StoryUi ui, OnFootRig.Parts rig, GameObject env, GameObject chase, GameObject[] guns)
+    {
+        story.loadingPanel = ui.LoadingPanel;
+        story.slider = ui.LoadingSlider;
+        story.LoadingText = ui.LoadingText;
+        story.Fpsmain = rig.Root;
+        story.FPS_player = rig.Player;
+        story.Rcc_Control = ui.RccControl;
+        story.GamePuase = ui.GamePuase;
+        story.GameWin = ui.GameWin;
+        story.GameFailed = ui.GameFailed;
+        story.Cf2canvas = ui.Cf2canvas;
+        story.AmmoCanvas = ui.AmmoCanvas;
+        story.dummyslider = ui.DummySlider;
+        story.orgslider = ui.OrgSlider;
+        story.all = ui.All;
+        story.Pausebtn = ui.Pausebtn;
+        story.cf22 = ui.Cf22;
+        story.Env = env;
+        story.Adpanel = ui.Adpanel;
+        story.rcc_Camz = [chase];
+        story.InstructionText = ui.Instruction;
+        story.gunz = guns;
+        story.CF2car_inner = ui.CarButtonGroups;
+    }
+
+    private static (GameObject Chase, GameObject Orbit) Cameras()
+    {
+        var chase = new GameObject("Car camera");
+        chase.AddComponent<Camera>().FarClip = 600f;
+        chase.AddComponent<ChaseCamera>();
+        chase.AddComponent<AudioListener>();
+        chase.SetActive(false);
+        var orbit = new GameObject("Orbit camera");
+        orbit.AddComponent<Camera>().FarClip = 600f;
+        orbit.AddComponent<OrbitCamera>();
+        orbit.SetActive(false);
+        return (chase, orbit);
+    }
+
+    private static GameObject[] Cars(SoundBank bank, StoryUi ui, GameObject chase, GameObject orbit, StoryLevelData start, Explosion blast)
+    {
+        var music = Sound("Music", bank.PlayMusic, 0.25f, loop: true);
+        var ambience = Sound("Ambience", bank.Siren, 0.04f, loop: true);
+        var fireworks = Sound("Fireworks sound", bank.Firework, 0.8f, loop: true);
+        fireworks.SetActive(false);
+        var finish = new GameObject("Finish animation");
+        finish.SetActive(false);
+        var cars = new GameObject[5];
+        for (int i = 0; i < cars.Length; i++)
+        {
+            cars[i] = StoryCar.Build(i, bank, blast);
+            cars[i].Transform.Position = start.Car.Position(0.75f);
+            cars[i].Transform.Rotation = EulerMath.FromEuler(0f, start.Car.Heading, 0f);
+            var rules = cars[i].AddComponent<PlayerScript>();
+            rules.celebParticles = cars[i].GetComponentInChildren<ParticleSystem>()!;
+            rules.rccCam = chase;
+            rules.orbitCam = orbit;
+            rules.controls = ui.RccControl;
+            rules.complete_Anim = finish;
+            rules.PlayerCar = cars[i];
+            rules.mainSound1 = music;
+            rules.mainSound2 = ambience;
+            rules.FireWorksSound = fireworks;
+            rules.healthSlider = ui.CarHealth;
+            // The scene keeps the first car on; the garage's choice switches it for another.
+            if (i != 0) cars[i].SetActive(false);
+        }
+        return cars;
+    }
+
+    private static GameObject Sound(string name, AudioClip clip, float volume, bool loop)
+    {
+        var go = new GameObject(name);
+        var s = go.AddComponent<AudioSource>();
+        s.Clip = clip;
+        s.Volume = volume;
+        s.Loop = loop;
+        return go;
+    }
+}
