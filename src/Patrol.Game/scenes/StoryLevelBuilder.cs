@@ -39,7 +39,6 @@ internal static class StoryLevelBuilder
         stage.arrows[1].SetActive(false);
         var route = root.AddComponent<LevelRoute>();
         route.points = d.Drive.ToArray();
-        route.finish = d.Destination.Pose.Position();
         CutScene(root, d, w);
         for (int i = 0; i < d.Fighters.Count; i++) Fighter(root, d.Fighters[i]);
         for (int i = 0; i < d.People.Count; i++) Person(root, d.People[i], i);
