@@ -43,7 +43,9 @@ internal static class StoryLevelBuilder
         for (int i = 0; i < d.Fighters.Count; i++) Fighter(root, d.Fighters[i]);
         for (int i = 0; i < d.People.Count; i++) Person(root, d.People[i], i);
         Props(root, d);
-        for (int i = 0; i < d.Traffic.Count; i++) Traffic(root, d.Traffic[i], i, w.Blast);
+        var traffic = new List<(GameObject Car, bool Enemy)>();
+        for (int i = 0; i < d.Traffic.Count; i++) traffic.Add((Traffic(root, d.Traffic[i], i, w.Blast), d.Traffic[i].Enemy));
+        Gunners(traffic, w.Blast);
         return root;
     }
 
@@ -228,7 +230,7 @@ internal static class StoryLevelBuilder
         attach.obj2 = mast.GameObject;
     }
 
-    private static void Traffic(GameObject root, StoryTraffic t, int i, Explosion blast)
+    private static GameObject Traffic(GameObject root, StoryTraffic t, int i, Explosion blast)
     {
         var car = RaceOpponentDriver.CreateCar(t.Model, t.Enemy ? $"Enemy car {i + 1}" : $"Civilian car {i + 1}", LevelBuilder.VehicleLayer);
         car.Transform.SetParent(root.Transform, false);
@@ -236,14 +238,39 @@ internal static class StoryLevelBuilder
         var driver = car.AddComponent<TrafficDriver>();
         driver.loop = t.Loop.ToArray();
         driver.cruiseSpeed = t.Speed;
-        if (!t.Enemy) return;
         var damage = car.AddComponent<VehicleDamage>();
+        damage.HitPoints = damage.MaxHitPoints = t.Enemy ? 100 : 120;
         damage.DestructionBlast = blast;
         damage.StopOnDestroy.Add(driver);
         damage.WreckStage = WreckStage(car);
+        if (!t.Enemy) return car;
         car.AddComponent<VehicleDestroyedRule>().damage = damage;
         var label = PlayPanels.OpponentLabel(root, car.Transform);
         label.Value = "ENEMY";
+        return car;
+    }
+
+    /// <summary>Arms each enemy car with a launcher and a gunner who fires at the civilian cars.</summary>
+    private static void Gunners(List<(GameObject Car, bool Enemy)> traffic, Explosion blast)
+    {
+        var civilians = traffic.Where(t => !t.Enemy).Select(t => t.Car.GetComponent<VehicleDamage>()!).ToArray();
+        foreach (var (car, enemy) in traffic)
+        {
+            if (!enemy) continue;
+            var muzzle = new GameObject("Launcher muzzle");
+            muzzle.Transform.SetParent(car.Transform, false);
+            muzzle.Transform.LocalPosition = new Vector3(0f, 1.0f, 3.2f);
+            var launcher = car.AddComponent<CarLauncher>();
+            launcher.Muzzle = muzzle.Transform;
+            launcher.Blast = blast;
+            launcher.Rounds = 1000;
+            launcher.PoolSize = 2;
+            launcher.Equip = ProjectilePassRule.Attach;
+            var gunner = car.AddComponent<EnemyCarGunner>();
+            gunner.launcher = launcher;
+            gunner.targets = civilians;
+            car.GetComponent<VehicleDamage>()!.StopOnDestroy.Add(gunner);
+        }
     }
 
     /// <summary>Fire and smoke on the car, and in 3 s the intact body gives way to its burnt-out shell.</summary>

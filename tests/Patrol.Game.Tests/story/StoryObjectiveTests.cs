@@ -171,4 +171,26 @@ public sealed class StoryObjectiveTests
         Assert.NotNull(enemy.Body);
         Assert.Null(enemy.Body!.Transform.Parent);
     }
+
+    [Fact]
+    public void Enemy_cars_fire_on_civilian_cars_ahead_and_wrecked_civilians_win_nothing()
+    {
+        using var bed = new StoryBed(3);
+        bed.SkipCutScene();
+        var gunner = EngineObject.FindObjectOfType<EnemyCarGunner>()!;
+        var enemy = gunner.GameObject;
+        var civilian = gunner.targets[0];
+        foreach (var driver in EngineObject.FindObjectsOfType<TrafficDriver>()) driver.Enabled = false;
+        bed.Frame();
+        var ahead = enemy.Transform.Position + enemy.Transform.Forward * 20f;
+        civilian.GetComponent<Rigidbody>()!.Position = ahead;
+        civilian.Transform.Position = ahead;
+        bed.StepUntil(() => civilian.HitPoints < 120, 2);
+        Assert.Equal(60, civilian.HitPoints);
+        bed.StepUntil(() => civilian.Wrecked, 6);
+        Assert.True(civilian.Wrecked);
+        bed.Step(1);
+        Assert.Equal(0, counting.count);
+        Assert.False(bed.Story.GameWin.ActiveSelf);
+    }
 }
