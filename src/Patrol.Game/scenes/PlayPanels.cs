@@ -7,12 +7,9 @@ namespace Patrol.Game;
 /// <summary>The play scene's screens: the driving HUD, the on-screen controls, and the ad-wait, pause, fail, complete and loading panels, their buttons bound to the level controller.</summary>
 internal static class PlayPanels
 {
-    private static readonly Color Backdrop = Color.FromHex("#0B1020D8");
-    private static readonly Color Card = Color.FromHex("#17203AF2");
-    private static readonly Color Gold = Color.FromHex("#FFC940");
-    private static readonly Color Green = Color.FromHex("#2E9E4F");
-    private static readonly Color Red = Color.FromHex("#C2333A");
-    private static readonly Color Slate = Color.FromHex("#3B4A6B");
+    /// <summary>Where the first button of a result card sits below its top.</summary>
+    private const float ButtonsTop = 168f;
+
 
     public static PlayUi Build(GamePlay game)
     {
@@ -25,38 +22,38 @@ internal static class PlayPanels
         ui.FailPanel = Fail(panels, game);
         ui.CompletePanel = Complete(panels, game);
         var ads = Ui.Canvas("Ad wait", 20);
-        ui.AdPanel = AdWait(ads);
-        ui.LoadingPanel = Loading(Ui.Canvas("Loading", 30), ui);
+        ui.AdPanel = PanelKit.AdWait(ads);
+        ui.LoadingPanel = PanelKit.Loading(Ui.Canvas("Loading", 30), out ui.LoadingSlider, out ui.LoadingText);
         return ui;
     }
 
     private static void Hud(Canvas hud, PlayUi ui, GamePlay game)
     {
-        var level = Chip(hud, "Level chip", UiAnchor.TopLeft, new Vector2(20, 20), new Vector2(190, 64));
+        var level = PanelKit.Chip(hud, "Level chip", UiAnchor.TopLeft, new Vector2(20, 20), new Vector2(190, 64));
         Label(level, "LEVEL", 18, new Vector2(16, 0), new Vector2(70, 64), TextAlignment.Left);
         ui.LevelNo = Label(level, ":1", 34, new Vector2(86, 0), new Vector2(100, 64), TextAlignment.Left);
         ui.LevelNo.Bold = true;
 
-        var hits = Chip(hud, "Hits chip", UiAnchor.TopLeft, new Vector2(20, 96), new Vector2(190, 56));
+        var hits = PanelKit.Chip(hud, "Hits chip", UiAnchor.TopLeft, new Vector2(20, 96), new Vector2(190, 56));
         Label(hits, "HITS LEFT", 16, new Vector2(16, 0), new Vector2(100, 56), TextAlignment.Left);
         ui.Hits = Label(hits, "2", 32, new Vector2(120, 0), new Vector2(60, 56), TextAlignment.Left);
         ui.Hits.Bold = true;
-        ui.Hits.Color = Gold;
+        ui.Hits.Color = PanelKit.Gold;
 
-        var timer = Chip(hud, "Timer chip", UiAnchor.Top, new Vector2(0, 16), new Vector2(170, 86));
+        var timer = PanelKit.Chip(hud, "Timer chip", UiAnchor.Top, new Vector2(0, 16), new Vector2(170, 86));
         Label(timer, "TIME", 16, new Vector2(0, 4), new Vector2(170, 22), TextAlignment.Center);
         ui.LevelTime = Label(timer, "60", 50, new Vector2(0, 22), new Vector2(170, 62), TextAlignment.Center);
         ui.LevelTime.Bold = true;
 
-        var speedo = Chip(hud, "Speed chip", UiAnchor.Bottom, new Vector2(0, -18), new Vector2(200, 92));
+        var speedo = PanelKit.Chip(hud, "Speed chip", UiAnchor.Bottom, new Vector2(0, -18), new Vector2(200, 92));
         ui.Speed = Label(speedo, "00", 54, new Vector2(0, 2), new Vector2(200, 64), TextAlignment.Center);
         ui.Speed.Bold = true;
         Label(speedo, "KM/H", 16, new Vector2(0, 64), new Vector2(200, 24), TextAlignment.Center);
 
-        var pause = Ui.Button(hud, "Pause", "II", Slate);
+        var pause = Ui.Button(hud, "Pause", "II", PanelKit.Slate);
         pause.Rect.Place(UiAnchor.TopRight, new Vector2(-20, 20), new Vector2(72, 64));
         pause.Bind(game, nameof(GamePlay.Pause), null, game.Pause);
-        var toggle = Ui.Button(hud, "Control toggle", "CONTROLS", Slate);
+        var toggle = Ui.Button(hud, "Control toggle", "CONTROLS", PanelKit.Slate);
         toggle.Rect.Place(UiAnchor.TopRight, new Vector2(-104, 20), new Vector2(170, 64));
         toggle.Bind(game, nameof(GamePlay.ChangeControl), null, game.ChangeControl);
 
@@ -67,16 +64,16 @@ internal static class PlayPanels
 
     private static GameObject Pause(Canvas canvas, GamePlay game)
     {
-        var (panel, card) = Panel(canvas, "Pause panel", "PAUSED", 300);
-        Button(card, "Resume", "RESUME", Green, 0, game, nameof(GamePlay.Resume), game.Resume);
-        Button(card, "Restart", "RESTART", Slate, 1, game, nameof(GamePlay.Restart), game.Restart);
-        Button(card, "Home", "HOME", Slate, 2, game, nameof(GamePlay.Menu), game.Menu);
+        var (panel, card) = PanelKit.ResultCard(canvas, "Pause panel", "PAUSED", 300, 520);
+        PanelKit.CardButton(card, ButtonsTop, 0, "Resume", "RESUME", PanelKit.Green, game, nameof(GamePlay.Resume), game.Resume);
+        PanelKit.CardButton(card, ButtonsTop, 1, "Restart", "RESTART", PanelKit.Slate, game, nameof(GamePlay.Restart), game.Restart);
+        PanelKit.CardButton(card, ButtonsTop, 2, "Home", "HOME", PanelKit.Slate, game, nameof(GamePlay.Menu), game.Menu);
         return panel;
     }
 
     private static GameObject Fail(Canvas canvas, GamePlay game)
     {
-        var (panel, card) = Panel(canvas, "Level fail panel", "LEVEL FAILED", 380, Red);
+        var (panel, card) = PanelKit.ResultCard(canvas, "Level fail panel", "LEVEL FAILED", 380, 520, PanelKit.Red);
         var reason = Label(card, "Out of time or too many hits", 22, new Vector2(0, 76), new Vector2(460, 30), TextAlignment.Center);
         NamesRow(card, out var mine, out var rival);
         var failNames = panel.AddComponent<FailNames>();
@@ -85,47 +82,23 @@ internal static class PlayPanels
         failNames.aiPlayer = rival;
         failNames.myplayer1 = mine.GameObject;
         failNames.aiPlayer1 = rival.GameObject;
-        Button(card, "Restart", "RESTART", Green, 1, game, nameof(GamePlay.Restart), game.Restart);
-        Button(card, "Home", "HOME", Slate, 2, game, nameof(GamePlay.Menu), game.Menu);
+        PanelKit.CardButton(card, ButtonsTop, 1, "Restart", "RESTART", PanelKit.Green, game, nameof(GamePlay.Restart), game.Restart);
+        PanelKit.CardButton(card, ButtonsTop, 2, "Home", "HOME", PanelKit.Slate, game, nameof(GamePlay.Menu), game.Menu);
         return panel;
     }
 
     private static GameObject Complete(Canvas canvas, GamePlay game)
     {
-        var (panel, card) = Panel(canvas, "Level complete panel", "LEVEL COMPLETE!", 380, Green);
+        var (panel, card) = PanelKit.ResultCard(canvas, "Level complete panel", "LEVEL COMPLETE!", 380, 520, PanelKit.Green);
         NamesRow(card, out var mine, out var rival);
         var names = panel.AddComponent<CompleteNames>();
         names.myPlayer = mine;
         names.aiPlayer = rival;
-        var next = Button(card, "Next", "NEXT LEVEL", Green, 1, game, nameof(GamePlay.Next), game.Next);
-        Button(card, "Restart", "RESTART", Slate, 2, game, nameof(GamePlay.Restart), game.Restart);
-        Button(card, "Home", "HOME", Slate, 3, game, nameof(GamePlay.Menu), game.Menu);
+        var next = PanelKit.CardButton(card, ButtonsTop, 1, "Next", "NEXT LEVEL", PanelKit.Green, game, nameof(GamePlay.Next), game.Next);
+        PanelKit.CardButton(card, ButtonsTop, 2, "Restart", "RESTART", PanelKit.Slate, game, nameof(GamePlay.Restart), game.Restart);
+        PanelKit.CardButton(card, ButtonsTop, 3, "Home", "HOME", PanelKit.Slate, game, nameof(GamePlay.Menu), game.Menu);
         panel.AddComponent<LevelLock>().nextBtn = next.GameObject;
         return panel;
-    }
-
-    private static GameObject AdWait(Canvas canvas)
-    {
-        var panel = Ui.Panel(canvas, "Ad panel", Backdrop);
-        var t = Ui.Text(panel, "Notice", "Advertisement loading…", 34);
-        t.Bold = true;
-        panel.GameObject.SetActive(false);
-        return panel.GameObject;
-    }
-
-    private static GameObject Loading(Canvas canvas, PlayUi ui)
-    {
-        var panel = Ui.Panel(canvas, "Loading panel", Color.FromHex("#0B1020"));
-        var title = Ui.Text(panel, "Title", "LOADING", 40);
-        title.Bold = true;
-        title.Rect.Place(UiAnchor.Center, new Vector2(0, -60), new Vector2(600, 60));
-        ui.LoadingSlider = Ui.Slider(panel, "Progress", 0f, 1f, 0f);
-        ui.LoadingSlider.Interactable = false;
-        ui.LoadingSlider.Rect.Place(UiAnchor.Center, new Vector2(0, 10), new Vector2(520, 32));
-        ui.LoadingText = Ui.Text(panel, "Percent", "0%", 26);
-        ui.LoadingText.Rect.Place(UiAnchor.Center, new Vector2(0, 56), new Vector2(300, 36));
-        panel.GameObject.SetActive(false);
-        return panel.GameObject;
     }
 
     /// <summary>The opponent's name floating over its car (a label on a canvas of the level, so it goes with the level).</summary>
@@ -150,7 +123,7 @@ internal static class PlayPanels
     {
         var canvas = Ui.Canvas("Opponent search", 5);
         canvas.Transform.SetParent(level.Transform, false);
-        var panel = Ui.Panel(canvas, "Search panel", Card);
+        var panel = Ui.Panel(canvas, "Search panel", PanelKit.Card);
         panel.Rect.Place(UiAnchor.Center, new Vector2(0, 40), new Vector2(620, 330));
         var title = Ui.Text(panel, "Title", "ONLINE RACE", 30);
         title.Bold = true;
@@ -173,7 +146,7 @@ internal static class PlayPanels
         playerName.Rect.Place(UiAnchor.Center, new Vector2(-150, -24), new Vector2(220, 36));
         var vs = Ui.Text(panel, "Versus", "VS", 34);
         vs.Bold = true;
-        vs.Color = Gold;
+        vs.Color = PanelKit.Gold;
         vs.Rect.Place(UiAnchor.Center, new Vector2(0, -24), new Vector2(80, 40));
         var aiName = Ui.Text(panel, "Opponent name", "", 24);
         aiName.Rect.Place(UiAnchor.Center, new Vector2(150, 36), new Vector2(220, 32));
@@ -181,27 +154,14 @@ internal static class PlayPanels
         selection.AiPlayers = portraits;
         selection.PlayerName = playerName;
         selection.AiName = aiName;
-        var search = Ui.Button(panel, "Search", "FIND OPPONENT", Slate);
+        var search = Ui.Button(panel, "Search", "FIND OPPONENT", PanelKit.Slate);
         search.Rect.Place(UiAnchor.Bottom, new Vector2(-140, -20), new Vector2(250, 56));
         search.Bind(selection, nameof(OnlinePlayerSelection.SelectRandomAi), null, selection.SelectRandomAi);
-        var race = Ui.Button(panel, "Race", "RACE!", Green);
+        var race = Ui.Button(panel, "Race", "RACE!", PanelKit.Green);
         race.Rect.Place(UiAnchor.Bottom, new Vector2(140, -20), new Vector2(250, 56));
         var closer = panel.GameObject.AddComponent<RaceStart>();
         closer.opponent = opponent;
         race.Bind(closer, nameof(RaceStart.Race), null, closer.Race);
-    }
-
-    private static (GameObject Panel, Image Card) Panel(Canvas canvas, string name, string title, float height, Color? accent = null)
-    {
-        var back = Ui.Panel(canvas, name, Backdrop);
-        var card = Ui.Panel(back, "Card", Card);
-        card.Rect.Place(UiAnchor.Center, Vector2.Zero, new Vector2(520, height + 120));
-        var head = Ui.Text(card, "Title", title, 40);
-        head.Bold = true;
-        head.Color = accent ?? Gold;
-        head.Rect.Place(UiAnchor.Top, new Vector2(0, 18), new Vector2(500, 56));
-        back.GameObject.SetActive(false);
-        return (back.GameObject, card);
     }
 
     private static void NamesRow(Image card, out Text mine, out Text rival)
@@ -214,22 +174,6 @@ internal static class PlayPanels
         them.Color = you.Color;
         mine = Label(row, "", 24, new Vector2(0, 0), new Vector2(220, 40), TextAlignment.Left);
         rival = Label(row, "", 24, new Vector2(240, 0), new Vector2(220, 40), TextAlignment.Right);
-    }
-
-    private static Button Button(Image card, string name, string label, Color color, int row, GamePlay game, string method, Action call)
-    {
-        var b = Ui.Button(card, name, label, color);
-        b.Rect.Place(UiAnchor.Top, new Vector2(0, 168 + row * 70), new Vector2(320, 58));
-        b.Bind(game, method, null, call);
-        return b;
-    }
-
-    private static Image Chip(Component parent, string name, UiAnchor anchor, Vector2 position, Vector2 size)
-    {
-        var chip = Ui.Image(parent, name, Color.FromHex("#0B1020B8"));
-        chip.CornerRadius = 14;
-        chip.Rect.Place(anchor, position, size);
-        return chip;
     }
 
     private static Text Label(Component parent, string value, float size, Vector2 position, Vector2 box, TextAlignment alignment)

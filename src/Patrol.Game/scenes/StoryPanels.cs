@@ -12,13 +12,9 @@ namespace Patrol.Game;
 /// </summary>
 internal static class StoryPanels
 {
-    private static readonly Color Backdrop = Color.FromHex("#0B1020D8");
-    private static readonly Color Card = Color.FromHex("#17203AF2");
-    private static readonly Color Chip = Color.FromHex("#0B1020B8");
-    private static readonly Color Gold = Color.FromHex("#FFC940");
-    private static readonly Color Green = Color.FromHex("#2E9E4F");
-    private static readonly Color Red = Color.FromHex("#C2333A");
-    private static readonly Color Slate = Color.FromHex("#3B4A6B");
+    /// <summary>Where the first button of a result card sits below its top.</summary>
+    private const float ButtonsTop = 124f;
+
 
     public static StoryUi Build(storymanagement story)
     {
@@ -26,7 +22,7 @@ internal static class StoryPanels
         PlayDisplay(ui, story);
         var ammo = Ui.Canvas("Ammo display", 4);
         ui.AmmoCanvas = ammo.GameObject;
-        var ammoChip = ChipAt(ammo, "Ammo chip", UiAnchor.Bottom, new Vector2(0, -24), new Vector2(330, 56));
+        var ammoChip = PanelKit.Chip(ammo, "Ammo chip", UiAnchor.Bottom, new Vector2(0, -24), new Vector2(330, 56));
         ui.Ammo = Ui.Text(ammoChip, "Ammo", "", 26);
         ui.Ammo.Bold = true;
         var hints = Ui.Canvas("On-foot controls", 3);
@@ -42,8 +38,8 @@ internal static class StoryPanels
         ui.GamePuase = Pause(panels, story, ui);
         ui.GameWin = Win(panels, story, ui);
         ui.GameFailed = Fail(panels, story);
-        ui.Adpanel = AdWait(Ui.Canvas("Ad wait", 20));
-        ui.LoadingPanel = Loading(Ui.Canvas("Loading", 30), ui);
+        ui.Adpanel = PanelKit.AdWait(Ui.Canvas("Ad wait", 20));
+        ui.LoadingPanel = PanelKit.Loading(Ui.Canvas("Loading", 30), out ui.LoadingSlider, out ui.LoadingText);
         foreach (var go in new[] { ui.All, ui.AmmoCanvas, ui.Cf2canvas, ui.Cf22, ui.RccControl }) go.SetActive(false);
         return ui;
     }
@@ -55,23 +51,23 @@ internal static class StoryPanels
         ui.HurtFlash = Ui.Panel(hud, "Hurt flash", Color.FromHex("#D0202000"));
         ui.HurtFlash.RaycastTarget = false;
 
-        var level = ChipAt(hud, "Level chip", UiAnchor.TopLeft, new Vector2(20, 20), new Vector2(190, 56));
+        var level = PanelKit.Chip(hud, "Level chip", UiAnchor.TopLeft, new Vector2(20, 20), new Vector2(190, 56));
         Label(level, "MISSION", 16, new Vector2(14, 0), new Vector2(90, 56), TextAlignment.Left);
         ui.LevelNoo = Label(level, ":1", 30, new Vector2(104, 0), new Vector2(80, 56), TextAlignment.Left);
         ui.LevelNoo.Bold = true;
 
-        var timer = ChipAt(hud, "Timer chip", UiAnchor.Top, new Vector2(0, 16), new Vector2(150, 78));
+        var timer = PanelKit.Chip(hud, "Timer chip", UiAnchor.Top, new Vector2(0, 16), new Vector2(150, 78));
         var caption = Ui.Text(timer, "Caption", "TIME", 15);
         caption.Rect.Place(UiAnchor.Top, new Vector2(0, 4), new Vector2(150, 20));
         ui.LevelTime = Ui.Text(timer, "Time", "300", 44);
         ui.LevelTime.Bold = true;
         ui.LevelTime.Rect.Place(UiAnchor.Top, new Vector2(0, 22), new Vector2(150, 54));
 
-        var brief = ChipAt(hud, "Briefing", UiAnchor.Top, new Vector2(0, 102), new Vector2(600, 46));
+        var brief = PanelKit.Chip(hud, "Briefing", UiAnchor.Top, new Vector2(0, 102), new Vector2(600, 46));
         ui.Instruction = Ui.Text(brief, "Instruction", "", 22);
-        ui.Instruction.Color = Gold;
+        ui.Instruction.Color = PanelKit.Gold;
 
-        var health = ChipAt(hud, "Health chip", UiAnchor.TopLeft, new Vector2(20, 84), new Vector2(300, 44));
+        var health = PanelKit.Chip(hud, "Health chip", UiAnchor.TopLeft, new Vector2(20, 84), new Vector2(300, 44));
         Label(health, "HEALTH", 15, new Vector2(14, 0), new Vector2(80, 44), TextAlignment.Left);
         ui.FootHealth = Bar(health, "On-foot health", 100f, Color.FromHex("#3CC060"));
         ui.FootHealth.Rect.Place(UiAnchor.TopLeft, new Vector2(96, 14), new Vector2(190, 16));
@@ -81,7 +77,7 @@ internal static class StoryPanels
         ui.DummySlider = ui.CarHealth.GameObject;
         ui.DummySlider.SetActive(false);
 
-        var pause = Ui.Button(hud, "Pause", "II", Slate);
+        var pause = Ui.Button(hud, "Pause", "II", PanelKit.Slate);
         pause.Rect.Place(UiAnchor.TopRight, new Vector2(-20, 20), new Vector2(72, 64));
         pause.Bind(story, nameof(storymanagement.Pause_Call), null, story.Pause_Call);
         ui.Pausebtn = pause.GameObject;
@@ -105,10 +101,10 @@ internal static class StoryPanels
         ui.Driving = driving;
         var layout = DriveControlsLayout.Build(canvas);
         var buttons = Ui.Group(canvas, "Car buttons");
-        var fire = Ui.Button(buttons, "Fire rocket", "ROCKET", Red);
+        var fire = Ui.Button(buttons, "Fire rocket", "ROCKET", PanelKit.Red);
         fire.Rect.Place(UiAnchor.BottomRight, new Vector2(-330, -40), new Vector2(130, 90));
         fire.Bind(driving, nameof(RccControlLink.FireRocket), null, driving.FireRocket);
-        var pause = Ui.Button(buttons, "Pause", "II", Slate);
+        var pause = Ui.Button(buttons, "Pause", "II", PanelKit.Slate);
         pause.Rect.Place(UiAnchor.TopRight, new Vector2(-20, 20), new Vector2(72, 64));
         pause.Bind(story, nameof(storymanagement.pauseadcall), null, story.pauseadcall);
         ui.CarButtonGroups = [layout, buttons.GameObject];
@@ -132,88 +128,35 @@ internal static class StoryPanels
 
     private static GameObject Pause(Canvas canvas, storymanagement story, StoryUi ui)
     {
-        var (panel, card) = Panel(canvas, "Pause panel", "PAUSED", 300);
+        var (panel, card) = PanelKit.ResultCard(canvas, "Pause panel", "PAUSED", 300, 540);
         ui.LevelNo = Ui.Text(card, "Mission", ":1", 22);
         ui.LevelNo.Rect.Place(UiAnchor.Top, new Vector2(0, 76), new Vector2(400, 30));
-        Button(card, "Resume", "RESUME", Green, 0, story, nameof(storymanagement.Resume_Fnc), story.Resume_Fnc);
-        Button(card, "Restart", "RESTART", Slate, 1, story, nameof(storymanagement.Restart_fnc), story.Restart_fnc);
-        Button(card, "Home", "HOME", Slate, 2, story, nameof(storymanagement.Home_fnc), story.Home_fnc);
+        PanelKit.CardButton(card, ButtonsTop, 0, "Resume", "RESUME", PanelKit.Green, story, nameof(storymanagement.Resume_Fnc), story.Resume_Fnc);
+        PanelKit.CardButton(card, ButtonsTop, 1, "Restart", "RESTART", PanelKit.Slate, story, nameof(storymanagement.Restart_fnc), story.Restart_fnc);
+        PanelKit.CardButton(card, ButtonsTop, 2, "Home", "HOME", PanelKit.Slate, story, nameof(storymanagement.Home_fnc), story.Home_fnc);
         return panel;
     }
 
     private static GameObject Win(Canvas canvas, storymanagement story, StoryUi ui)
     {
-        var (panel, card) = Panel(canvas, "Win panel", "MISSION COMPLETE!", 300, Green);
+        var (panel, card) = PanelKit.ResultCard(canvas, "Win panel", "MISSION COMPLETE!", 300, 540, PanelKit.Green);
         var note = Ui.Text(card, "Note", "The hostages are safe. Well done, officer.", 22);
         note.Rect.Place(UiAnchor.Top, new Vector2(0, 76), new Vector2(480, 30));
-        ui.NextButton = Button(card, "Next", "NEXT MISSION", Green, 0, story, nameof(storymanagement.Next), story.Next).GameObject;
-        Button(card, "Restart", "RESTART", Slate, 1, story, nameof(storymanagement.Restart_fnc), story.Restart_fnc);
-        Button(card, "Home", "HOME", Slate, 2, story, nameof(storymanagement.Home_fnc), story.Home_fnc);
+        ui.NextButton = PanelKit.CardButton(card, ButtonsTop, 0, "Next", "NEXT MISSION", PanelKit.Green, story, nameof(storymanagement.Next), story.Next).GameObject;
+        PanelKit.CardButton(card, ButtonsTop, 1, "Restart", "RESTART", PanelKit.Slate, story, nameof(storymanagement.Restart_fnc), story.Restart_fnc);
+        PanelKit.CardButton(card, ButtonsTop, 2, "Home", "HOME", PanelKit.Slate, story, nameof(storymanagement.Home_fnc), story.Home_fnc);
         panel.AddComponent<LevelLock>().nextBtn = ui.NextButton;
         return panel;
     }
 
     private static GameObject Fail(Canvas canvas, storymanagement story)
     {
-        var (panel, card) = Panel(canvas, "Fail panel", "MISSION FAILED", 240, Red);
+        var (panel, card) = PanelKit.ResultCard(canvas, "Fail panel", "MISSION FAILED", 240, 540, PanelKit.Red);
         var note = Ui.Text(card, "Note", "You went down, the car was wrecked or time ran out.", 20);
         note.Rect.Place(UiAnchor.Top, new Vector2(0, 76), new Vector2(480, 30));
-        Button(card, "Restart", "RESTART", Green, 0, story, nameof(storymanagement.Restart_fnc), story.Restart_fnc);
-        Button(card, "Home", "HOME", Slate, 1, story, nameof(storymanagement.Home_fnc), story.Home_fnc);
+        PanelKit.CardButton(card, ButtonsTop, 0, "Restart", "RESTART", PanelKit.Green, story, nameof(storymanagement.Restart_fnc), story.Restart_fnc);
+        PanelKit.CardButton(card, ButtonsTop, 1, "Home", "HOME", PanelKit.Slate, story, nameof(storymanagement.Home_fnc), story.Home_fnc);
         return panel;
-    }
-
-    private static GameObject AdWait(Canvas canvas)
-    {
-        var panel = Ui.Panel(canvas, "Ad panel", Backdrop);
-        var t = Ui.Text(panel, "Notice", "Advertisement loading…", 34);
-        t.Bold = true;
-        panel.GameObject.SetActive(false);
-        return panel.GameObject;
-    }
-
-    private static GameObject Loading(Canvas canvas, StoryUi ui)
-    {
-        var panel = Ui.Panel(canvas, "Loading panel", Color.FromHex("#0B1020"));
-        var title = Ui.Text(panel, "Title", "LOADING", 40);
-        title.Bold = true;
-        title.Rect.Place(UiAnchor.Center, new Vector2(0, -60), new Vector2(600, 60));
-        ui.LoadingSlider = Ui.Slider(panel, "Progress", 0f, 1f, 0f);
-        ui.LoadingSlider.Interactable = false;
-        ui.LoadingSlider.Rect.Place(UiAnchor.Center, new Vector2(0, 10), new Vector2(520, 32));
-        ui.LoadingText = Ui.Text(panel, "Percent", "0%", 26);
-        ui.LoadingText.Rect.Place(UiAnchor.Center, new Vector2(0, 56), new Vector2(300, 36));
-        panel.GameObject.SetActive(false);
-        return panel.GameObject;
-    }
-
-    private static (GameObject Panel, Image Card) Panel(Canvas canvas, string name, string title, float height, Color? accent = null)
-    {
-        var back = Ui.Panel(canvas, name, Backdrop);
-        var card = Ui.Panel(back, "Card", Card);
-        card.Rect.Place(UiAnchor.Center, Vector2.Zero, new Vector2(540, height + 120));
-        var head = Ui.Text(card, "Title", title, 40);
-        head.Bold = true;
-        head.Color = accent ?? Gold;
-        head.Rect.Place(UiAnchor.Top, new Vector2(0, 18), new Vector2(520, 56));
-        back.GameObject.SetActive(false);
-        return (back.GameObject, card);
-    }
-
-    private static Button Button(Image card, string name, string label, Color color, int row, storymanagement story, string method, Action call)
-    {
-        var b = Ui.Button(card, name, label, color);
-        b.Rect.Place(UiAnchor.Top, new Vector2(0, 124 + row * 70), new Vector2(320, 58));
-        b.Bind(story, method, null, call);
-        return b;
-    }
-
-    private static Image ChipAt(Component parent, string name, UiAnchor anchor, Vector2 position, Vector2 size)
-    {
-        var chip = Ui.Image(parent, name, Chip);
-        chip.CornerRadius = 14;
-        chip.Rect.Place(anchor, position, size);
-        return chip;
     }
 
     private static Text Label(Component parent, string value, float size, Vector2 position, Vector2 box, TextAlignment alignment)
