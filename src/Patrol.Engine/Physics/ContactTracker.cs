@@ -68,7 +68,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
         DeliverDropped();
         ordered.Clear();
         foreach (var p in pairs.Values) ordered.Add(p);
-        ordered.Sort(KeyOrder.Instance);
+        ordered.Sort(ByKey);
         for (int i = 0; i < ordered.Count; i++)
         {
             var p = ordered[i];
@@ -268,9 +268,6 @@ internal sealed class ContactTracker(PhysicsWorld world)
 
     private static string CallbackName(Phase phase, bool trigger) => (trigger ? "OnTrigger" : "OnCollision") + phase;
 
-    private sealed class KeyOrder : IComparer<ContactPair>
-    {
-        public static readonly KeyOrder Instance = new();
-        public int Compare(ContactPair? x, ContactPair? y) => x!.Key.CompareTo(y!.Key);
-    }
+    // A comparison delegate made once: sorting with an IComparer makes a new delegate on every call.
+    private static readonly Comparison<ContactPair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
 }
