@@ -89,6 +89,31 @@ public class TriggerTests
         Assert.Equal(0f, mover.Position.Y);
     }
 
+    [Fact]
+    public void KinematicTriggerMovedThroughADynamicCapsuleReportsToBoth()
+    {
+        var scene = new PhysicsScene();
+        var walker = new GameObject("walker");
+        walker.Transform.Position = new Vector3(0f, 1f, 0f);
+        walker.AddComponent<CapsuleCollider>().Height = 2f;
+        var body = walker.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.FreezeRotation = true;
+        var onWalker = walker.AddComponent<ContactRecorder>();
+        var rocket = new GameObject("rocket");
+        rocket.Transform.Position = new Vector3(-5f, 1f, 0f);
+        rocket.AddComponent<SphereCollider>().IsTrigger = true;
+        var rb = rocket.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        var onRocket = rocket.AddComponent<ContactRecorder>();
+        rocket.AddComponent<SlideAlongX>().Speed = 5f;
+
+        scene.RunSteps(100);
+
+        Assert.Equal(1, onRocket.CountOf("TriggerEnter"));
+        Assert.Equal(1, onWalker.CountOf("TriggerEnter"));
+    }
+
     public static TheoryData<string> Removals => new() { "object off", "object destroyed", "collider off" };
 
     [Theory]
