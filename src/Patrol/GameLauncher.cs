@@ -70,6 +70,8 @@ internal static class GameLauncher
 
         if (window is null) HeadlessHost.Run(engine, options.MaxFrames ?? long.MaxValue);
         else WindowedHost.Run(engine, window, options.MaxFrames ?? long.MaxValue);
+        // One line for maintainers and the start-up benchmark: how much memory the run needed at most.
+        Log.Debug($"Peak memory: {System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / 1048576} MB");
         Log.CloseFile();
         return runner?.ExitCode ?? 0;
     }
