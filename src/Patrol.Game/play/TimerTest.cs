@@ -17,7 +17,7 @@ public class TimerTest : Behaviour
     public float timer;
     public bool isTimer;
     public static TimerTest Instance = null!;
-    private int shownSeconds = int.MinValue;
+    private CountdownText display;
 
     protected override void Awake() => Instance = this;
 
@@ -46,22 +46,13 @@ public class TimerTest : Behaviour
     protected override void Update()
     {
         timer -= Time.DeltaTime;
-        ShowTimer();
+        display.Show(levelTime, timer);
         if (levelTime.Value == "00" && isTimer && GamePlay.Instance?.completed != true)
         {
             Log.Debug("Level is failed beacause time is finished.");
             isTimer = false;
             StartCoroutine(loadFail());
         }
-    }
-
-    /// <summary>The "00" text of the timer, remade only when the whole number changes so a frame makes no string.</summary>
-    private void ShowTimer()
-    {
-        int seconds = (int)Math.Round(timer, MidpointRounding.AwayFromZero);
-        if (seconds == shownSeconds) return;
-        shownSeconds = seconds;
-        levelTime.Value = timer.ToString("00", CultureInfo.InvariantCulture);
     }
 
     public IEnumerator loadFail()

@@ -12,6 +12,7 @@ public class TimerTests : Behaviour
     public float timer;
     public bool isTimer;
     public static TimerTests Instance = null!;
+    private CountdownText display;
 
     protected override void Awake() => Instance = this;
 
@@ -28,7 +29,7 @@ public class TimerTests : Behaviour
     protected override void Update()
     {
         timer -= Time.DeltaTime;
-        levelTime.Value = timer.ToString("00", CultureInfo.InvariantCulture);
+        display.Show(levelTime, timer);
         if (levelTime.Value == "00" && isTimer)
         {
             Log.Debug("Level is failed beacause time is finished.");

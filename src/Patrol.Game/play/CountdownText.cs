@@ -1,0 +1,24 @@
+using System.Globalization;
+using Patrol.Engine;
+
+namespace Patrol.Game;
+
+/// <summary>
+/// Writes a countdown as "00" (whole seconds, at least two digits) without making a string every
+/// frame: the rounded number can only change where the time crosses a half second, so the text is
+/// remade only then, and always by the same format.
+/// </summary>
+public struct CountdownText
+{
+    private int halfSeconds;
+    private bool shown;
+
+    public void Show(Text text, float seconds)
+    {
+        int half = (int)MathF.Floor(seconds * 2f);
+        if (shown && half == halfSeconds) return;
+        shown = true;
+        halfSeconds = half;
+        text.Value = seconds.ToString("00", CultureInfo.InvariantCulture);
+    }
+}
