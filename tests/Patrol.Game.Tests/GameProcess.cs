@@ -27,7 +27,10 @@ internal static class GameProcess
     }
 
     /// <summary>Runs the executable in a window on a virtual screen; null when xvfb-run is missing.</summary>
-    public static Result? RunWindowed(TimeSpan timeout, params string[] args)
+    public static Result? RunWindowed(TimeSpan timeout, params string[] args) => RunWindowed(timeout, new Dictionary<string, string>(), args);
+
+    /// <summary>As above, with these environment variables set for the game (after the defaults, so they win).</summary>
+    public static Result? RunWindowed(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         if (!OnPath("xvfb-run")) return null;
         var info = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -35,6 +38,7 @@ internal static class GameProcess
         foreach (var a in args) info.ArgumentList.Add(a);
         var asound = FindUp("shared/tools/asound-null.conf");
         if (asound is not null) info.Environment["ALSA_CONFIG_PATH"] = asound;
+        foreach (var (name, value) in environment) info.Environment[name] = value;
         return Start(info, timeout);
     }
 

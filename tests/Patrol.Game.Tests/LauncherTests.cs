@@ -66,4 +66,33 @@ public class LauncherTests
         var png = File.ReadAllBytes(shot);
         Assert.True(png.Length > 50_000, $"the screenshot is only {png.Length} bytes: a blank frame?");
     }
+
+    [Fact]
+    public void Without_a_sound_device_or_a_system_font_the_game_says_so_and_plays_on()
+    {
+        var dir = GameProcess.TempDir();
+        var noSound = Path.Combine(dir, "no-sound.conf");
+        File.WriteAllText(noSound, "pcm.!default { type hw card 99 }\nctl.!default { type hw card 99 }\n");
+        var noFonts = Path.Combine(dir, "no-fonts.conf");
+        File.WriteAllText(noFonts, "<?xml version=\"1.0\"?>\n<fontconfig></fontconfig>\n");
+        var shot = Path.Combine(dir, "shot.png");
+        var script = GameProcess.WriteScript(dir, $"""
+            set network lan
+            wait 1
+            press ConsentForm.Decline
+            wait 2.4
+            expect scene MainMenu
+            press MainMenuUI.BtnPlayGame
+            wait 1
+            expect text MainMenuUI.CoinsCars "Free $"
+            screenshot {shot}
+            """);
+        var environment = new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = noSound, ["FONTCONFIG_FILE"] = noFonts };
+        var r = GameProcess.RunWindowed(Timeout, environment, "--script", script, "--data-dir", dir);
+        if (r is null) return; // no virtual screen on this machine; CI installs one
+        Assert.True(r.ExitCode == 0, r.Errors);
+        Assert.Contains("No sound device could be opened; the game runs silent.", r.Errors);
+        Assert.Contains("No system font was found (fc-match sans gave nothing); the UI uses raylib's built-in font.", r.Errors);
+        Assert.True(new FileInfo(shot).Length > 20_000, "the menu drawn with the built-in font looks blank");
+    }
 }
