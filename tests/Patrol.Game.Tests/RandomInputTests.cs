@@ -1,5 +1,6 @@
 using System.Numerics;
 using Patrol.Engine;
+using Xunit.Abstractions;
 
 namespace Patrol.Game.Tests;
 
@@ -8,7 +9,7 @@ namespace Patrol.Game.Tests;
 /// every scene of the build, and the game must log no failure and hold its memory. The long form
 /// (PATROL_SOAK_MINUTES) runs outside CI.
 /// </summary>
-public class RandomInputTests
+public class RandomInputTests(ITestOutputHelper output)
 {
     private static readonly Key[] Keys =
     {
@@ -47,7 +48,8 @@ public class RandomInputTests
         var random = new Random(scene.GetHashCode(StringComparison.Ordinal) ^ 12345);
         int frames = (int)(MinutesPerScene * 60 * 60);
         long memoryAtQuarter = 0;
-        int clicks = 0;
+        int clicks = 0, frozenFrames = 0;
+        var framesByScene = new Dictionary<string, int>();
         for (int f = 0; f < frames; f++)
         {
             if (random.NextDouble() < 0.05 && ClickSomething(engine, random)) clicks++;
@@ -55,10 +57,16 @@ public class RandomInputTests
             if (random.NextDouble() < 0.02) input.HoldKey(Keys[random.Next(Keys.Length)], (float)random.NextDouble());
             if (random.NextDouble() < 0.2) input.AddMouseDelta(new Vector2(random.Next(-40, 41), random.Next(-40, 41)));
             engine.Frame(1 / 60.0);
+            if (Time.TimeScale == 0) frozenFrames++;
+            var active = engine.Scenes.Active?.Name ?? "none";
+            framesByScene[active] = framesByScene.GetValueOrDefault(active) + 1;
             if (f == frames / 4) memoryAtQuarter = Settled();
         }
         long memoryAtEnd = Settled();
         engine.Shutdown();
+        // What the random player went through, so a long soak can be judged by more than its pass.
+        output.WriteLine($"{scene}: {frames} frames ({frames / 3600.0:0.#} min of play), {clicks} clicks, {frozenFrames} frames at time scale 0; " +
+            $"scenes {string.Join(", ", framesByScene.Select(p => $"{p.Key} {p.Value}"))}; managed memory {memoryAtQuarter / 1048576.0:0.0} -> {memoryAtEnd / 1048576.0:0.0} MB");
 
         var failures = log.Errors.Where(e => e.Contains("failed with", StringComparison.Ordinal)).ToList();
         Assert.True(failures.Count == 0, $"{scene}: {failures.Count} failures after {clicks} clicks, first: {failures.FirstOrDefault()}");
