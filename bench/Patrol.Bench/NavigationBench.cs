@@ -67,8 +67,10 @@ public static class NavigationBench
         GC.WaitForPendingFinalizers();
         var times = new double[MeasuredFrames];
         long allocatedBefore = 0;
-        int arrivals = 0;
-        for (int frame = 0; frame < WarmupFrames + MeasuredFrames; frame++)
+        int arrivals = 0, measured = 0;
+        bool measuring = false;
+        var warm = Stopwatch.StartNew();
+        for (int frame = 0; measured < MeasuredFrames; frame++)
         {
             long start = Stopwatch.GetTimestamp();
             for (int i = 0; i < Agents; i++)
@@ -86,13 +88,16 @@ public static class NavigationBench
                 if (!Physics.Linecast(agents[i].Transform.Position + new Vector3(0f, 1.6f, 0f), watched)) seen++;
             engine.Frame(1 / 60.0);
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            if (frame < WarmupFrames) continue;
-            if (frame == WarmupFrames) allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            times[frame - WarmupFrames] = ms;
+            if (measuring) times[measured++] = ms;
+            else if (frame + 1 >= WarmupFrames && warm.Elapsed.TotalSeconds >= Warmup.DefaultSeconds)
+            {
+                // Settled code only (see Warmup): a warm-up as long in wall time as the shared one.
+                measuring = true;
+                allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            }
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         Array.Sort(times);
-        // The slowest frames are the runtime compiling hot methods again at a higher tier, not the walking.
         o.WriteLine($"- {Agents} agents, re-planning every 0.3 s, each with a line of sight every frame: {times.Average():0.000} ms per frame (mean of {MeasuredFrames} frames; median {times[MeasuredFrames / 2]:0.000}, 99th percentile {times[MeasuredFrames * 99 / 100]:0.000}, worst {times[^1]:0.000} ms; {arrivals} arrivals, {seen} clear sight lines)");
         o.WriteLine($"- allocated while walking: {allocated / (double)MeasuredFrames:0} bytes per frame");
     }
