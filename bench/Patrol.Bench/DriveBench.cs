@@ -11,25 +11,29 @@ namespace Patrol.Bench;
 /// </summary>
 public static class DriveBench
 {
-    private const double Seconds = 12.0;
+    private const int TimedFrames = 12 * 60;
+    private const int WarmUpFrames = 10 * 60;
 
     public static void Run(TextWriter o)
     {
         var levels = LevelLoader.LoadAll(LevelLoader.DefaultFolder);
         bool display = Environment.GetEnvironmentVariable("DISPLAY") is not null;
         if (display) o.WriteLine($"- {NativeHeap.Settle()}");
+        // The first level driven in a process runs partly on unoptimised code; an untimed drive first
+        // lets the runtime finish compiling, so Easy and Hard are timed alike.
+        Measure(TextWriter.Null, "warm-up", "Easy", BusiestLevel.Index(levels, "Easy"), windowed: false, WarmUpFrames);
         foreach (var mode in new[] { "Easy", "Hard" })
         {
             int busiest = BusiestLevel.Index(levels, mode);
             var level = levels.Of(mode)[busiest];
             o.WriteLine($"- {mode} level: {level.Name} ({level.Obstacles.Count} obstacles)");
-            Measure(o, $"{mode} headless", mode, busiest, windowed: false);
-            if (display) Measure(o, $"{mode} windowed 1280×720", mode, busiest, windowed: true);
+            Measure(o, $"{mode} headless", mode, busiest, windowed: false, TimedFrames);
+            if (display) Measure(o, $"{mode} windowed 1280×720", mode, busiest, windowed: true, TimedFrames);
             else o.WriteLine($"- {mode} windowed: skipped, no display (run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
         }
     }
 
-    private static void Measure(TextWriter o, string label, string mode, int level, bool windowed)
+    private static void Measure(TextWriter o, string label, string mode, int level, bool windowed, int frames)
     {
         Log.EchoToStandardError = false;
         var engine = new Patrol.Engine.Engine();
@@ -52,7 +56,6 @@ public static class DriveBench
         Autopilot.Engaged = true;
         var times = new List<double>();
         var watch = new Stopwatch();
-        int frames = (int)(Seconds * 60);
         for (int i = 0; i < frames; i++)
         {
             watch.Restart();

@@ -15,7 +15,8 @@ namespace Patrol.Bench;
 /// </summary>
 public static class SceneBench
 {
-    private const int Frames = 300;
+    private const int Frames = 200;
+    private const int Rounds = 3;
     private const int WarmUpFrames = 20;
     private const int DriveInFrames = 180;
 
@@ -65,26 +66,50 @@ public static class SceneBench
         o.WriteLine($"- scene: {level} after {DriveInFrames} frames of the autopilot, paused: {scene.Objects} objects in {scene.Draws.Count} mesh-material groups, "
             + $"{scene.DrawCalls} draw calls ({instancedCalls} instanced), {scene.ParticleSystems} particle systems (not in the bare loop)");
 
-        engine.RenderPasses.Remove(uiPass);
-        double engineNoHud = EngineFps(engine, window);
-        int engineCalls = worldPass.LastDrawCalls;
-        engine.RenderPasses.Add(uiPass);
-        double bare = SceneBareLoop.Fps(scene, instanced: true, Frames);
-        double barePerObject = SceneBareLoop.Fps(scene, instanced: false, Frames);
-        double engineHud = EngineFps(engine, window);
+        var noHud = new double[Rounds];
+        var bare = new double[Rounds];
+        var perObject = new double[Rounds];
+        var withHud = new double[Rounds];
+        int engineCalls = 0;
+        // Rounds alternate engine and bare loop, so a change in the machine's load falls on both.
+        for (int r = 0; r < Rounds; r++)
+        {
+            engine.RenderPasses.Remove(uiPass);
+            noHud[r] = EngineFps(engine, window);
+            engineCalls = worldPass.LastDrawCalls;
+            engine.RenderPasses.Add(uiPass);
+            bare[r] = SceneBareLoop.Fps(scene, instanced: true, Frames);
+            perObject[r] = SceneBareLoop.Fps(scene, instanced: false, Frames);
+            withHud[r] = EngineFps(engine, window);
+        }
         var after = worldPass.Snapshot();
         bool still = after is not null && after.Camera.Position == scene.Camera.Position && after.Camera.Target == scene.Camera.Target && after.DrawCalls == scene.DrawCalls;
         engine.Clock.TimeScale = 1f;
         double driving = EngineFps(engine, window);
 
-        o.WriteLine($"- engine, paused, world only (no HUD): {engineNoHud:0.0} fps ({engineCalls} draw calls)");
-        o.WriteLine($"- bare loop, same draws (instanced where the pass instances), no HUD: {bare:0.0} fps ({scene.DrawCalls} draw calls)");
-        o.WriteLine($"- engine / bare, world only: {engineNoHud / bare:0.00}");
-        o.WriteLine($"- bare loop, one draw call per object: {barePerObject:0.0} fps ({scene.Objects} draw calls)");
-        o.WriteLine($"- engine, paused, world and HUD: {engineHud:0.0} fps");
-        o.WriteLine($"- engine with HUD / bare without: {engineHud / bare:0.00}");
+        o.WriteLine($"- engine, paused, world only (no HUD): {Spread(noHud)} ({engineCalls} draw calls)");
+        o.WriteLine($"- bare loop, same draws (instanced where the pass instances), no HUD: {Spread(bare)} ({scene.DrawCalls} draw calls)");
+        o.WriteLine($"- engine / bare, world only: {Median(noHud) / Median(bare):0.00} (rounds {RatioRange(noHud, bare)}) [target 0.85 or more]");
+        o.WriteLine($"- bare loop, one draw call per object: {Spread(perObject)} ({scene.Objects} draw calls)");
+        o.WriteLine($"- engine, paused, world and HUD: {Spread(withHud)}");
+        o.WriteLine($"- engine with HUD / bare without: {Median(withHud) / Median(bare):0.00} (rounds {RatioRange(withHud, bare)})");
         o.WriteLine($"- engine, autopilot driving, world and HUD: {driving:0.0} fps");
         o.WriteLine($"- camera and draw calls unchanged while paused: {(still ? "yes" : "no, the paused figures are not of one scene")}");
+    }
+
+    private static string Spread(double[] fps) => $"{Median(fps):0.0} fps median ({fps.Min():0.0}–{fps.Max():0.0} over {fps.Length} rounds)";
+
+    private static double Median(double[] values)
+    {
+        var sorted = values.Order().ToArray();
+        int mid = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
+    }
+
+    private static string RatioRange(double[] engine, double[] bare)
+    {
+        var ratios = engine.Zip(bare, (e, b) => e / b).ToArray();
+        return $"{ratios.Min():0.00}–{ratios.Max():0.00}";
     }
 
     private static double EngineFps(Patrol.Engine.Engine engine, RaylibWindowSystem window)
