@@ -15,8 +15,8 @@ namespace Patrol.Bench;
 /// </summary>
 public static class SceneBench
 {
-    private const int Frames = 200;
-    private const int Rounds = 3;
+    private const int Frames = 100;
+    private const int Rounds = 8;
     private const int WarmUpFrames = 20;
     private const int DriveInFrames = 180;
 
@@ -71,7 +71,8 @@ public static class SceneBench
         var perObject = new double[Rounds];
         var withHud = new double[Rounds];
         int engineCalls = 0;
-        // Rounds alternate engine and bare loop, so a change in the machine's load falls on both.
+        // Short rounds alternate engine and bare loop, so a change in the machine's load falls on
+        // both; the best round of each side is the figure least disturbed by other work.
         for (int r = 0; r < Rounds; r++)
         {
             engine.RenderPasses.Remove(uiPass);
@@ -89,27 +90,21 @@ public static class SceneBench
 
         o.WriteLine($"- engine, paused, world only (no HUD): {Spread(noHud)} ({engineCalls} draw calls)");
         o.WriteLine($"- bare loop, same draws (instanced where the pass instances), no HUD: {Spread(bare)} ({scene.DrawCalls} draw calls)");
-        o.WriteLine($"- engine / bare, world only: {Median(noHud) / Median(bare):0.00} (rounds {RatioRange(noHud, bare)}) [target 0.85 or more]");
+        o.WriteLine($"- engine / bare, world only: {noHud.Max() / bare.Max():0.00} best to best, {Median(noHud) / Median(bare):0.00} median to median [target 0.85 or more]");
         o.WriteLine($"- bare loop, one draw call per object: {Spread(perObject)} ({scene.Objects} draw calls)");
         o.WriteLine($"- engine, paused, world and HUD: {Spread(withHud)}");
-        o.WriteLine($"- engine with HUD / bare without: {Median(withHud) / Median(bare):0.00} (rounds {RatioRange(withHud, bare)})");
+        o.WriteLine($"- engine with HUD / bare without: {withHud.Max() / bare.Max():0.00} best to best, {Median(withHud) / Median(bare):0.00} median to median");
         o.WriteLine($"- engine, autopilot driving, world and HUD: {driving:0.0} fps");
         o.WriteLine($"- camera and draw calls unchanged while paused: {(still ? "yes" : "no, the paused figures are not of one scene")}");
     }
 
-    private static string Spread(double[] fps) => $"{Median(fps):0.0} fps median ({fps.Min():0.0}–{fps.Max():0.0} over {fps.Length} rounds)";
+    private static string Spread(double[] fps) => $"best {fps.Max():0.0} fps, median {Median(fps):0.0} ({fps.Min():0.0}–{fps.Max():0.0} over {fps.Length} rounds of {Frames} frames)";
 
     private static double Median(double[] values)
     {
         var sorted = values.Order().ToArray();
         int mid = sorted.Length / 2;
         return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
-    }
-
-    private static string RatioRange(double[] engine, double[] bare)
-    {
-        var ratios = engine.Zip(bare, (e, b) => e / b).ToArray();
-        return $"{ratios.Min():0.00}–{ratios.Max():0.00}";
     }
 
     private static double EngineFps(Patrol.Engine.Engine engine, RaylibWindowSystem window)
