@@ -54,48 +54,57 @@ public static class SceneBench
 
     private static void Compare(TextWriter o, Patrol.Engine.Engine engine, RaylibWindowSystem window, string level)
     {
-        Autopilot.Engaged = true;
-        for (int i = 0; i < DriveInFrames; i++) engine.Frame(1 / 60.0);
-        engine.Clock.TimeScale = 0f;
-        for (int i = 0; i < 5; i++) engine.Frame(1 / 60.0);
         var worldPass = engine.RenderPasses.OfType<RaylibWorldPass>().Single();
         var uiPass = engine.RenderPasses.OfType<RaylibUiPass>().Single();
-        var scene = worldPass.Snapshot()
-            ?? throw new InvalidOperationException($"{level}: no live camera after {DriveInFrames} frames, so there is no scene to compare");
+        var scene = DriveInAndPause(engine, worldPass, level);
         int instancedCalls = scene.Draws.Count(d => d.Instanced);
         o.WriteLine($"- scene: {level} after {DriveInFrames} frames of the autopilot, paused: {scene.Objects} objects in {scene.Draws.Count} mesh-material groups, "
             + $"{scene.DrawCalls} draw calls ({instancedCalls} instanced), {scene.ParticleSystems} particle systems (not in the bare loop)");
-
-        var noHud = new double[Rounds];
-        var bare = new double[Rounds];
-        var perObject = new double[Rounds];
-        var withHud = new double[Rounds];
-        int engineCalls = 0;
-        // Short rounds alternate engine and bare loop, so a change in the machine's load falls on
-        // both; the best round of each side is the figure least disturbed by other work.
-        for (int r = 0; r < Rounds; r++)
-        {
-            engine.RenderPasses.Remove(uiPass);
-            noHud[r] = EngineFps(engine, window);
-            engineCalls = worldPass.LastDrawCalls;
-            engine.RenderPasses.Add(uiPass);
-            bare[r] = SceneBareLoop.Fps(scene, instanced: true, Frames);
-            perObject[r] = SceneBareLoop.Fps(scene, instanced: false, Frames);
-            withHud[r] = EngineFps(engine, window);
-        }
+        var m = MeasureRounds(engine, window, worldPass, uiPass, scene);
         var after = worldPass.Snapshot();
         bool still = after is not null && after.Camera.Position == scene.Camera.Position && after.Camera.Target == scene.Camera.Target && after.DrawCalls == scene.DrawCalls;
         engine.Clock.TimeScale = 1f;
         double driving = EngineFps(engine, window);
 
-        o.WriteLine($"- engine, paused, world only (no HUD): {Spread(noHud)} ({engineCalls} draw calls)");
-        o.WriteLine($"- bare loop, same draws (instanced where the pass instances), no HUD: {Spread(bare)} ({scene.DrawCalls} draw calls)");
-        o.WriteLine($"- engine / bare, world only: {noHud.Max() / bare.Max():0.00} best to best, {Median(noHud) / Median(bare):0.00} median to median [target 0.85 or more]");
-        o.WriteLine($"- bare loop, one draw call per object: {Spread(perObject)} ({scene.Objects} draw calls)");
-        o.WriteLine($"- engine, paused, world and HUD: {Spread(withHud)}");
-        o.WriteLine($"- engine with HUD / bare without: {withHud.Max() / bare.Max():0.00} best to best, {Median(withHud) / Median(bare):0.00} median to median");
+        o.WriteLine($"- engine, paused, world only (no HUD): {Spread(m.NoHud)} ({m.EngineCalls} draw calls)");
+        o.WriteLine($"- bare loop, same draws (instanced where the pass instances), no HUD: {Spread(m.Bare)} ({scene.DrawCalls} draw calls)");
+        o.WriteLine($"- engine / bare, world only: {m.NoHud.Max() / m.Bare.Max():0.00} best to best, {Median(m.NoHud) / Median(m.Bare):0.00} median to median [target 0.85 or more]");
+        o.WriteLine($"- bare loop, one draw call per object: {Spread(m.PerObject)} ({scene.Objects} draw calls)");
+        o.WriteLine($"- engine, paused, world and HUD: {Spread(m.WithHud)}");
+        o.WriteLine($"- engine with HUD / bare without: {m.WithHud.Max() / m.Bare.Max():0.00} best to best, {Median(m.WithHud) / Median(m.Bare):0.00} median to median");
         o.WriteLine($"- engine, autopilot driving, world and HUD: {driving:0.0} fps");
         o.WriteLine($"- camera and draw calls unchanged while paused: {(still ? "yes" : "no, the paused figures are not of one scene")}");
+    }
+
+    /// <summary>Lets the autopilot drive, pauses with the game's own time scale and snapshots what the world pass draws.</summary>
+    private static RaylibSceneSnapshot DriveInAndPause(Patrol.Engine.Engine engine, RaylibWorldPass worldPass, string level)
+    {
+        Autopilot.Engaged = true;
+        for (int i = 0; i < DriveInFrames; i++) engine.Frame(1 / 60.0);
+        engine.Clock.TimeScale = 0f;
+        for (int i = 0; i < 5; i++) engine.Frame(1 / 60.0);
+        return worldPass.Snapshot()
+            ?? throw new InvalidOperationException($"{level}: no live camera after {DriveInFrames} frames, so there is no scene to compare");
+    }
+
+    private readonly record struct RoundFigures(double[] NoHud, double[] Bare, double[] PerObject, double[] WithHud, int EngineCalls);
+
+    // Short rounds alternate engine and bare loop, so a change in the machine's load falls on
+    // both; the best round of each side is the figure least disturbed by other work.
+    private static RoundFigures MeasureRounds(Patrol.Engine.Engine engine, RaylibWindowSystem window, RaylibWorldPass worldPass, RaylibUiPass uiPass, RaylibSceneSnapshot scene)
+    {
+        var m = new RoundFigures(new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], 0);
+        for (int r = 0; r < Rounds; r++)
+        {
+            engine.RenderPasses.Remove(uiPass);
+            m.NoHud[r] = EngineFps(engine, window);
+            m = m with { EngineCalls = worldPass.LastDrawCalls };
+            engine.RenderPasses.Add(uiPass);
+            m.Bare[r] = SceneBareLoop.Fps(scene, instanced: true, Frames);
+            m.PerObject[r] = SceneBareLoop.Fps(scene, instanced: false, Frames);
+            m.WithHud[r] = EngineFps(engine, window);
+        }
+        return m;
     }
 
     private static string Spread(double[] fps) => $"best {fps.Max():0.0} fps, median {Median(fps):0.0} ({fps.Min():0.0}–{fps.Max():0.0} over {fps.Length} rounds of {Frames} frames)";
