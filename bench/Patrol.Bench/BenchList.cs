@@ -11,6 +11,7 @@ public static class BenchList
         ["arena"] = ArenaBench.Run,
         ["render"] = RenderBench.Run,
         ["drive"] = DriveBench.Run,
+        ["scene"] = SceneBench.Run,
         ["startup"] = StartupBench.Run,
         ["story"] = StoryBench.Run,
     };

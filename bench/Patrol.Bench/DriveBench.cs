@@ -5,39 +5,48 @@ using Patrol.Game;
 namespace Patrol.Bench;
 
 /// <summary>
-/// Frame time of the busiest driving level (the Hard level with the most obstacles) while the
-/// autopilot drives it: headless, and, when a display is there, in the game window at 1280×720.
+/// Frame time of the busiest driving level of each mode (the Easy and the Hard level with the most
+/// obstacles) while the autopilot drives it: headless, and, when a display is there, in the game
+/// window at 1280×720 with vsync off.
 /// </summary>
 public static class DriveBench
 {
-    private const double Seconds = 12.0;
+    private const int TimedFrames = 12 * 60;
+    private const int WarmUpFrames = 10 * 60;
 
     public static void Run(TextWriter o)
     {
         var levels = LevelLoader.LoadAll(LevelLoader.DefaultFolder);
-        int busiest = 0;
-        for (int i = 1; i < levels.Hard.Count; i++)
-            if (levels.Hard[i].Obstacles.Count > levels.Hard[busiest].Obstacles.Count) busiest = i;
-        o.WriteLine($"- level: {levels.Hard[busiest].Name} ({levels.Hard[busiest].Obstacles.Count} obstacles)");
-        Measure(o, "headless", busiest, windowed: false);
-        if (Environment.GetEnvironmentVariable("DISPLAY") is null)
+        bool display = Environment.GetEnvironmentVariable("DISPLAY") is not null;
+        if (display) o.WriteLine($"- {NativeHeap.Settle()}");
+        // The first level driven in a process runs partly on unoptimised code; an untimed drive first
+        // lets the runtime finish compiling, so Easy and Hard are timed alike.
+        Measure(TextWriter.Null, "warm-up", "Easy", BusiestLevel.Index(levels, "Easy"), windowed: false, WarmUpFrames);
+        foreach (var mode in new[] { "Easy", "Hard" })
         {
-            o.WriteLine("- windowed: skipped, no display (run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
-            return;
+            int busiest = BusiestLevel.Index(levels, mode);
+            var level = levels.Of(mode)[busiest];
+            o.WriteLine($"- {mode} level: {level.Name} ({level.Obstacles.Count} obstacles)");
+            Measure(o, $"{mode} headless", mode, busiest, windowed: false, TimedFrames);
+            if (display) Measure(o, $"{mode} windowed 1280×720", mode, busiest, windowed: true, TimedFrames);
+            else o.WriteLine($"- {mode} windowed: skipped, no display (run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
         }
-        Measure(o, "windowed 1280×720", busiest, windowed: true);
     }
 
-    private static void Measure(TextWriter o, string label, int level, bool windowed)
+    private static void Measure(TextWriter o, string label, string mode, int level, bool windowed, int frames)
     {
         Log.EchoToStandardError = false;
         var engine = new Patrol.Engine.Engine();
         engine.Random.Reseed(3);
         Patrol.Engine.Backends.Raylib.RaylibWindowSystem? window = null;
-        if (windowed) window = EngineSystems.AddWindowed(engine, Path.GetTempPath);
+        if (windowed)
+        {
+            window = EngineSystems.AddWindowed(engine, Path.GetTempPath);
+            FramePacing.TurnOff();
+        }
         else EngineSystems.AddHeadless(engine);
         BuildOrder.Register(engine.Scenes);
-        engine.Store.SetString("Mode", "Hard");
+        engine.Store.SetString("Mode", mode);
         engine.Store.SetInt("CurrentLevel", level);
         var load = Stopwatch.StartNew();
         engine.Scenes.LoadScene(GamePlayScene.Name);
@@ -47,7 +56,6 @@ public static class DriveBench
         Autopilot.Engaged = true;
         var times = new List<double>();
         var watch = new Stopwatch();
-        int frames = (int)(Seconds * 60);
         for (int i = 0; i < frames; i++)
         {
             watch.Restart();

@@ -28,9 +28,11 @@ public static class RenderBench
             o.WriteLine("- skipped: no display (run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
             return;
         }
+        o.WriteLine($"- {NativeHeap.Settle()}");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.InitWindow(1280, 720, "render bench");
-        RL.SetTargetFPS(0);
+        FramePacing.TurnOff();
+        o.WriteLine($"- {FramePacing.EmptyFrameLine()}");
         foreach (var (shared, menu) in new[] { (true, false), (false, false), (true, true) })
         {
             string scene = (shared ? "5 shared materials" : "500 own materials") + (menu ? " and a full menu" : "");

@@ -61,6 +61,27 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         DropStaleBatches();
     }
 
+    /// <summary>
+    /// Collects what the next frame would draw, without drawing, and copies it out for a benchmark's
+    /// bare comparison loop. Null when no camera is live. Nothing of it runs in a normal frame.
+    /// </summary>
+    internal RaylibSceneSnapshot? Snapshot()
+    {
+        var world = RenderWorld.For(engine);
+        if (world.MainCamera is not { } camera) return null;
+        var view = RaylibView.From(camera);
+        Collect(world, view);
+        var draws = new List<RaylibSnapshotDraw>(active.Count + transparentCount);
+        foreach (var b in active)
+            draws.Add(new RaylibSnapshotDraw(b.Mesh, b.Material.Clone(), b.Transforms[..b.Count], b.Count >= InstancingThreshold, false));
+        Array.Sort(transparent, 0, transparentCount, FarFirst.Instance);
+        for (int i = 0; i < transparentCount; i++)
+            draws.Add(new RaylibSnapshotDraw(transparent[i].Mesh, transparent[i].Material.Clone(), [transparent[i].Model], false, true));
+        Array.Clear(transparent, 0, transparentCount);
+        var clear = camera.Clear == CameraClear.SolidColor ? RaylibSpace.ToColor(camera.ClearColor) : (Raylib_cs.Color?)null;
+        return new RaylibSceneSnapshot(RaylibSceneSnapshot.CameraOf(view, camera.FieldOfView), RaylibSceneSnapshot.Copy(world.Settings), clear, draws, world.ParticleSystemCount);
+    }
+
     private static void ClearSky(Camera camera, RenderSettings s)
     {
         if (camera.Clear == CameraClear.SolidColor)

@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using Patrol.Engine;
+using Patrol.Engine.Backends.Raylib;
+using Patrol.Game;
+
+namespace Patrol.Bench;
+
+/// <summary>
+/// Frames per second of the busiest driving scene (the Hard level with the most obstacles) in the
+/// game window at 1280×720, against the library alone drawing the same meshes. The autopilot
+/// drives for a few seconds, then the game is paused with its own time scale, so the world and the
+/// camera hold still while whole engine frames go on; the world pass's snapshot of that moment is
+/// what the bare loop draws. The main ratio leaves the HUD out on both sides; the other figures
+/// show the HUD's cost and the game as played (autopilot driving, HUD on). Vsync is off.
+/// </summary>
+public static class SceneBench
+{
+    private const int Frames = 100;
+    private const int Rounds = 8;
+    private const int WarmUpFrames = 20;
+    private const int DriveInFrames = 180;
+
+    public static void Run(TextWriter o)
+    {
+        if (Environment.GetEnvironmentVariable("DISPLAY") is null)
+        {
+            o.WriteLine("- skipped: no display (run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
+            return;
+        }
+        o.WriteLine($"- {NativeHeap.Settle()}");
+        Log.EchoToStandardError = false;
+        var levels = LevelLoader.LoadAll(LevelLoader.DefaultFolder);
+        int busiest = BusiestLevel.Index(levels, "Hard");
+        var engine = new Patrol.Engine.Engine();
+        engine.Random.Reseed(3);
+        var window = EngineSystems.AddWindowed(engine, Path.GetTempPath);
+        try
+        {
+            FramePacing.TurnOff();
+            o.WriteLine($"- {FramePacing.EmptyFrameLine()}");
+            BuildOrder.Register(engine.Scenes);
+            engine.Store.SetString("Mode", "Hard");
+            engine.Store.SetInt("CurrentLevel", busiest);
+            engine.Scenes.LoadScene(GamePlayScene.Name);
+            Compare(o, engine, window, levels.Hard[busiest].Name);
+        }
+        finally
+        {
+            Autopilot.Engaged = false;
+            engine.Shutdown();
+            window.Close();
+        }
+    }
+
+    private static void Compare(TextWriter o, Patrol.Engine.Engine engine, RaylibWindowSystem window, string level)
+    {
+        var worldPass = engine.RenderPasses.OfType<RaylibWorldPass>().Single();
+        var uiPass = engine.RenderPasses.OfType<RaylibUiPass>().Single();
+        var scene = DriveInAndPause(engine, worldPass, level);
+        int instancedCalls = scene.Draws.Count(d => d.Instanced);
+        o.WriteLine($"- scene: {level} after {DriveInFrames} frames of the autopilot, paused: {scene.Objects} objects in {scene.Draws.Count} mesh-material groups, "
+            + $"{scene.DrawCalls} draw calls ({instancedCalls} instanced), {scene.ParticleSystems} particle systems (not in the bare loop)");
+        var m = MeasureRounds(engine, window, worldPass, uiPass, scene);
+        var after = worldPass.Snapshot();
+        bool still = after is not null && after.Camera.Position == scene.Camera.Position && after.Camera.Target == scene.Camera.Target && after.DrawCalls == scene.DrawCalls;
+        engine.Clock.TimeScale = 1f;
+        double driving = EngineFps(engine, window);
+
+        o.WriteLine($"- engine, paused, world only (no HUD): {Spread(m.NoHud)} ({m.EngineCalls} draw calls)");
+        o.WriteLine($"- bare loop, same draws (instanced where the pass instances), no HUD: {Spread(m.Bare)} ({scene.DrawCalls} draw calls)");
+        o.WriteLine($"- engine / bare, world only: {m.NoHud.Max() / m.Bare.Max():0.00} best to best, {Median(m.NoHud) / Median(m.Bare):0.00} median to median [target 0.85 or more]");
+        o.WriteLine($"- bare loop, one draw call per object: {Spread(m.PerObject)} ({scene.Objects} draw calls)");
+        o.WriteLine($"- engine, paused, world and HUD: {Spread(m.WithHud)}");
+        o.WriteLine($"- engine with HUD / bare without: {m.WithHud.Max() / m.Bare.Max():0.00} best to best, {Median(m.WithHud) / Median(m.Bare):0.00} median to median");
+        o.WriteLine($"- engine, autopilot driving, world and HUD: {driving:0.0} fps");
+        o.WriteLine($"- camera and draw calls unchanged while paused: {(still ? "yes" : "no, the paused figures are not of one scene")}");
+    }
+
+    /// <summary>Lets the autopilot drive, pauses with the game's own time scale and snapshots what the world pass draws.</summary>
+    private static RaylibSceneSnapshot DriveInAndPause(Patrol.Engine.Engine engine, RaylibWorldPass worldPass, string level)
+    {
+        Autopilot.Engaged = true;
+        for (int i = 0; i < DriveInFrames; i++) engine.Frame(1 / 60.0);
+        engine.Clock.TimeScale = 0f;
+        for (int i = 0; i < 5; i++) engine.Frame(1 / 60.0);
+        return worldPass.Snapshot()
+            ?? throw new InvalidOperationException($"{level}: no live camera after {DriveInFrames} frames, so there is no scene to compare");
+    }
+
+    private readonly record struct RoundFigures(double[] NoHud, double[] Bare, double[] PerObject, double[] WithHud, int EngineCalls);
+
+    // Short rounds alternate engine and bare loop, so a change in the machine's load falls on
+    // both; the best round of each side is the figure least disturbed by other work.
+    private static RoundFigures MeasureRounds(Patrol.Engine.Engine engine, RaylibWindowSystem window, RaylibWorldPass worldPass, RaylibUiPass uiPass, RaylibSceneSnapshot scene)
+    {
+        var m = new RoundFigures(new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], 0);
+        for (int r = 0; r < Rounds; r++)
+        {
+            engine.RenderPasses.Remove(uiPass);
+            m.NoHud[r] = EngineFps(engine, window);
+            m = m with { EngineCalls = worldPass.LastDrawCalls };
+            engine.RenderPasses.Add(uiPass);
+            m.Bare[r] = SceneBareLoop.Fps(scene, instanced: true, Frames);
+            m.PerObject[r] = SceneBareLoop.Fps(scene, instanced: false, Frames);
+            m.WithHud[r] = EngineFps(engine, window);
+        }
+        return m;
+    }
+
+    private static string Spread(double[] fps) => $"best {fps.Max():0.0} fps, median {Median(fps):0.0} ({fps.Min():0.0}–{fps.Max():0.0} over {fps.Length} rounds of {Frames} frames)";
+
+    private static double Median(double[] values)
+    {
+        var sorted = values.Order().ToArray();
+        int mid = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
+    }
+
+    private static double EngineFps(Patrol.Engine.Engine engine, RaylibWindowSystem window)
+    {
+        for (int i = 0; i < WarmUpFrames; i++) engine.Frame(window.LastFrameSeconds);
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < Frames; i++) engine.Frame(window.LastFrameSeconds);
+        return Frames / watch.Elapsed.TotalSeconds;
+    }
+}
