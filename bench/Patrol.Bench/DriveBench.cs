@@ -19,9 +19,14 @@ public static class DriveBench
         var levels = LevelLoader.LoadAll(LevelLoader.DefaultFolder);
         bool display = Environment.GetEnvironmentVariable("DISPLAY") is not null;
         if (display) o.WriteLine($"- {NativeHeap.Settle()}");
-        // The first level driven in a process runs partly on unoptimised code; an untimed drive first
-        // lets the runtime finish compiling, so Easy and Hard are timed alike.
-        Measure(TextWriter.Null, "warm-up", "Easy", BusiestLevel.Index(levels, "Easy"), windowed: false, WarmUpFrames);
+        // Untimed drives of both levels first, for as long in wall time as the shared warm-up, so the
+        // timed ones run settled code (see Warmup) and Easy and Hard are timed alike.
+        var warm = Stopwatch.StartNew();
+        for (int i = 0; warm.Elapsed.TotalSeconds < Warmup.DefaultSeconds; i++)
+        {
+            var mode = i % 2 == 0 ? "Easy" : "Hard";
+            Measure(TextWriter.Null, "warm-up", mode, BusiestLevel.Index(levels, mode), windowed: false, WarmUpFrames);
+        }
         foreach (var mode in new[] { "Easy", "Hard" })
         {
             int busiest = BusiestLevel.Index(levels, mode);
