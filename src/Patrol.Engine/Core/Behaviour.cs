@@ -89,7 +89,7 @@ public abstract class Behaviour : Component
     /// </summary>
     public Coroutine? RestartCoroutine(Coroutine? handle, IEnumerator routine)
     {
-        if (handle is null || handle.Owner != this || !handle.IsFinished) return StartCoroutine(routine);
+        if (handle is null || handle.Owner != this || !handle.IsFinished || handle.advancing) return StartCoroutine(routine);
         return CanStart(routine) ? Engine.Current.Sequences.Restart(handle, routine) : null;
     }
 

@@ -19,6 +19,7 @@ public sealed class Coroutine : YieldInstruction
     internal Coroutine? waitOther;
     internal AsyncOperation? waitAsync;
     internal Func<bool>? waitCondition;
+    internal bool advancing;    // its step is running now: it cannot be started again from inside it
 
     private static readonly Dictionary<Type, string> namesByType = new();
 

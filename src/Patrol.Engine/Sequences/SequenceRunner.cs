@@ -143,6 +143,13 @@ internal sealed class SequenceRunner(Engine engine)
 
     private void Advance(Coroutine co)
     {
+        co.advancing = true;
+        Resume(co);
+        co.advancing = false;
+    }
+
+    private void Resume(Coroutine co)
+    {
         co.wait = Coroutine.WaitKind.None;
         while (!co.IsFinished && co.stack.Count > 0)
         {

@@ -25,6 +25,8 @@ public sealed partial class AI
     public float timeout;
     public LayerMask searchMask;
 
+    // Turns and shots run again and again from one iterator each (and turns under one handle), so
+    // a fight makes no garbage; a turn takes what it was asked for from turnOrder as it starts.
     private ReusableSequence? turnRuns, shootRuns;
     private (Vector3 Position, float Speed, float Timer, bool Attacking) turnOrder;
     private Coroutine? turnHandle;

@@ -7,6 +7,8 @@ namespace Patrol.Game;
 /// <summary>The state loops: placing, guarding, patrolling, attacking, and how the character moves.</summary>
 public sealed partial class AI
 {
+    // Every attack runs from one iterator: each pass of its outer loop is one attack, and a break
+    // out of the inner loop ends the attack, so attacking makes no garbage.
     private ReusableSequence? attackRuns;
 
     /// <summary>Puts the character on the walkable mesh and starts its first state.</summary>

@@ -19,8 +19,12 @@ public class ReusableSequenceTests
 
         public List<string>? Journal = new();
         public bool Reusable;
+        public bool ReuseHandle;
         public Coroutine? Handle;
         public int Steps;
+
+        /// <summary>The shot of this tag stops itself when it fires and fires "b" from its own step.</summary>
+        public string? RestartOnFire;
 
         /// <summary>Fires "b" on the ticker's turn in the frame the journal first shows an entry starting so.</summary>
         public string? FireWhenSeen;
@@ -32,13 +36,14 @@ public class ReusableSequenceTests
             return (runs ??= new ReusableSequence(nameof(ShotSteps), ShotRuns)).Begin();
         }
 
-        public void Fire(string tag) => Handle = Reusable ? RestartCoroutine(Handle, Shot(tag)) : StartCoroutine(Shot(tag));
+        public void Fire(string tag) => Handle = ReuseHandle ? RestartCoroutine(Handle, Shot(tag)) : StartCoroutine(Shot(tag));
 
         private IEnumerator ShotSteps(string tag)
         {
             Note(tag, "aim");
             yield return null;
             Note(tag, "fire");
+            RestartIfAsked(tag);
             yield return wait;
             Note(tag, "done");
         }
@@ -51,6 +56,7 @@ public class ReusableSequenceTests
                 Note(tag, "aim");
                 yield return null;
                 Note(tag, "fire");
+                RestartIfAsked(tag);
                 yield return wait;
                 Note(tag, "done");
                 yield return ReusableSequence.EndOfRun;
@@ -79,6 +85,13 @@ public class ReusableSequenceTests
             }
         }
 
+        private void RestartIfAsked(string tag)
+        {
+            if (tag != RestartOnFire) return;
+            StopCoroutine(Handle);
+            Fire("b");
+        }
+
         private void Note(string tag, string step)
         {
             Steps++;
@@ -94,16 +107,17 @@ public class ReusableSequenceTests
         "asked for while the last still runs",
         "nested twice, twice over",
         "stopped by its name",
+        "stopped and started again from its own step",
     };
 
     [Theory]
     [MemberData(nameof(Scenarios))]
     public void Runs_as_a_fresh_iterator_would(string scenario)
     {
-        var fresh = Play(scenario, reusable: false);
-        var reused = Play(scenario, reusable: true);
+        var fresh = Play(scenario, reusable: false, reuseHandle: false);
         Assert.NotEmpty(fresh);
-        Assert.Equal(fresh, reused);
+        Assert.Equal(fresh, Play(scenario, reusable: false, reuseHandle: true));
+        Assert.Equal(fresh, Play(scenario, reusable: true, reuseHandle: true));
     }
 
     [Fact]
@@ -111,7 +125,7 @@ public class ReusableSequenceTests
     {
         var e = TestEngine.Create();
         var s = new GameObject("shooter").AddComponent<Shooter>();
-        s.Reusable = true;
+        s.Reusable = s.ReuseHandle = true;
         s.Journal = null;
         Shoot(e, s);
         var first = s.Handle;
@@ -128,7 +142,7 @@ public class ReusableSequenceTests
     {
         var e = TestEngine.Create();
         var s = new GameObject("shooter").AddComponent<Shooter>();
-        s.Reusable = true;
+        s.Reusable = s.ReuseHandle = true;
         s.Fire("a");
         var first = s.Handle!;
         s.Fire("b");
@@ -146,11 +160,12 @@ public class ReusableSequenceTests
         Assert.True(s.Handle!.IsFinished);
     }
 
-    private static List<string> Play(string scenario, bool reusable)
+    private static List<string> Play(string scenario, bool reusable, bool reuseHandle)
     {
         var e = TestEngine.Create();
         var s = new GameObject("shooter").AddComponent<Shooter>();
         s.Reusable = reusable;
+        s.ReuseHandle = reuseHandle;
         e.Frame(TestEngine.Frame60);
         switch (scenario)
         {
@@ -188,6 +203,11 @@ public class ReusableSequenceTests
                 s.StopCoroutine("ShotSteps");
                 e.Frames(2);
                 s.Fire("b");
+                break;
+            case "stopped and started again from its own step":
+                s.RestartOnFire = "a";
+                s.Fire("a");
+                s.StartCoroutine(s.Ticker());
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(scenario), scenario, "no such scenario");
