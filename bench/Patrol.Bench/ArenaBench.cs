@@ -41,11 +41,12 @@ public static class ArenaBench
 
         for (int i = 0; i < WarmupFrames; i++) engine.Frame(1 / 60.0);
         var times = new double[MeasuredFrames];
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        int gcBefore = GC.CollectionCount(0);
         var shots = EngineObject.FindObjectsOfType<NpcAttack>();
         int shotsBefore = shots.Sum(s => s.ShotsFired);
         var sw = new Stopwatch();
+        // Only the frames are measured: the look-ups above make garbage of their own.
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        int gcBefore = GC.CollectionCount(0);
         for (int i = 0; i < MeasuredFrames; i++)
         {
             sw.Restart();
@@ -53,6 +54,9 @@ public static class ArenaBench
             times[i] = sw.Elapsed.TotalMilliseconds;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        int gcDuring = GC.CollectionCount(0) - gcBefore;
+        int fired = shots.Sum(s => s.ShotsFired) - shotsBefore;
+        double steady = SteadyAllocation.PerFrame(engine);
         int slowest = Array.IndexOf(times, times.Max());
         int over2 = times.Count(t => t > 2.0);
         Array.Sort(times);
@@ -60,7 +64,7 @@ public static class ArenaBench
         o.WriteLine($"- characters active: {alive}");
         o.WriteLine($"- logic per frame (whole headless frame): mean {times.Average():0.000} ms, median {times[MeasuredFrames / 2]:0.000} ms, p95 {times[(int)(MeasuredFrames * 0.95)]:0.000} ms, max {times[^1]:0.000} ms (target under 1 ms)");
         o.WriteLine($"- frames over 2 ms: {over2} of {MeasuredFrames} (slowest: frame {slowest})");
-        o.WriteLine($"- shots fired by characters in {MeasuredFrames / 60} s: {shots.Sum(s => s.ShotsFired) - shotsBefore}");
-        o.WriteLine($"- allocated: {allocated / (double)MeasuredFrames:0} bytes per frame, gen-0 collections: {GC.CollectionCount(0) - gcBefore}");
+        o.WriteLine($"- shots fired by characters in {MeasuredFrames / 60} s: {fired}");
+        o.WriteLine($"- allocated: {allocated / (double)MeasuredFrames:0.#} bytes per frame over the timed frames (each character's first shot, turn and reload included), gen-0 collections: {gcDuring}; {steady:0.#} bytes per frame in the {SteadyAllocation.Frames} frames after [target none]");
     }
 }

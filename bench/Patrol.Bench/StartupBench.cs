@@ -89,14 +89,16 @@ public static class StartupBench
         }
         o.WriteLine($"- immediate reload of \"GamePlay\" (the frame that rebuilds it): {best:0} ms [target 300 ms]");
 
+        // Steady driving: after the first seconds, and over before the finish line (about 12.5 s in),
+        // whose celebration and result panel are made once.
         Autopilot.Engaged = true;
-        for (int i = 0; i < 300; i++) engine.Frame(1 / 60.0);
+        for (int i = 0; i < 240; i++) engine.Frame(1 / 60.0);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        const int frames = 600;
+        const int frames = 360;
         for (int i = 0; i < frames; i++) engine.Frame(1 / 60.0);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Autopilot.Engaged = false;
-        o.WriteLine($"- allocated per frame while the autopilot drives Easy 1: {bytes / (double)frames:0} bytes [target none]");
+        o.WriteLine($"- allocated per frame while the autopilot drives Easy 1 (4 s to 10 s in): {bytes / (double)frames:0.#} bytes [target none]");
         engine.Shutdown();
     }
 

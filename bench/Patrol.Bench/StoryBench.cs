@@ -44,10 +44,11 @@ public static class StoryBench
 
         for (int i = 0; i < WarmupFrames; i++) engine.Frame(1 / 60.0);
         var times = new double[MeasuredFrames];
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var shots = EngineObject.FindObjectsOfType<NpcAttack>();
         int shotsBefore = shots.Sum(s => s.ShotsFired);
         var sw = new Stopwatch();
+        // Only the frames are measured: the look-ups above make garbage of their own.
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < MeasuredFrames; i++)
         {
             sw.Restart();
@@ -55,11 +56,13 @@ public static class StoryBench
             times[i] = sw.Elapsed.TotalMilliseconds;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        int fired = shots.Sum(s => s.ShotsFired) - shotsBefore;
+        double steady = SteadyAllocation.PerFrame(engine);
         int over2 = times.Count(t => t > 2.0);
         Array.Sort(times);
         int characters = EngineObject.FindObjectsOfType<AI>().Count;
         int cars = EngineObject.FindObjectsOfType<TrafficDriver>().Count;
-        o.WriteLine($"- mission {level + 1}: {characters} armed characters, {cars} traffic cars; whole headless frame mean {times.Average():0.000} ms, median {times[MeasuredFrames / 2]:0.000} ms, p95 {times[(int)(MeasuredFrames * 0.95)]:0.000} ms, max {times[^1]:0.000} ms; over 2 ms: {over2} of {MeasuredFrames}; character shots: {shots.Sum(s => s.ShotsFired) - shotsBefore}; allocated {allocated / (double)MeasuredFrames:0} bytes per frame");
+        o.WriteLine($"- mission {level + 1}: {characters} armed characters, {cars} traffic cars; whole headless frame mean {times.Average():0.000} ms, median {times[MeasuredFrames / 2]:0.000} ms, p95 {times[(int)(MeasuredFrames * 0.95)]:0.000} ms, max {times[^1]:0.000} ms; over 2 ms: {over2} of {MeasuredFrames}; character shots: {fired}; allocated {allocated / (double)MeasuredFrames:0.#} bytes per frame (first shots and reloads included), {steady:0.#} in the {SteadyAllocation.Frames} frames after");
         engine.Shutdown();
     }
 }

@@ -79,14 +79,26 @@ public abstract class Behaviour : Component
     /// Returns null (and logs) when the object is not active.
     /// </summary>
     public Coroutine? StartCoroutine(IEnumerator routine)
+        => CanStart(routine) ? Engine.Current.Sequences.Start(this, routine) : null;
+
+    /// <summary>
+    /// Starts the routine as <see cref="StartCoroutine(IEnumerator)"/> does; when
+    /// <paramref name="handle"/> is a finished sequence of this component, the routine runs under
+    /// that handle instead of a new one, so a sequence started again and again makes no garbage.
+    /// Pass only a handle nothing else waits for. Returns the handle the routine runs under.
+    /// </summary>
+    public Coroutine? RestartCoroutine(Coroutine? handle, IEnumerator routine)
+    {
+        if (handle is null || handle.Owner != this || !handle.IsFinished || handle.advancing) return StartCoroutine(routine);
+        return CanStart(routine) ? Engine.Current.Sequences.Restart(handle, routine) : null;
+    }
+
+    private bool CanStart(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        if (IsDestroyed || !GameObject.ActiveInHierarchy)
-        {
-            Log.Error($"Timed sequence {Coroutine.NameOf(routine)} was not started: {GameObject.Name} is not active");
-            return null;
-        }
-        return Engine.Current.Sequences.Start(this, routine);
+        if (!IsDestroyed && GameObject.ActiveInHierarchy) return true;
+        Log.Error($"Timed sequence {Coroutine.NameOf(routine)} was not started: {GameObject.Name} is not active");
+        return false;
     }
 
     /// <summary>Starts the parameterless iterator method of that name on this component.</summary>
@@ -164,6 +176,11 @@ internal sealed class CallbackMask
     public bool LateUpdate { get; private init; }
     public bool FixedUpdate { get; private init; }
 
+    /// <summary>The solid contact callbacks: a report nobody overrides them for is not made at all.</summary>
+    public bool CollisionEnter { get; private init; }
+    public bool CollisionStay { get; private init; }
+    public bool CollisionExit { get; private init; }
+
     public static CallbackMask For(Type type)
     {
         lock (gate)
@@ -174,15 +191,18 @@ internal sealed class CallbackMask
                 Update = Overrides(type, nameof(Behaviour.Update)),
                 LateUpdate = Overrides(type, nameof(Behaviour.LateUpdate)),
                 FixedUpdate = Overrides(type, nameof(Behaviour.FixedUpdate)),
+                CollisionEnter = Overrides(type, nameof(Behaviour.OnCollisionEnter), typeof(Collision)),
+                CollisionStay = Overrides(type, nameof(Behaviour.OnCollisionStay), typeof(Collision)),
+                CollisionExit = Overrides(type, nameof(Behaviour.OnCollisionExit), typeof(Collision)),
             };
             cache[type] = mask;
             return mask;
         }
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides(Type type, string name, params Type[] parameters)
     {
-        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);
     }
 }

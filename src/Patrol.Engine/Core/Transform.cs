@@ -46,16 +46,21 @@ public sealed class Transform : Component
     /// <summary>A direct child by name; "a/b" walks down a path of names.</summary>
     public Transform? Find(string path)
     {
+        // Walked segment by segment on the path itself: splitting it would make garbage on every call.
         var t = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             foreach (var c in t.children)
-                if (c.Name == part) { next = c; break; }
+                if (part.SequenceEqual(c.Name)) { next = c; break; }
             if (next is null) return null;
             t = next;
+            if (slash < 0) return t;
+            rest = rest[(slash + 1)..];
         }
-        return t;
     }
 
     public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }

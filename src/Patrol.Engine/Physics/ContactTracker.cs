@@ -207,11 +207,30 @@ internal sealed class ContactTracker(PhysicsWorld world)
     {
         var self = sideA ? p.A : p.B;
         var other = sideA ? p.B : p.A;
-        var collision = p.Trigger ? null : MakeCollision(p, phase, sideA, self, other);
         var own = self.GameObject;
-        DeliverTo(own, phase, other, collision);
         var bodyObject = sideA ? p.BodyObjectA : p.BodyObjectB;
-        if (bodyObject is not null && !ReferenceEquals(bodyObject, own)) DeliverTo(bodyObject, phase, other, collision);
+        bool toBody = bodyObject is not null && !ReferenceEquals(bodyObject, own);
+        Collision? collision = null;
+        if (!p.Trigger)
+        {
+            // A solid report nobody on either object listens for is not made: enter and exit reports are new objects.
+            if (!Hears(own, phase) && !(toBody && Hears(bodyObject!, phase))) return;
+            collision = MakeCollision(p, phase, sideA, self, other);
+        }
+        DeliverTo(own, phase, other, collision);
+        if (toBody) DeliverTo(bodyObject!, phase, other, collision);
+    }
+
+    private static bool Hears(GameObject target, Phase phase)
+    {
+        var comps = target.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour { live: true } b) continue;
+            var mask = b.callbacks;
+            if (phase == Phase.Enter ? mask.CollisionEnter : phase == Phase.Stay ? mask.CollisionStay : mask.CollisionExit) return true;
+        }
+        return false;
     }
 
     private Collision MakeCollision(ContactPair p, Phase phase, bool sideA, Collider self, Collider other)

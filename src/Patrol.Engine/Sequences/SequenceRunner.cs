@@ -12,6 +12,8 @@ namespace Patrol.Engine;
 internal sealed class SequenceRunner(Engine engine)
 {
     private readonly List<Coroutine> running = new();
+    // Takes the list place of a finished handle that is started again before the list is compacted.
+    private readonly Coroutine vacated = new(null, Array.Empty<object>().GetEnumerator()) { IsFinished = true };
     private bool dirty;
     private long fixedSteps;
 
@@ -25,11 +27,29 @@ internal sealed class SequenceRunner(Engine engine)
         return co;
     }
 
+    /// <summary>
+    /// Starts the routine under a finished handle instead of a new one. The handle moves to the
+    /// end of the running order, where a new sequence would go.
+    /// </summary>
+    public Coroutine Restart(Coroutine co, IEnumerator routine)
+    {
+        int slot = running.IndexOf(co);
+        if (slot >= 0)
+        {
+            running[slot] = vacated;
+            dirty = true;
+        }
+        co.Reuse(routine);
+        running.Add(co);
+        Advance(co);
+        return co;
+    }
+
     public void Stop(Coroutine co)
     {
         if (co.IsFinished) return;
         co.IsFinished = true;
-        co.stack.Clear();
+        co.ClearStack();
         dirty = true;
     }
 
@@ -123,6 +143,13 @@ internal sealed class SequenceRunner(Engine engine)
 
     private void Advance(Coroutine co)
     {
+        co.advancing = true;
+        Resume(co);
+        co.advancing = false;
+    }
+
+    private void Resume(Coroutine co)
+    {
         co.wait = Coroutine.WaitKind.None;
         while (!co.IsFinished && co.stack.Count > 0)
         {
@@ -136,7 +163,7 @@ internal sealed class SequenceRunner(Engine engine)
                 return;
             }
             if (co.IsFinished) return; // stopped from inside its own step
-            if (!moved) { co.stack.Pop(); continue; }
+            if (!moved) { co.Pop(); continue; }
             if (SetWait(co, top.Current)) return;
         }
         if (co.stack.Count == 0 && !co.IsFinished)
@@ -192,7 +219,7 @@ internal sealed class SequenceRunner(Engine engine)
                 co.waitFrame = clock.FrameCount - 1;
                 return true;
             case IEnumerator nested:
-                co.stack.Push(nested);
+                co.Push(nested);
                 return false;
             default:
                 // Any other value (a number, say) waits one frame, like null.

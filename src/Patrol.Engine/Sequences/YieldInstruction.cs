@@ -3,10 +3,13 @@ namespace Patrol.Engine;
 /// <summary>Something a timed sequence can wait for. Yielding null waits for the next frame.</summary>
 public abstract class YieldInstruction { }
 
-/// <summary>Waits this many seconds of the game clock; stands still at time scale 0.</summary>
+/// <summary>
+/// Waits this many seconds of the game clock; stands still at time scale 0. The length is read
+/// when the wait is yielded, so a sequence may keep one wait and set its length before each yield.
+/// </summary>
 public sealed class WaitForSeconds(float seconds) : YieldInstruction
 {
-    public float Seconds { get; } = seconds;
+    public float Seconds { get; set; } = seconds;
 }
 
 /// <summary>Waits this many real seconds, whatever the time scale.</summary>

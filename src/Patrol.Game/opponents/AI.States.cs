@@ -7,6 +7,10 @@ namespace Patrol.Game;
 /// <summary>The state loops: placing, guarding, patrolling, attacking, and how the character moves.</summary>
 public sealed partial class AI
 {
+    // Every attack runs from one iterator: each pass of its outer loop is one attack, and a break
+    // out of the inner loop ends the attack, so attacking makes no garbage.
+    private ReusableSequence? attackRuns;
+
     /// <summary>Puts the character on the walkable mesh and starts its first state.</summary>
     public IEnumerator SpawnNPC()
     {
@@ -174,100 +178,106 @@ public sealed partial class AI
     }
 
     /// <summary>Attacking: chase, turn, shoot; ends when the target is gone, out of reach or lost too long.</summary>
-    public IEnumerator AttackTarget()
+    public IEnumerator AttackTarget() => (attackRuns ??= new ReusableSequence(nameof(AttackTarget), AttackRuns)).Begin();
+
+    private IEnumerator AttackRuns()
     {
         while (true)
         {
-            if (Time.TimeSinceLevelLoad < 1f) yield return settleWait;
-            if (LiveTarget is null || (LiveTargetAI is { Enabled: false } && !huntPlayer))
+            while (true)
             {
-                damaged = heardPlayer = heardTarget = false;
-                timeout = 0f;
-                TargetAIComponent = null;
-                yield break;
-            }
-            Taunt();
-            Alert();
-            float distance = Vector3.Distance(myTransform!.Position, target!.Position);
-            if (huntPlayer)
-            {
-                InitializeAnim();
-                target = playerTransform;
-                speedAmt = runSpeed;
-                if (playerTransform is not null) TravelToPoint(playerTransform.Position);
-            }
-            else
-            {
-                if (heardPlayer && IsPlayerOrProxy(target))
+                if (Time.TimeSinceLevelLoad < 1f) yield return settleWait;
+                if (LiveTarget is null || (LiveTargetAI is { Enabled: false } && !huntPlayer))
+                {
+                    damaged = heardPlayer = heardTarget = false;
+                    timeout = 0f;
+                    TargetAIComponent = null;
+                    break;
+                }
+                Taunt();
+                Alert();
+                float distance = Vector3.Distance(myTransform!.Position, target!.Position);
+                if (huntPlayer)
                 {
                     InitializeAnim();
+                    target = playerTransform;
                     speedAmt = runSpeed;
-                    SearchTarget(lastVisibleTargetPosition);
-                }
-                if (heardTarget)
-                {
-                    InitializeAnim();
-                    speedAmt = runSpeed;
-                    SearchTarget(lastVisibleTargetPosition);
-                }
-                if (distance > attackRangeAmt)
-                {
-                    target = null;
-                    speedAmt = walkSpeed;
-                    yield break;
-                }
-            }
-            if (LiveTarget is null) yield break;
-            lastVisibleTargetPosition = pursueTarget && LeanProxyTransform is { } proxy ? proxy.Position : AimPointOf(target!, targetEyeHeight);
-            CanSeeTarget();
-            if (targetVisible)
-            {
-                timeout = Now + 6f;
-                if (distance > shootRange)
-                {
-                    if (!huntPlayer) SearchTarget(lastVisibleTargetPosition);
+                    if (playerTransform is not null) TravelToPoint(playerTransform.Position);
                 }
                 else
                 {
-                    if (!turning)
+                    if (heardPlayer && IsPlayerOrProxy(target))
                     {
-                        StopCoroutine("RotateTowards");
-                        StartCoroutine(RotateTowards(lastVisibleTargetPosition, 20f, 2f, true));
+                        InitializeAnim();
+                        speedAmt = runSpeed;
+                        SearchTarget(lastVisibleTargetPosition);
                     }
-                    speedAmt = 0f;
-                    SetSpeed(0f);
-                    if (agent is not null) agent.Speed = 0f;
+                    if (heardTarget)
+                    {
+                        InitializeAnim();
+                        speedAmt = runSpeed;
+                        SearchTarget(lastVisibleTargetPosition);
+                    }
+                    if (distance > attackRangeAmt)
+                    {
+                        target = null;
+                        speedAmt = walkSpeed;
+                        break;
+                    }
                 }
-                InitializeAnim();
-                speedAmt = runSpeed;
-                if (distance < shootRange && AngleToTarget() < shootAngle)
+                if (LiveTarget is null) break;
+                lastVisibleTargetPosition = pursueTarget && LeanProxyTransform is { } proxy ? proxy.Position : AimPointOf(target!, targetEyeHeight);
+                CanSeeTarget();
+                if (targetVisible)
                 {
-                    if (attackFinished) yield return Shoot();
+                    timeout = Now + 6f;
+                    if (distance > shootRange)
+                    {
+                        if (!huntPlayer) SearchTarget(lastVisibleTargetPosition);
+                    }
                     else
                     {
+                        if (!turning)
+                        {
+                            StopCoroutine("RotateTowards");
+                            StartTurn(lastVisibleTargetPosition, 20f, 2f, true);
+                        }
+                        speedAmt = 0f;
+                        SetSpeed(0f);
+                        if (agent is not null) agent.Speed = 0f;
+                    }
+                    InitializeAnim();
+                    speedAmt = runSpeed;
+                    if (distance < shootRange && AngleToTarget() < shootAngle)
+                    {
+                        if (attackFinished) yield return Shoot();
+                        else
+                        {
+                            speedAmt = 0f;
+                            SetSpeed(0f);
+                            if (agent is not null) agent.IsStopped = true;
+                        }
+                    }
+                }
+                else if (!huntPlayer && attackFinished)
+                {
+                    if (timeout <= Now)
+                    {
+                        heardPlayer = heardTarget = alertTaunt = false;
                         speedAmt = 0f;
                         SetSpeed(0f);
                         if (agent is not null) agent.IsStopped = true;
+                        target = null;
+                        break;
                     }
+                    InitializeAnim();
+                    speedAmt = runSpeed;
+                    SetSpeed(runSpeed);
+                    SearchTarget(lastVisibleTargetPosition);
                 }
+                yield return animInit ? null : cycleWait;
             }
-            else if (!huntPlayer && attackFinished)
-            {
-                if (timeout <= Now)
-                {
-                    heardPlayer = heardTarget = alertTaunt = false;
-                    speedAmt = 0f;
-                    SetSpeed(0f);
-                    if (agent is not null) agent.IsStopped = true;
-                    target = null;
-                    yield break;
-                }
-                InitializeAnim();
-                speedAmt = runSpeed;
-                SetSpeed(runSpeed);
-                SearchTarget(lastVisibleTargetPosition);
-            }
-            yield return animInit ? null : cycleWait;
+            yield return ReusableSequence.EndOfRun;
         }
     }
 

@@ -6,7 +6,7 @@ namespace Patrol.Game;
 /// <summary>Orders from the player, the joke, taunts, alerts, footsteps and the model's yaw.</summary>
 public sealed partial class AI
 {
-    private WaitForSeconds? stepWait;
+    private readonly WaitForSeconds stepWait = new(0f);
 
     /// <summary>The player's use action: follow or stay, with a reply; many quick uses in a row earn the joke.</summary>
     public void CommandNPC()
@@ -19,7 +19,7 @@ public sealed partial class AI
             if (attackFinished && !turning && playerObj is not null)
             {
                 StopCoroutine("RotateTowards");
-                StartCoroutine(RotateTowards(playerObj.Transform.Position, 10f, 2f, false));
+                StartTurn(playerObj.Transform.Position, 10f, 2f, false);
             }
             if (followPlayer)
             {
@@ -96,7 +96,7 @@ public sealed partial class AI
             }
             if (stepInterval > 0f)
             {
-                if (stepWait is null || stepWait.Seconds != stepInterval) stepWait = new WaitForSeconds(stepInterval);
+                stepWait.Seconds = stepInterval;
                 yield return stepWait;
             }
             else yield return null;

@@ -1,12 +1,11 @@
-using System.Globalization;
 using Patrol.Engine;
 
 namespace Patrol.Game;
 
 /// <summary>
-/// Writes a countdown as "00" (whole seconds, at least two digits) without making a string every
-/// frame: the rounded number can only change where the time crosses a half second, so the text is
-/// remade only then, and always by the same format.
+/// Writes a countdown as "00" (whole seconds, at least two digits) without making a string: the
+/// rounded number can only change where the time crosses a half second, so the text is set only
+/// then, from <see cref="WholeNumberText"/>.
 /// </summary>
 public struct CountdownText
 {
@@ -19,6 +18,6 @@ public struct CountdownText
         if (shown && half == halfSeconds) return;
         shown = true;
         halfSeconds = half;
-        text.Value = seconds.ToString("00", CultureInfo.InvariantCulture);
+        text.Value = WholeNumberText.Of(seconds);
     }
 }

@@ -15,6 +15,8 @@ public class FailScript : Behaviour
     public Text Hits = null!;
 
     private static readonly Color Red = new(1f, 0.12f, 0.1f);
+    private static readonly WaitForSeconds blinkWait = new(0.3f);
+    private static readonly WaitForSeconds settleWait = new(1f);
 
     protected override void Start() => Counter = 2;
 
@@ -55,13 +57,13 @@ public class FailScript : Behaviour
         GetComponent<Rigidbody>()!.IsKinematic = false;
         var material = obstacle.GetComponent<MeshRenderer>()!.Material!;
         material.Color = Red;
-        yield return new WaitForSeconds(0.3f);
+        yield return blinkWait;
         material.Color = Color.White;
-        yield return new WaitForSeconds(0.3f);
+        yield return blinkWait;
         material.Color = Red;
-        yield return new WaitForSeconds(0.3f);
+        yield return blinkWait;
         material.Color = Color.White;
-        yield return new WaitForSeconds(1f);
+        yield return settleWait;
         animator?.SetBool("hit", false);
         if (Counter <= 0) GamePlay.Instance.LevelFail();
     }

@@ -50,7 +50,7 @@ public class GamePlay : Behaviour
         // Looked up once: the car in play does not change within the scene.
         car ??= myPlayer.GetComponent<CarController>()!;
         float shown = car.CurrentSpeed * 3f;
-        // The text only changes when the whole number does; formatting every frame would make garbage.
+        // The text only changes when the whole number does.
         int whole = (int)MathF.Round(shown, MidpointRounding.AwayFromZero);
         if (whole == shownSpeed) return;
         shownSpeed = whole;
@@ -58,7 +58,7 @@ public class GamePlay : Behaviour
     }
 
     /// <summary>The read-out's text: rounded to a whole number, at least two digits (7.4 shows 07, 123.6 shows 124).</summary>
-    public static string SpeedText(float shown) => shown.ToString("00", CultureInfo.InvariantCulture);
+    public static string SpeedText(float shown) => WholeNumberText.Of(shown);
 
     public void Pause()
     {

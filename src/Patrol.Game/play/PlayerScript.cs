@@ -31,26 +31,11 @@ public class PlayerScript : Behaviour
 
     protected override void Update() => healthSlider.Value = Health;
 
-    protected override void OnTriggerEnter(Collider other) => StartCoroutine(OnEntered(other));
-
-    private IEnumerator OnEntered(Collider other)
+    /// <summary>Only the finish waits (for the celebration); every other zone acts at once, with no timed sequence to make.</summary>
+    protected override void OnTriggerEnter(Collider other)
     {
         var zone = other.GameObject;
-        if (zone.CompareTag("complete"))
-        {
-            orbitCam.SetActive(true);
-            rccCam.SetActive(false);
-            mainSound1.SetActive(false);
-            mainSound2.SetActive(false);
-            FireWorksSound.SetActive(true);
-            celebParticles.Play();
-            PlayerCar.GetComponent<Rigidbody>()!.IsKinematic = true;
-            controls.SetActive(false);
-            yield return new WaitForSeconds(5f);
-            zone.SetActive(false);
-            complete_Anim.SetActive(false);
-            GamePlay.Instance.LevelComplete();
-        }
+        if (zone.CompareTag("complete")) StartCoroutine(OnEntered(zone));
         else if (zone.CompareTag("dest"))
         {
             Log.Debug("police car reached");
@@ -71,6 +56,22 @@ public class PlayerScript : Behaviour
             Log.Debug("hit by machinegun");
             HealthDamage_Fnc();
         }
+    }
+
+    private IEnumerator OnEntered(GameObject finish)
+    {
+        orbitCam.SetActive(true);
+        rccCam.SetActive(false);
+        mainSound1.SetActive(false);
+        mainSound2.SetActive(false);
+        FireWorksSound.SetActive(true);
+        celebParticles.Play();
+        PlayerCar.GetComponent<Rigidbody>()!.IsKinematic = true;
+        controls.SetActive(false);
+        yield return new WaitForSeconds(5f);
+        finish.SetActive(false);
+        complete_Anim.SetActive(false);
+        GamePlay.Instance.LevelComplete();
     }
 
     public void HealthDamage_Fnc()

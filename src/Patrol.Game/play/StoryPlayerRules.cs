@@ -30,18 +30,34 @@ public class StoryPlayerRules : Behaviour
         player.HealthBarUpdating -= CopyHealth;
     }
 
-    private void OnEntered(Collider other) => StartCoroutine(Entered(other));
+    // Every entry is answered a frame later by one sequence run again under one handle, so walking
+    // through volumes makes no garbage; the run takes the collider from here at its start.
+    private ReusableSequence? enteredRuns;
+    private Coroutine? entered;
+    private Collider? enteredCollider;
 
-    private IEnumerator Entered(Collider other)
+    private void OnEntered(Collider other)
     {
-        yield return null;
-        var body = other.GameObject;
-        if (body.CompareTag("car")) EnterCar(other);
-        else if (body.CompareTag("Bullet") || body.Layer == BulletLayer)
+        enteredCollider = other;
+        entered = RestartCoroutine(entered, (enteredRuns ??= new ReusableSequence("Entered", EnteredRuns)).Begin());
+    }
+
+    private IEnumerator EnteredRuns()
+    {
+        while (true)
         {
-            Log.Debug("machinegun fps");
-            body.SetActive(false);
-            player.ApplyDamage(1f);
+            var other = enteredCollider!;
+            enteredCollider = null;
+            yield return null;
+            var body = other.GameObject;
+            if (body.CompareTag("car")) EnterCar(other);
+            else if (body.CompareTag("Bullet") || body.Layer == BulletLayer)
+            {
+                Log.Debug("machinegun fps");
+                body.SetActive(false);
+                player.ApplyDamage(1f);
+            }
+            yield return ReusableSequence.EndOfRun;
         }
     }
 

@@ -6,6 +6,8 @@ namespace Patrol.Game;
 /// <summary>Police lights that alternate red and blue every 0.2 s of game time.</summary>
 public class RedBlue : Behaviour
 {
+    private static readonly WaitForSeconds flashWait = new(0.2f);
+
     public GameObject _Red = null!;
     public GameObject _Blue = null!;
 
@@ -13,12 +15,14 @@ public class RedBlue : Behaviour
 
     public IEnumerator load()
     {
-        _Red.SetActive(true);
-        _Blue.SetActive(false);
-        yield return new WaitForSeconds(0.2f);
-        _Red.SetActive(false);
-        _Blue.SetActive(true);
-        yield return new WaitForSeconds(0.2f);
-        StartCoroutine(load());
+        while (true)
+        {
+            _Red.SetActive(true);
+            _Blue.SetActive(false);
+            yield return flashWait;
+            _Red.SetActive(false);
+            _Blue.SetActive(true);
+            yield return flashWait;
+        }
     }
 }

@@ -9,6 +9,10 @@ namespace Patrol.Game;
 /// </summary>
 public class topDownBarriar : Behaviour
 {
+    private static readonly WaitForSeconds downWait = new(2f);
+    private static readonly WaitForSeconds upWait = new(2.5f);
+    private static readonly WaitForSeconds downAgainWait = new(4.5f);
+
     public static bool isTop;
     public bool temp;
 
@@ -16,12 +20,14 @@ public class topDownBarriar : Behaviour
 
     public IEnumerator loadBool()
     {
-        yield return new WaitForSeconds(2f);
-        isTop = true;
-        yield return new WaitForSeconds(2.5f);
-        isTop = false;
-        yield return new WaitForSeconds(4.5f);
-        StartCoroutine(loadBool());
+        while (true)
+        {
+            yield return downWait;
+            isTop = true;
+            yield return upWait;
+            isTop = false;
+            yield return downAgainWait;
+        }
     }
 
     protected override void Update() => temp = isTop;

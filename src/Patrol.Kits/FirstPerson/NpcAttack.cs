@@ -35,6 +35,10 @@ public sealed class NpcAttack : Behaviour
     /// <summary>A shot went off, with where it struck (if anything).</summary>
     public event Action<NpcAttack, RaycastHit, bool>? ShotFired;
 
+    // Each burst and reload runs under the last one's handle and iterator, so shooting makes no garbage.
+    private ReusableSequence? burstRuns, reloadRuns;
+    private Coroutine? burst, reload;
+
     protected override void Awake() => Brain ??= GetComponent<INpc>();
 
     protected override void OnDisable() => Shooting = Reloading = false;
@@ -49,22 +53,24 @@ public sealed class NpcAttack : Behaviour
         }
         Shooting = true;
         ShootOnce();
-        if (Shooting) StartCoroutine(Burst());
+        if (Shooting) burst = RestartCoroutine(burst, (burstRuns ??= new ReusableSequence("Burst", BurstRuns)).Begin());
     }
 
-    private WaitForSeconds? burstWait;
-
-    private IEnumerator Burst()
+    private IEnumerator BurstRuns()
     {
-        if (burstWait is null || burstWait.Seconds != FireInterval) burstWait = new WaitForSeconds(FireInterval);
-        var wait = burstWait;
-        for (int i = 1; i < BurstLength; i++)
+        var wait = new WaitForSeconds(FireInterval);
+        while (true)
         {
-            yield return wait;
-            if (!Shooting || Reloading || Brain is null || !Brain.TargetValid) break;
-            ShootOnce();
+            wait.Seconds = FireInterval;
+            for (int i = 1; i < BurstLength; i++)
+            {
+                yield return wait;
+                if (!Shooting || Reloading || Brain is null || !Brain.TargetValid) break;
+                ShootOnce();
+            }
+            Shooting = false;
+            yield return ReusableSequence.EndOfRun;
         }
-        Shooting = false;
     }
 
     private void ShootOnce()
@@ -72,7 +78,7 @@ public sealed class NpcAttack : Behaviour
         if (Ammo <= 0)
         {
             Shooting = false;
-            StartCoroutine(Reload());
+            reload = RestartCoroutine(reload, (reloadRuns ??= new ReusableSequence("Reload", ReloadRuns)).Begin());
             return;
         }
         var brain = Brain!;
@@ -101,12 +107,18 @@ public sealed class NpcAttack : Behaviour
         hit.Collider.GetComponentInParent<CharacterDamage>()?.ApplyDamage(Damage, from);
     }
 
-    private IEnumerator Reload()
+    private IEnumerator ReloadRuns()
     {
-        Reloading = true;
-        Audio?.PlayOneShot(ReloadClip, 0.6f);
-        yield return new WaitForSeconds(ReloadTime);
-        Ammo = MagazineSize;
-        Reloading = false;
+        var wait = new WaitForSeconds(ReloadTime);
+        while (true)
+        {
+            Reloading = true;
+            Audio?.PlayOneShot(ReloadClip, 0.6f);
+            wait.Seconds = ReloadTime;
+            yield return wait;
+            Ammo = MagazineSize;
+            Reloading = false;
+            yield return ReusableSequence.EndOfRun;
+        }
     }
 }

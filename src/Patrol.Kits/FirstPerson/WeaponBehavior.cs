@@ -13,6 +13,10 @@ public sealed class WeaponBehavior : Behaviour
 {
     private static readonly RaycastHit[] hits = new RaycastHit[16];
 
+    // Every reload runs under the last one's handle and iterator, so reloading makes no garbage.
+    private ReusableSequence? reloadRuns;
+    private Coroutine? reload;
+
     public string DisplayName { get; set; } = "Pistol";
     public float Damage { get; set; } = 34f;
     public float FireInterval { get; set; } = 0.25f;
@@ -80,18 +84,24 @@ public sealed class WeaponBehavior : Behaviour
     public void Reload()
     {
         if (Reloading || Ammo >= MagazineSize || SpareAmmo <= 0 || !IsActiveAndEnabled) return;
-        StartCoroutine(ReloadRoutine());
+        reload = RestartCoroutine(reload, (reloadRuns ??= new ReusableSequence("ReloadRoutine", ReloadRuns)).Begin());
     }
 
-    private IEnumerator ReloadRoutine()
+    private IEnumerator ReloadRuns()
     {
-        Reloading = true;
-        Audio?.PlayOneShot(ReloadClip);
-        yield return new WaitForSeconds(ReloadTime);
-        int take = Math.Min(MagazineSize - Ammo, SpareAmmo);
-        Ammo += take;
-        SpareAmmo -= take;
-        Reloading = false;
+        var wait = new WaitForSeconds(ReloadTime);
+        while (true)
+        {
+            Reloading = true;
+            Audio?.PlayOneShot(ReloadClip);
+            wait.Seconds = ReloadTime;
+            yield return wait;
+            int take = Math.Min(MagazineSize - Ammo, SpareAmmo);
+            Ammo += take;
+            SpareAmmo -= take;
+            Reloading = false;
+            yield return ReusableSequence.EndOfRun;
+        }
     }
 
     protected override void OnDisable() => Reloading = false;

@@ -81,6 +81,27 @@ public class TransformTests
         Assert.Equal(2, parent.ChildCount);
     }
 
+    [Theory]
+    [InlineData("Body", "Body")]
+    [InlineData("Body/Paint", "Paint")]
+    [InlineData("Body/Paint/Flake", "Flake")]
+    [InlineData("Body/Pain", null)]
+    [InlineData("Body/Paint/", null)]
+    [InlineData("Bod/Paint", null)]
+    [InlineData("", null)]
+    public void Find_walks_a_path_of_whole_names(string path, string? found)
+    {
+        TestEngine.Create();
+        var car = new GameObject("car").Transform;
+        var body = new GameObject("Body").Transform;
+        var paint = new GameObject("Paint").Transform;
+        var flake = new GameObject("Flake").Transform;
+        body.SetParent(car, worldPositionStays: false);
+        paint.SetParent(body, worldPositionStays: false);
+        flake.SetParent(paint, worldPositionStays: false);
+        Assert.Equal(found, car.Find(path)?.Name);
+    }
+
     [Fact]
     public void World_setters_and_point_conversions_agree()
     {
