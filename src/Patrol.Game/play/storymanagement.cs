@@ -99,6 +99,9 @@ public partial class storymanagement : Behaviour
     public void fps_car_child()
     {
         Pausebtn.SetActive(false);
+        // The anchor is looked up 2 s into the scene; a player who skips the cut-scene and is at the
+        // car sooner would otherwise find no seat.
+        PoliceCar ??= GameObject.FindWithTag("parentt")!;
         var anchor = PoliceCar.Transform;
         FPS_player.Transform.SetParent(anchor, true);
         FPS_player.Transform.Position = anchor.Position;

@@ -39,15 +39,21 @@ public sealed class StoryStagingTests
         Assert.True(bed.Story.PoliceCar.Transform.IsChildOf(chosen.Transform));
     }
 
-    [Fact]
-    public void Walking_into_the_entry_volume_gets_the_player_into_the_car_once()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Walking_into_the_entry_volume_gets_the_player_into_the_car_once(bool beforeTheAnchorIsLookedUp)
     {
         using var bed = new StoryBed(0);
         bed.SkipCutScene();
-        bed.Step(2.1);
         var stage = levelrequire.instance;
         var entry = stage.req[0];
+        if (beforeTheAnchorIsLookedUp)
+            bed.Story.FPS_player.GetComponent<Rigidbody>()!.Position = entry.Transform.Position + new Vector3(1.5f, 1f, 0f);
+        else
+            bed.Step(2.1);
         WalkInto(bed, entry.Transform.Position);
+        if (beforeTheAnchorIsLookedUp) Assert.True(Time.TimeSinceLevelLoad < 2f, $"got in only at {Time.TimeSinceLevelLoad:0.00} s");
         Assert.False(entry.ActiveSelf);
         Assert.False(stage.arrows[0].ActiveSelf);
         Assert.True(stage.arrows[1].ActiveSelf);
@@ -144,6 +150,7 @@ public sealed class StoryStagingTests
         bed.SkipCutScene();
         bed.Step(2.1);
         bed.Story.PoliceCar = null!;
+        GameObject.FindWithTag("parentt")!.Tag = "Untagged";
         var entry = levelrequire.instance.req[0];
         WalkInto(bed, entry.Transform.Position);
         Assert.Contains(bed.Logs.Errors, e => e.Contains("NullReference", StringComparison.Ordinal));
