@@ -39,7 +39,7 @@ public static class ArenaBench
         }
         foreach (var d in EngineObject.FindObjectsOfType<CharacterDamage>()) d.HitPoints = 1e9f;
 
-        for (int i = 0; i < WarmupFrames; i++) engine.Frame(1 / 60.0);
+        Warmup.Run(engine, WarmupFrames);
         var times = new double[MeasuredFrames];
         var shots = EngineObject.FindObjectsOfType<NpcAttack>();
         int shotsBefore = shots.Sum(s => s.ShotsFired);

@@ -42,7 +42,7 @@ public static class StoryBench
         var toward = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(destination.X - middle.X, 0f, destination.Z - middle.Z));
         story.FPS_player.GetComponent<Rigidbody>()!.Position = middle + toward * 12f + System.Numerics.Vector3.UnitY;
 
-        for (int i = 0; i < WarmupFrames; i++) engine.Frame(1 / 60.0);
+        Warmup.Run(engine, WarmupFrames);
         var times = new double[MeasuredFrames];
         var shots = EngineObject.FindObjectsOfType<NpcAttack>();
         int shotsBefore = shots.Sum(s => s.ShotsFired);
