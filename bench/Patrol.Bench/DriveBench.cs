@@ -18,7 +18,7 @@ public static class DriveBench
     {
         var levels = LevelLoader.LoadAll(LevelLoader.DefaultFolder);
         bool display = Environment.GetEnvironmentVariable("DISPLAY") is not null;
-        if (display) o.WriteLine($"- {NativeHeap.Settle()}");
+        if (display) o.WriteLine($"- {NativeHeap.Settle()}; {BenchAudio.Line()}");
         // Untimed drives of both levels first, for as long in wall time as the shared warm-up, so the
         // timed ones run settled code (see Warmup) and Easy and Hard are timed alike.
         var warm = Stopwatch.StartNew();
@@ -46,7 +46,7 @@ public static class DriveBench
         Patrol.Engine.Backends.Raylib.RaylibWindowSystem? window = null;
         if (windowed)
         {
-            window = EngineSystems.AddWindowed(engine, Path.GetTempPath);
+            window = EngineSystems.AddWindowed(engine, Path.GetTempPath, BenchAudio.Device());
             FramePacing.TurnOff();
         }
         else EngineSystems.AddHeadless(engine);

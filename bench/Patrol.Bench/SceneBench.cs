@@ -27,13 +27,13 @@ public static class SceneBench
             o.WriteLine("- skipped: no display (run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
             return;
         }
-        o.WriteLine($"- {NativeHeap.Settle()}");
+        o.WriteLine($"- {NativeHeap.Settle()}; {BenchAudio.Line()}");
         Log.EchoToStandardError = false;
         var levels = LevelLoader.LoadAll(LevelLoader.DefaultFolder);
         int busiest = BusiestLevel.Index(levels, "Hard");
         var engine = new Patrol.Engine.Engine();
         engine.Random.Reseed(3);
-        var window = EngineSystems.AddWindowed(engine, Path.GetTempPath);
+        var window = EngineSystems.AddWindowed(engine, Path.GetTempPath, BenchAudio.Device());
         try
         {
             FramePacing.TurnOff();

@@ -19,15 +19,18 @@ public static class EngineSystems
         return input;
     }
 
-    /// <summary>Opens the game window and adds the systems that draw and play into it.</summary>
-    public static RaylibWindowSystem AddWindowed(Engine engine, Func<string> dataFolder)
+    /// <summary>
+    /// Opens the game window and adds the systems that draw and play into it; the sound card is
+    /// opened unless another audio device is given (a benchmark's silent one).
+    /// </summary>
+    public static RaylibWindowSystem AddWindowed(Engine engine, Func<string> dataFolder, IAudioDevice? audio = null)
     {
         var input = new InputSystem();
         engine.AddSystem(input);
         var ui = new UiEventSystem(engine, input);
         engine.AddSystem(ui);
         var window = new RaylibWindowSystem(engine, input, ui, dataFolder);
-        engine.AddSystem(new AudioSystem(new RaylibAudioDevice()));
+        engine.AddSystem(new AudioSystem(audio ?? new RaylibAudioDevice()));
         engine.AddSystem(window);
         engine.RenderPasses.Add(new RaylibWorldPass(engine, window.Textures));
         engine.RenderPasses.Add(new RaylibDebugPass(engine));
