@@ -35,8 +35,33 @@ internal sealed class RaylibFonts : IFontMetrics, IDisposable
     public float Advance(char c, float pixelSize, bool bold)
     {
         var f = Load(pixelSize, bold);
+        if (f.IsBuiltIn) c = AsciiLookAlike(c);
         return f.Advance(c) * pixelSize / f.Font.BaseSize;
     }
+
+    /// <summary>Whether this size is drawn with raylib's built-in font, which has printable ASCII only.</summary>
+    public bool IsBuiltIn(float pixelSize, bool bold) => Load(pixelSize, bold).IsBuiltIn;
+
+    /// <summary>
+    /// What the built-in font draws for a character it lacks: the nearest ASCII look-alike for the
+    /// arrows, bullets, dashes and quotes the UI uses, so "← BACK" reads "&lt; BACK" rather than "? BACK".
+    /// </summary>
+    internal static char AsciiLookAlike(char c) => c switch
+    {
+        < (char)127 => c,
+        '←' or '◀' or '‹' or '«' => '<',
+        '→' or '▶' or '›' or '»' => '>',
+        '↑' => '^',
+        '↓' => 'v',
+        '•' or '·' or '–' or '—' or '−' => '-',
+        '…' => '.',
+        '‘' or '’' => '\'',
+        '“' or '”' => '"',
+        '×' => 'x',
+        '✓' => '*',
+        '\u00A0' => ' ',
+        _ => '?',
+    };
 
     public float LineHeight(float pixelSize, bool bold) => MathF.Ceiling(pixelSize * 1.2f);
 
@@ -118,6 +143,8 @@ internal sealed class RaylibFonts : IFontMetrics, IDisposable
         private readonly Dictionary<char, float> advances = new();
 
         public Font Font { get; } = font;
+
+        public bool IsBuiltIn { get; } = font.Texture.Id == Raylib_cs.Raylib.GetFontDefault().Texture.Id;
 
         public float Advance(char c)
         {

@@ -178,6 +178,7 @@ internal sealed class RaylibUiPass : IRenderPass
         float size = text.FontSize * scale;
         if (size < 1f) return;
         var font = fonts.Get(size, text.Bold);
+        bool builtIn = fonts.IsBuiltIn(size, text.Bold);
         var color = ToRaylib(text.DrawColor);
         float lineHeight = layout.LineHeight;
         float y = r.Y + VerticalOffset(text.Alignment, r.Height, layout.Height);
@@ -193,7 +194,7 @@ internal sealed class RaylibUiPass : IRenderPass
             float top = MathF.Round(y + (lineHeight - size) * 0.5f);
             for (int i = line.Start; i < line.Start + line.Length; i++)
             {
-                char c = s[i];
+                char c = builtIn ? RaylibFonts.AsciiLookAlike(s[i]) : s[i];
                 if (c is not (' ' or '\t' or '\r'))
                     Raylib_cs.Raylib.DrawTextCodepoint(font, c, new Vector2(x, top), size, color);
                 x += fonts.Advance(c == '\t' ? ' ' : c, size, text.Bold);
