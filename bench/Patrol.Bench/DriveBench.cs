@@ -21,12 +21,11 @@ public static class DriveBench
         if (display) o.WriteLine($"- {NativeHeap.Settle()}; {BenchAudio.Line()}");
         // Untimed drives of both levels first, for as long in wall time as the shared warm-up, so the
         // timed ones run settled code (see Warmup) and Easy and Hard are timed alike.
-        var warm = Stopwatch.StartNew();
-        for (int i = 0; warm.Elapsed.TotalSeconds < Warmup.DefaultSeconds; i++)
+        Warmup.Run(2, i =>
         {
             var mode = i % 2 == 0 ? "Easy" : "Hard";
             Measure(TextWriter.Null, "warm-up", mode, BusiestLevel.Index(levels, mode), windowed: false, WarmUpFrames);
-        }
+        });
         foreach (var mode in new[] { "Easy", "Hard" })
         {
             int busiest = BusiestLevel.Index(levels, mode);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Patrol.Engine;
 
 namespace Patrol.Bench;
@@ -65,12 +66,9 @@ public static class NavigationBench
         // The bakes above leave garbage; collect it now rather than inside the measured frames.
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        var times = new double[MeasuredFrames];
-        long allocatedBefore = 0;
-        int arrivals = 0, measured = 0;
-        bool measuring = false;
-        var warm = Stopwatch.StartNew();
-        for (int frame = 0; measured < MeasuredFrames; frame++)
+        int arrivals = 0;
+        // One frame of walking: re-plans for the agents whose turn it is, a sight line from each, the engine frame.
+        double Walk(int frame)
         {
             long start = Stopwatch.GetTimestamp();
             for (int i = 0; i < Agents; i++)
@@ -87,19 +85,26 @@ public static class NavigationBench
             for (int i = 0; i < Agents; i++)
                 if (!Physics.Linecast(agents[i].Transform.Position + new Vector3(0f, 1.6f, 0f), watched)) seen++;
             engine.Frame(1 / 60.0);
-            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            if (measuring) times[measured++] = ms;
-            else if (frame + 1 >= WarmupFrames && warm.Elapsed.TotalSeconds >= Warmup.DefaultSeconds)
-            {
-                // Settled code only (see Warmup): a warm-up as long in wall time as the shared one.
-                measuring = true;
-                allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            }
+            return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
+
+        Func<int, double> walk = Walk;
+        int warmFrames = Warmup.Run(WarmupFrames, f => walk(f));
+        var times = new double[MeasuredFrames];
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        TimeFrames(times, warmFrames, walk);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         Array.Sort(times);
         o.WriteLine($"- {Agents} agents, re-planning every 0.3 s, each with a line of sight every frame: {times.Average():0.000} ms per frame (mean of {MeasuredFrames} frames; median {times[MeasuredFrames / 2]:0.000}, 99th percentile {times[MeasuredFrames * 99 / 100]:0.000}, worst {times[^1]:0.000} ms; {arrivals} arrivals, {seen} clear sight lines)");
         o.WriteLine($"- allocated while walking: {allocated / (double)MeasuredFrames:0} bytes per frame");
+    }
+
+    // Compiled fully optimised at once: a loop in a method still on first-pass code is swapped to
+    // optimised code while it runs, and that swap allocates on this thread inside the timed frames.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void TimeFrames(double[] times, int firstFrame, Func<int, double> walk)
+    {
+        for (int i = 0; i < times.Length; i++) times[i] = walk(firstFrame + i);
     }
 
     /// <summary>Flat ground with a 6 × 6 grid of 10 m buildings, 6 m streets between them, and a few turned kiosks.</summary>

@@ -17,14 +17,17 @@ public static class Warmup
 
     /// <summary>Runs 1/60 s frames until both limits are reached; returns the frames run.</summary>
     public static int Run(Patrol.Engine.Engine engine, int minFrames, double minSeconds = DefaultSeconds)
+        => Run(minFrames, _ => engine.Frame(1 / 60.0), minSeconds);
+
+    /// <summary>
+    /// Runs a bench's own warm-up step (a frame with its extra work, or a whole drive), numbered from
+    /// 0, until both limits are reached; returns the steps run.
+    /// </summary>
+    public static int Run(int minSteps, Action<int> step, double minSeconds = DefaultSeconds)
     {
         var clock = Stopwatch.StartNew();
-        int frames = 0;
-        while (frames < minFrames || clock.Elapsed.TotalSeconds < minSeconds)
-        {
-            engine.Frame(1 / 60.0);
-            frames++;
-        }
-        return frames;
+        int steps = 0;
+        while (steps < minSteps || clock.Elapsed.TotalSeconds < minSeconds) step(steps++);
+        return steps;
     }
 }
