@@ -86,12 +86,7 @@ public class LevelSelection : Behaviour
     private IEnumerator BtnProceedLevelAdd()
     {
         AdsManager.instance?.hideAllAdmobBanners();
-        var menu = MainMenuUI.Instance!;
-        menu.AddLoading.SetActive(true);
-        yield return new WaitForSeconds(2f);
-        AdsManager.instance?.showAdmobAdpativeBannerTop();
-        AdsManager.instance?.showAdmobInterstitial();
-        menu.AddLoading.SetActive(false);
+        yield return MainMenuUI.Instance!.AdBreak();
         loadingPanel.SetActive(true);
         StartCoroutine(LoadingProgress(3f));
         if (MainMenuUI.Count == 2) StartCoroutine(LoadSceneStory(2f));

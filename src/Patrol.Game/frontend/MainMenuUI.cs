@@ -222,16 +222,25 @@ public partial class MainMenuUI : Behaviour
 
     public void Car_To_Mode_Call() => StartCoroutine(Car_to_mode());
 
-    private IEnumerator Car_to_mode()
+    /// <summary>
+    /// The ad break between menu panels: the loader for 2 s, then the top banner and an
+    /// interstitial. Yielded from the panel sequences, so it runs inside them frame for frame.
+    /// </summary>
+    internal IEnumerator AdBreak()
     {
-        AdsManager.instance?.hideAllAdmobBanners();
-        yield return new WaitForSeconds(0.9f);
-        carselectionpanel.SetActive(false);
         AddLoading.SetActive(true);
         yield return new WaitForSeconds(2f);
         AdsManager.instance?.showAdmobAdpativeBannerTop();
         AdsManager.instance?.showAdmobInterstitial();
         AddLoading.SetActive(false);
+    }
+
+    private IEnumerator Car_to_mode()
+    {
+        AdsManager.instance?.hideAllAdmobBanners();
+        yield return new WaitForSeconds(0.9f);
+        carselectionpanel.SetActive(false);
+        yield return AdBreak();
         modeSlectionPanel.SetActive(true);
         TransitionAnimation.SetActive(false);
     }
@@ -271,11 +280,7 @@ public partial class MainMenuUI : Behaviour
     private IEnumerator Exit_No_Call()
     {
         AdsManager.instance?.hideAllAdmobBanners();
-        AddLoading.SetActive(true);
-        yield return new WaitForSeconds(2f);
-        AdsManager.instance?.showAdmobAdpativeBannerTop();
-        AdsManager.instance?.showAdmobInterstitial();
-        AddLoading.SetActive(false);
+        yield return AdBreak();
         menuPanel.SetActive(true);
         exitPanel.SetActive(false);
         clickSound.Play();

@@ -110,12 +110,7 @@ public class Settings : Behaviour
         clickSound.Play();
         ApplyStoredVolumes();
         AdsManager.instance?.hideAllAdmobBanners();
-        var menu = MainMenuUI.Instance!;
-        menu.AddLoading.SetActive(true);
-        yield return new WaitForSeconds(2f);
-        AdsManager.instance?.showAdmobAdpativeBannerTop();
-        AdsManager.instance?.showAdmobInterstitial();
-        menu.AddLoading.SetActive(false);
+        yield return MainMenuUI.Instance!.AdBreak();
         settingsPanel.SetActive(false);
         menuPanel.SetActive(true);
     }
