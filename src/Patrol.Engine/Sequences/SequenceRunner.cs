@@ -144,8 +144,9 @@ internal sealed class SequenceRunner(Engine engine)
     private void Advance(Coroutine co)
     {
         co.advancing = true;
-        Resume(co);
-        co.advancing = false;
+        // Finally: with exceptions rethrown (tests), a failed step must not leave the handle marked as running.
+        try { Resume(co); }
+        finally { co.advancing = false; }
     }
 
     private void Resume(Coroutine co)
