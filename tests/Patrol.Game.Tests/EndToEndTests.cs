@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Patrol.Game.Tests;
 
 /// <summary>
@@ -18,12 +16,7 @@ public class EndToEndTests
         if (r is null) return; // no virtual screen here; .ci/run installs xvfb so CI always runs this
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Errors}");
         foreach (var shot in new[] { "1-menu.png", "2-driving.png", "3-win.png", "4-story.png" })
-        {
-            var path = Path.Combine(dir, shot);
-            Assert.True(File.Exists(path), $"{shot} was not saved");
-            var (colours, topShare) = Colours(path);
-            Assert.True(colours > 200 && topShare < 0.6, $"{shot} looks blank: {colours} colours, the most common covers {topShare:P0}");
-        }
+            Picture.Read(Path.Combine(dir, shot)).AssertDrawn();
     }
 
     private static string ScriptPath()
@@ -34,29 +27,5 @@ public class EndToEndTests
             if (File.Exists(p)) return p;
         }
         throw new FileNotFoundException("tests/scripts/e2e-windowed.txt was not found above the test folder");
-    }
-
-    /// <summary>Number of colours and the share of the most common one, read with ImageMagick.</summary>
-    private static (int Colours, double TopShare) Colours(string png)
-    {
-        var info = new ProcessStartInfo("convert") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { png, "-format", "%k %w %h", "info:" }) info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        var parts = p.StandardOutput.ReadToEnd().Split(' ');
-        p.WaitForExit();
-        int colours = int.Parse(parts[0]);
-        double pixels = double.Parse(parts[1]) * double.Parse(parts[2]);
-
-        var hist = new ProcessStartInfo("convert") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { png, "-format", "%c", "histogram:info:" }) hist.ArgumentList.Add(a);
-        using var h = Process.Start(hist)!;
-        long top = 0;
-        foreach (var line in h.StandardOutput.ReadToEnd().Split('\n'))
-        {
-            var colon = line.IndexOf(':');
-            if (colon > 0 && long.TryParse(line[..colon].Trim(), out var n) && n > top) top = n;
-        }
-        h.WaitForExit();
-        return (colours, top / pixels);
     }
 }

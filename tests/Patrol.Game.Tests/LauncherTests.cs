@@ -63,8 +63,7 @@ public class LauncherTests
         var r = GameProcess.RunWindowed(Timeout, "--scene", "Showcase", "--script", script, "--data-dir", dir);
         if (r is null) return; // no virtual screen on this machine; CI installs one
         Assert.True(r.ExitCode == 0, r.Errors);
-        var png = File.ReadAllBytes(shot);
-        Assert.True(png.Length > 50_000, $"the screenshot is only {png.Length} bytes: a blank frame?");
+        Picture.Read(shot).AssertDrawn();
     }
 
     [Fact]
@@ -93,6 +92,6 @@ public class LauncherTests
         Assert.True(r.ExitCode == 0, r.Errors);
         Assert.Contains("No sound device could be opened; the game runs silent.", r.Errors);
         Assert.Contains("No system font was found (fc-match sans gave nothing); the UI uses raylib's built-in font.", r.Errors);
-        Assert.True(new FileInfo(shot).Length > 20_000, "the menu drawn with the built-in font looks blank");
+        Picture.Read(shot).AssertDrawn();
     }
 }
