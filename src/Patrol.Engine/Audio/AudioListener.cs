@@ -27,6 +27,12 @@ public sealed class AudioListener : Behaviour, ISlotted
         set => AudioWorld.Current.MasterVolume = Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>The volume, 0 … 1, of every source of a category, on top of each source's own volume.</summary>
+    public static float GetVolume(AudioCategory category) => AudioWorld.Current.CategoryVolumes[(int)category];
+
+    public static void SetVolume(AudioCategory category, float volume)
+        => AudioWorld.Current.CategoryVolumes[(int)category] = Math.Clamp(volume, 0f, 1f);
+
     protected internal override void OnEnable()
     {
         var world = AudioWorld.For(GameObject.Engine);

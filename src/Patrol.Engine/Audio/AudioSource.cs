@@ -43,6 +43,9 @@ public sealed class AudioSource : Behaviour, ISlotted
         set => pitch = Math.Clamp(value, 0.05f, 4f);
     }
 
+    /// <summary>The player's volume setting this source follows (<see cref="AudioListener.SetVolume"/>).</summary>
+    public AudioCategory Category { get; set; }
+
     public bool Loop { get; set; }
     public bool Mute { get; set; }
 
@@ -76,7 +79,7 @@ public sealed class AudioSource : Behaviour, ISlotted
     /// <summary>Position in the main clip, in clip seconds.</summary>
     public float Time => main.Time;
 
-    /// <summary>Volume and pan as last worked out for the device, after distance and master volume.</summary>
+    /// <summary>Volume and pan as last worked out for the device, after distance, category and master volume.</summary>
     public float EffectiveVolume { get; private set; }
     public float EffectivePan { get; private set; }
 
@@ -112,7 +115,7 @@ public sealed class AudioSource : Behaviour, ISlotted
 
     internal void Step(float dt, AudioWorld world, in ListenerPose listener, IAudioDevice device)
     {
-        Mix(listener, world.MasterVolume);
+        Mix(listener, world.MasterVolume * world.CategoryVolumes[(int)Category]);
         bool paused = world.Paused && !IgnoreListenerPause;
         main.Loop = Loop;
         main.Step(dt, paused, EffectiveVolume, EffectivePan, pitch, world, device);

@@ -16,6 +16,7 @@ internal sealed class AudioWorld
     public long EnableCounter;
     public bool Paused;
     public float MasterVolume = 1f;
+    public readonly float[] CategoryVolumes = [1f, 1f];
 
     public static AudioWorld Current => For(Engine.Current);
 

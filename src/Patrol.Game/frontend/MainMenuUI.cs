@@ -38,8 +38,6 @@ public partial class MainMenuUI : Behaviour
     public GameObject[] RemText = [];
     internal Slider volumeSlider = null!;
     internal Slider SFXSlider = null!;
-    public AudioSource MusicVolume = null!;
-    public AudioSource SFXvolumeAudio = null!;
 
     /// <summary>Web addresses of the links; the scene sets them.</summary>
     public string privacyPolicyUrl = "";
@@ -330,17 +328,17 @@ public partial class MainMenuUI : Behaviour
         LoadValuesSFX();
     }
 
+    // The slider's value goes to the volume through the switches' rule, so a slider moved while its
+    // switch is off stays silent.
     internal void LoadValues()
     {
-        float volume = Prefs.GetFloat("Vvalue", 1f);
-        volumeSlider.Value = volume;
-        MusicVolume.Volume = volume;
+        volumeSlider.Value = Prefs.GetFloat("Vvalue", 1f);
+        SoundSettings.Apply();
     }
 
     internal void LoadValuesSFX()
     {
-        float volume = Prefs.GetFloat("Svalue", 1f);
-        SFXSlider.Value = volume;
-        SFXvolumeAudio.Volume = volume;
+        SFXSlider.Value = Prefs.GetFloat("Svalue", 1f);
+        SoundSettings.Apply();
     }
 }

@@ -5,8 +5,9 @@ namespace Patrol.Game;
 
 /// <summary>
 /// The settings panel: a music switch and a sound switch, each a pair of buttons of which only the
-/// one that would change the state can be pressed. The switches are saved and applied as volumes
-/// of 0 or 1 to the music and to every audio source that was live when the panel first started.
+/// one that would change the state can be pressed. The switches are saved and applied through
+/// <see cref="SoundSettings"/>, so they silence the music or every other sound of every scene,
+/// sources made later included, and a volume slider never turns a switched-off sound back on.
 /// </summary>
 public class Settings : Behaviour
 {
@@ -16,8 +17,6 @@ public class Settings : Behaviour
     public Button bgMusicOff = null!;
     public Button sfxOn = null!;
     public Button sfxOff = null!;
-    public AudioSource bgSource = null!;
-    public AudioSource[] sounds = [];
 
     private AudioSource clickSound = null!;
 
@@ -25,7 +24,6 @@ public class Settings : Behaviour
 
     protected override void Start()
     {
-        sounds = [.. FindObjectsOfType<AudioSource>()];
         if (Prefs.GetInt("First") != 0)
         {
             ShowSwitch(bgMusicOn, bgMusicOff, Prefs.GetInt("bgMusic"));
@@ -39,7 +37,7 @@ public class Settings : Behaviour
             ShowSwitch(bgMusicOn, bgMusicOff, 1);
             ShowSwitch(sfxOn, sfxOff, 1);
         }
-        ApplyStoredVolumes();
+        SoundSettings.Apply();
     }
 
     // Only the button that would change the state can be pressed; other values leave the pair as it is.
@@ -50,24 +48,12 @@ public class Settings : Behaviour
         off.Interactable = value == 1;
     }
 
-    private void ApplyStoredVolumes()
-    {
-        SetSounds(Prefs.GetInt("sfx"));
-        bgSource.Volume = Prefs.GetInt("bgMusic");
-    }
-
-    private void SetSounds(int volume)
-    {
-        foreach (var source in sounds) source.Volume = volume;
-    }
-
     public void SFX(int value)
     {
         Prefs.SetInt("sfx", value);
         clickSound.Play();
         ShowSwitch(sfxOn, sfxOff, value);
-        SetSounds(value);
-        bgSource.Volume = Prefs.GetInt("bgMusic");
+        SoundSettings.Apply();
     }
 
     public void BG(int value)
@@ -75,7 +61,7 @@ public class Settings : Behaviour
         Prefs.SetInt("bgMusic", value);
         clickSound.Play();
         ShowSwitch(bgMusicOn, bgMusicOff, value);
-        bgSource.Volume = value;
+        SoundSettings.Apply();
     }
 
     public void ResetSettings()
@@ -83,7 +69,7 @@ public class Settings : Behaviour
         clickSound.Play();
         Prefs.SetInt("bgMusic", 1);
         Prefs.SetInt("sfx", 1);
-        ApplyStoredVolumes();
+        SoundSettings.Apply();
     }
 
     public void OpenSettings()
@@ -103,12 +89,18 @@ public class Settings : Behaviour
         Time.TimeScale = 1f;
     }
 
-    public void SaveSettings() => StartCoroutine(Setting_call());
+    // The panel stopped the clock when it opened; the ad break's wait is on the game clock, so
+    // saving starts it again as closing does, or the break would never end.
+    public void SaveSettings()
+    {
+        Time.TimeScale = 1f;
+        StartCoroutine(Setting_call());
+    }
 
     public IEnumerator Setting_call()
     {
         clickSound.Play();
-        ApplyStoredVolumes();
+        SoundSettings.Apply();
         AdsManager.instance?.hideAllAdmobBanners();
         yield return MainMenuUI.Instance!.AdBreak();
         settingsPanel.SetActive(false);

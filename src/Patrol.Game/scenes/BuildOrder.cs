@@ -20,5 +20,6 @@ public static class BuildOrder
         scenes.Add("Showcase", ShowcaseScene.Build);
         scenes.Add(AdsShowcaseScene.Name, AdsShowcaseScene.Build);
         scenes.Add("Arena", ArenaScene.Build);
+        SoundSettings.Follow(scenes);
     }
 }

@@ -54,6 +54,7 @@ public static class GamePlayScene
         orbit.SetActive(false);
 
         var music = Sound("Music", bank.PlayMusic, 0.3f, loop: true);
+        music.GetComponent<AudioSource>()!.Category = AudioCategory.Music;
         var ambience = Sound("Ambience", bank.Siren, 0.05f, loop: true);
 
         var flag = new GameObject("Finish flag");

@@ -127,6 +127,7 @@ public static class StoryScene
     private static GameObject[] Cars(SoundBank bank, StoryUi ui, GameObject chase, GameObject orbit, StoryLevelData start, Explosion blast)
     {
         var music = Sound("Music", bank.PlayMusic, 0.25f, loop: true);
+        music.GetComponent<AudioSource>()!.Category = AudioCategory.Music;
         var ambience = Sound("Ambience", bank.Siren, 0.04f, loop: true);
         var fireworks = Sound("Fireworks sound", bank.Firework, 0.8f, loop: true);
         fireworks.SetActive(false);

@@ -192,4 +192,27 @@ public class AudioSourceTests
         engine.Frame(1 / 60.0);
         Assert.Equal(0f, device.Get(0)!.Value.Volume);
     }
+
+    [Fact]
+    public void A_category_volume_scales_its_own_sources_only_including_sources_made_after_it_was_set()
+    {
+        var effect = Source(Clip(10f), loop: true);
+        effect.Volume = 0.5f;
+        effect.Play();
+        AudioListener.SetVolume(AudioCategory.Music, 0.2f);
+        AudioListener.SetVolume(AudioCategory.Effects, 0.6f);
+        var music = Source(Clip(10f), loop: true);
+        music.Category = AudioCategory.Music;
+        music.Play();
+        engine.Frame(1 / 60.0);
+        Assert.Equal(0.3f, effect.EffectiveVolume, 5);
+        Assert.Equal(0.2f, music.EffectiveVolume, 5);
+        Assert.Equal(0.3f, device.Get(0)!.Value.Volume, 5);
+        Assert.Equal(0.2f, device.Get(1)!.Value.Volume, 5);
+
+        AudioListener.SetVolume(AudioCategory.Music, 0f);
+        engine.Frame(1 / 60.0);
+        Assert.Equal(0f, device.Get(1)!.Value.Volume);
+        Assert.Equal(0.3f, device.Get(0)!.Value.Volume, 5);
+    }
 }

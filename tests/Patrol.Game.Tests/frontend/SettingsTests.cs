@@ -17,6 +17,19 @@ public class SettingsTests
     private static (bool MusicOn, bool MusicOff, bool SfxOn, bool SfxOff) Pressable(Settings s)
         => (s.bgMusicOn.Interactable, s.bgMusicOff.Interactable, s.sfxOn.Interactable, s.sfxOff.Interactable);
 
+    private static (float Music, float Effects) Volumes()
+        => (AudioListener.GetVolume(AudioCategory.Music), AudioListener.GetVolume(AudioCategory.Effects));
+
+    /// <summary>What the device is told for the menu music and for a menu click after the next frame's mix.</summary>
+    private static (float Music, float Click) Heard(MenuBed bed)
+    {
+        bed.Frame();
+        var sources = EngineObject.FindObjectsOfType<AudioSource>();
+        var music = sources.Single(s => s.Clip == GameAudio.Bank.MenuMusic);
+        var click = bed.Live<MainMenuUI>().GetComponent<AudioSource>()!;
+        return (music.EffectiveVolume, click.EffectiveVolume);
+    }
+
     [Fact]
     public void First_start_turns_both_switches_on_with_only_the_off_buttons_pressable()
     {
@@ -26,9 +39,8 @@ public class SettingsTests
         Assert.Equal(1, bed.Store.GetInt("bgMusic"));
         Assert.Equal(1, bed.Store.GetInt("sfx"));
         Assert.Equal((false, true, false, true), Pressable(settings));
-        Assert.NotEmpty(settings.sounds);
-        Assert.Contains(settings.bgSource, settings.sounds);
-        Assert.All(settings.sounds, s => Assert.Equal(1f, s.Volume));
+        Assert.Equal((1f, 1f), Volumes());
+        Assert.Equal((1f, 1f), Heard(bed));
     }
 
     [Theory]
@@ -48,27 +60,70 @@ public class SettingsTests
         // A value other than 0 and 1 leaves that pair as the scene built it: both pressable.
         bool untouched = music is not (0 or 1);
         Assert.Equal((untouched || musicOn, untouched || musicOff, sfxOn, sfxOff), Pressable(settings));
-        Assert.Equal(music is 0 or 1 ? music : 1f, settings.bgSource.Volume);
+        Assert.Equal((music == 0 ? 0f : 1f, sfx), Volumes());
+    }
+
+    [Theory]
+    [InlineData(1, 1, 0.3f, 0.45f, 0.3f, 0.45f)]
+    [InlineData(0, 1, 0.3f, 0.45f, 0f, 0.45f)]
+    [InlineData(1, 0, 0.8f, 0.6f, 0.8f, 0f)]
+    public void Stored_switches_and_sliders_are_heard_at_the_next_start(int music, int sfx, float vvalue, float svalue, float musicHeard, float clickHeard)
+    {
+        using var bed = Menu(s =>
+        {
+            s.SetInt("First", 1);
+            s.SetInt("bgMusic", music);
+            s.SetInt("sfx", sfx);
+            s.SetFloat("Vvalue", vvalue);
+            s.SetFloat("Svalue", svalue);
+        });
+        var ui = bed.Live<MainMenuUI>();
+        Assert.Equal((vvalue, svalue), (ui.volumeSlider.Value, ui.SFXSlider.Value));
+        var heard = Heard(bed);
+        Assert.Equal(musicHeard, heard.Music, 5);
+        Assert.Equal(clickHeard, heard.Click, 5);
     }
 
     [Fact]
-    public void Sound_off_silences_the_collected_sources_but_the_music_keeps_its_own_switch()
+    public void Sound_off_silences_every_effect_made_before_or_after_but_the_music_keeps_its_own_switch()
     {
         using var bed = Menu();
         var settings = bed.Live<Settings>();
-        var late = new GameObject("Late source").AddComponent<AudioSource>();
-        late.Volume = 0.8f;
         OpenSettings(bed);
         bed.Press<Settings>(nameof(Settings.SFX), "0");
+        var late = new GameObject("Late source").AddComponent<AudioSource>();
+        late.Volume = 0.8f;
         Assert.Equal(0, bed.Store.GetInt("sfx"));
-        Assert.All(settings.sounds.Where(s => s != settings.bgSource), s => Assert.Equal(0f, s.Volume));
-        Assert.Equal(1f, settings.bgSource.Volume);
+        Assert.Equal((1f, 0f), Heard(bed));
+        Assert.Equal(0f, late.EffectiveVolume);
         Assert.Equal(0.8f, late.Volume);
         Assert.Equal((false, true, true, false), Pressable(settings));
 
         bed.Press<Settings>(nameof(Settings.BG), "0");
-        Assert.Equal(0f, settings.bgSource.Volume);
+        Assert.Equal((0f, 0f), Heard(bed));
         Assert.Equal((true, false, true, false), Pressable(settings));
+        bed.Press<Settings>(nameof(Settings.SFX), "1");
+        Assert.Equal((0f, 1f), Heard(bed));
+        Assert.Equal(0.8f, late.EffectiveVolume, 5);
+    }
+
+    [Fact]
+    public void A_slider_moved_while_its_switch_is_off_stays_silent_until_the_switch_is_on_again()
+    {
+        using var bed = Menu();
+        var ui = bed.Live<MainMenuUI>();
+        OpenSettings(bed);
+        bed.Press<Settings>(nameof(Settings.BG), "0");
+        bed.Press<Settings>(nameof(Settings.SFX), "0");
+        ui.volumeSlider.Value = 0.7f;
+        ui.SFXSlider.Value = 0.4f;
+        Assert.Equal((0f, 0f), Heard(bed));
+        Assert.Equal(0.7f, bed.Store.GetFloat("Vvalue", -1f));
+        bed.Press<Settings>(nameof(Settings.BG), "1");
+        bed.Press<Settings>(nameof(Settings.SFX), "1");
+        var heard = Heard(bed);
+        Assert.Equal(0.7f, heard.Music, 5);
+        Assert.Equal(0.4f, heard.Click, 5);
     }
 
     [Fact]
@@ -80,7 +135,7 @@ public class SettingsTests
         bed.Press<Settings>(nameof(Settings.SFX), "0");
         bed.Press<Settings>(nameof(Settings.BG), "0");
         bed.Press<Settings>(nameof(Settings.ResetSettings));
-        Assert.All(settings.sounds, s => Assert.Equal(1f, s.Volume));
+        Assert.Equal((1f, 1f), Volumes());
         Assert.Equal((true, false, true, false), Pressable(settings));
     }
 
@@ -103,6 +158,22 @@ public class SettingsTests
     }
 
     [Fact]
+    public void Save_with_the_clock_stopped_returns_to_the_menu_after_the_ad_break()
+    {
+        using var bed = Menu();
+        var ui = bed.Live<MainMenuUI>();
+        bed.ButtonFor<Settings>(nameof(Settings.OpenSettings)).Click();
+        Assert.Equal(0f, Patrol.Engine.Time.TimeScale);
+        bed.Press<Settings>(nameof(Settings.SaveSettings));
+        Assert.True(ui.AddLoading.ActiveSelf);
+        bed.Step(2.05);
+        Assert.False(ui.AddLoading.ActiveSelf);
+        Assert.False(ui.settingsPanel.ActiveSelf);
+        Assert.True(ui.menuPanel.ActiveSelf);
+        Assert.Equal(1f, Patrol.Engine.Time.TimeScale);
+    }
+
+    [Fact]
     public void Volume_sliders_save_at_once_drive_their_sources_and_come_back_at_the_next_start()
     {
         using var bed = Menu();
@@ -111,10 +182,9 @@ public class SettingsTests
         OpenSettings(bed);
         ui.volumeSlider.Value = 0.3f;
         Assert.Equal(0.3f, bed.Store.GetFloat("Vvalue", -1f));
-        Assert.Equal(0.3f, ui.MusicVolume.Volume);
         Assert.Equal(-1f, bed.Store.GetFloat("Svalue", -1f));
         ui.SFXSlider.Value = 0.45f;
-        Assert.Equal(0.45f, ui.SFXvolumeAudio.Volume);
+        Assert.Equal((0.3f, 0.45f), Volumes());
 
         bed.Load("GamePlay");
         bed.Load("MainMenu");

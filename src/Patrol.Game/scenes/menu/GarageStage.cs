@@ -16,7 +16,6 @@ public sealed class GarageStage
 
     public GameObject[] Cars { get; } = new GameObject[5];
     public DriverHandler Showroom { get; private set; } = null!;
-    public AudioSource Music { get; private set; } = null!;
 
     public static GarageStage Build()
     {
@@ -28,7 +27,7 @@ public sealed class GarageStage
         stage.MakeCars(turntable);
         stage.Showroom = Trigger();
         ParkedCar();
-        stage.Music = MusicSource();
+        MusicSource();
         return stage;
     }
 
@@ -143,13 +142,13 @@ public sealed class GarageStage
         Solid("Parking stripe 2", Primitives.Box(new Vector3(0.12f, 0.01f, 5.5f)), texture.fan, new Vector3(-6.8f, 0.01f, 7f));
     }
 
-    private static AudioSource MusicSource()
+    private static void MusicSource()
     {
         var go = new GameObject("Menu music");
         var source = go.AddComponent<AudioSource>();
         source.Clip = GameAudio.Bank.MenuMusic;
         source.Loop = true;
-        return source;
+        source.Category = AudioCategory.Music;
     }
 
     private static GameObject Solid(string name, Mesh mesh, Material material, Vector3 position)

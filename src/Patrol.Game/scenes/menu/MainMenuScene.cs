@@ -54,12 +54,8 @@ public static class MainMenuScene
         p.Modes.promotionUrl = p.Links.PromotedGamePage;
     }
 
-    // The cars stand in the garage; the music slider and switch both act on the menu music, the sound slider on the menu's clicks.
     private static void WireStage(MainMenuParts p)
     {
-        p.Menu.MusicVolume = p.Stage.Music;
-        p.Menu.SFXvolumeAudio = p.Menu.GetComponent<AudioSource>()!;
-        p.Settings.bgSource = p.Stage.Music;
         var cars = p.Stage.Cars;
         p.Menu.car1 = cars[0];
         p.Menu.car2 = cars[1];
