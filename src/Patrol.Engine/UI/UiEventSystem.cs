@@ -17,9 +17,10 @@ namespace Patrol.Engine;
 /// <para>
 /// Focus: the arrows (and the d-pad) move focus to the nearest usable widget in that direction,
 /// Tab and Shift+Tab through widgets in draw order, Enter/Space/A use the focused one. A slider
-/// takes left/right (up/down if vertical) itself. Focus only shows, and Enter/Space only act,
-/// after a navigation key; a mouse press drops focus, so Space never re-clicks a button that
-/// was clicked with the mouse.
+/// takes left/right (up/down if vertical) itself. Enter/Space act on whatever has focus, also a
+/// focus given without its outline (<see cref="SetFocus"/> with visible false, a panel's main
+/// button), which shows only after a navigation key; a mouse press drops focus, so Space never
+/// re-clicks a button that was clicked with the mouse.
 /// </para>
 /// <para>
 /// Modals: while a modal is pushed, only widgets under its root object take clicks and focus;
@@ -137,7 +138,7 @@ public sealed class UiEventSystem : IEngineSystem
 
     // ---- Focus ----------------------------------------------------------------------------------
 
-    /// <summary>Gives a widget focus (a menu's first button); null drops focus.</summary>
+    /// <summary>Gives a widget focus (a menu's first button), which Enter then presses; null drops focus.</summary>
     public void SetFocus(Selectable? selectable, bool visible = true)
     {
         Focused = selectable;
@@ -341,7 +342,7 @@ public sealed class UiEventSystem : IEngineSystem
         }
         bool submit = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space)
             || input.GetGamepadButtonDown(GamepadButton.A);
-        if (submit && FocusVisible && Focused is not null) Focused.Submit();
+        if (submit && Focused is not null) Focused.Submit();
     }
 
     private Vector2 NavigationDirection()

@@ -13,22 +13,58 @@ public class MenuNavigationTests
     }
 
     [Fact]
-    public void Each_panel_gives_its_first_button_the_focus_when_it_opens()
+    public void Each_panel_gives_its_main_button_the_focus_when_it_opens()
     {
         using var bed = new MenuBed();
         bed.Load("MainMenu");
         var ui = bed.Engine.GetSystem<UiEventSystem>()!;
         bed.Frame();
         Assert.Same(bed.ButtonFor<MainMenuUI>(nameof(MainMenuUI.BtnPlayGame)), ui.Focused);
-        // Enter acts only once a navigation key has shown where the focus is.
-        Tap(bed, Key.Enter);
-        Assert.False(bed.Live<MainMenuUI>().TransitionAnimation.ActiveSelf);
         Tap(bed, Key.Down);
         Tap(bed, Key.Up);
         Tap(bed, Key.Enter);
         bed.Step(1);
         Assert.True(bed.Live<MainMenuUI>().carselectionpanel.ActiveSelf);
         Assert.Same(bed.ButtonFor<MainMenuUI>(nameof(MainMenuUI.Car_To_Mode_Call)), ui.Focused);
+    }
+
+    // Each panel is opened with clicks; the first key after that presses its main button.
+    [Theory]
+    [InlineData(Panel.Home, false, Panel.Garage, 1.0)]
+    [InlineData(Panel.Garage, true, Panel.Modes, 3.0)]
+    [InlineData(Panel.Modes, false, Panel.Levels, 1.0)]
+    [InlineData(Panel.Settings, true, Panel.Home, 2.1)]
+    [InlineData(Panel.Exit, false, Panel.Home, 2.1)]
+    public void Enter_or_pad_A_on_a_fresh_panel_presses_its_main_button(Panel opened, bool pad, Panel lands, double seconds)
+    {
+        using var bed = new MenuBed();
+        bed.Load("MainMenu");
+        bed.Frame();
+        var menu = bed.Live<MainMenuUI>();
+        MenuWalk.Reach(bed, opened);
+        bed.Frame();
+        if (pad)
+        {
+            bed.Input.SetGamepadButton(GamepadButton.A, true);
+            bed.Frame();
+            bed.Input.SetGamepadButton(GamepadButton.A, false);
+        }
+        else Tap(bed, Key.Enter);
+        bed.Step(seconds);
+        Assert.Equal([lands], MenuWalk.Shown(menu));
+    }
+
+    [Fact]
+    public void Enter_on_a_fresh_level_panel_starts_the_first_level()
+    {
+        using var bed = new MenuBed();
+        bed.Load("MainMenu");
+        bed.Frame();
+        MenuWalk.Reach(bed, Panel.Levels);
+        bed.Store.SetInt("CurrentLevel", 7);
+        Tap(bed, Key.Enter);
+        Assert.Equal(0, bed.Store.GetInt("CurrentLevel"));
+        Assert.Empty(MenuWalk.Shown(bed.Live<MainMenuUI>()));
     }
 
     [Fact]

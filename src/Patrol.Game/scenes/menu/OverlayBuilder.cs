@@ -6,7 +6,8 @@ namespace Patrol.Game;
 /// <summary>
 /// What the menu draws over its panels, on a canvas of its own above them: the quit dialog, the
 /// transition fade, and over it the ad notice (which silences the game's audio while it is up)
-/// and the loading screen of the level loader.
+/// and the loading screen of the level loader. All four are modal: while one is up, clicks, focus
+/// and the back key reach nothing below it.
 /// </summary>
 public static class OverlayBuilder
 {
@@ -43,6 +44,7 @@ public static class OverlayBuilder
         panel.CornerRadius = 0f;
         panel.GameObject.SetActive(false);
         p.Menu.AddLoading = panel.GameObject;
+        panel.GameObject.AddComponent<ModalPanel>();
         panel.GameObject.AddComponent<SoundController>();
         MenuLook.Label(panel, "Title", "ADVERTISEMENT", 34, UiAnchor.Center, new Vector2(0, -26), new Vector2(600, 44), bold: true);
         MenuLook.Label(panel, "Line", "An ad is loading…", 22, UiAnchor.Center, new Vector2(0, 22), new Vector2(600, 32), color: MenuLook.Muted);
@@ -54,6 +56,7 @@ public static class OverlayBuilder
         panel.CornerRadius = 0f;
         panel.GameObject.SetActive(false);
         p.Levels.loadingPanel = panel.GameObject;
+        panel.GameObject.AddComponent<ModalPanel>();
         var (slider, text) = LoadingBar.Build(panel, "LOADING", "Tip: the finish is marked in green. Two hits and the level is lost.");
         p.Levels.slider = slider;
         p.Levels.LoadingText = text;
@@ -65,6 +68,7 @@ public static class OverlayBuilder
         overlay.Rect.Stretch();
         var fade = overlay.GameObject.AddComponent<TransitionFade>();
         fade.overlay = overlay;
+        overlay.GameObject.AddComponent<ModalPanel>();
         overlay.GameObject.SetActive(false);
         p.Menu.TransitionAnimation = overlay.GameObject;
         p.Transition = overlay.GameObject;

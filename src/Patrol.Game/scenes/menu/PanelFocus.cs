@@ -3,8 +3,9 @@ using Patrol.Engine;
 namespace Patrol.Game;
 
 /// <summary>
-/// Gives a panel's first button the keyboard and gamepad focus each time the panel opens, so the
-/// arrows, Enter and the pad's A work at once. The focus outline shows only after a navigation key.
+/// Gives a panel's main button the keyboard and gamepad focus each time the panel opens, by mouse
+/// or by key, so Enter or the pad's A press it at once and the arrows move on from it. The focus
+/// outline shows only after a navigation key.
 /// </summary>
 public class PanelFocus : Behaviour
 {

@@ -4,7 +4,7 @@ namespace Patrol.Game;
 
 /// <summary>
 /// The full-screen transition overlay: each time it is switched on it darkens over the menu's
-/// 0.9 s panel wait, so the panel change happens behind it. It swallows clicks while up.
+/// 0.9 s panel wait, so the panel change happens behind it.
 /// </summary>
 public class TransitionFade : Behaviour
 {
