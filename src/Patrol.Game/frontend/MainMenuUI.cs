@@ -104,6 +104,7 @@ public partial class MainMenuUI : Behaviour
 
     internal void SelectCar()
     {
+        EndPurchaseMessages();
         switch (carNumber)
         {
             case 1:
@@ -179,6 +180,16 @@ public partial class MainMenuUI : Behaviour
         {
             StartCoroutine(NotEnoughLoad());
         }
+    }
+
+    // A purchase message speaks of the car it was shown for: a new car ends it, and its timer, so
+    // the timer cannot cut short the message of a later purchase.
+    private void EndPurchaseMessages()
+    {
+        StopCoroutine(nameof(successLoad));
+        StopCoroutine(nameof(NotEnoughLoad));
+        successMsg.SetActive(false);
+        notEnoughMsg.SetActive(false);
     }
 
     private IEnumerator successLoad()

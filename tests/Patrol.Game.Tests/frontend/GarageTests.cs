@@ -101,6 +101,42 @@ public class GarageTests
         }
     }
 
+    [Theory]
+    [InlineData(nameof(MainMenuUI.CarRight_Btn))]
+    [InlineData(nameof(MainMenuUI.CarLeft_Btn))]
+    public void A_purchase_message_ends_with_its_car_and_its_timer_leaves_the_next_message_alone(string arrow)
+    {
+        using var bed = Menu();
+        OpenGarage(bed);
+        MainMenuUI.carNumber = 3;
+        UI(bed).SelectCar();
+        bed.Press<MainMenuUI>(nameof(MainMenuUI.BuyMethod));
+        bed.Step(1);
+        bed.Press<MainMenuUI>(arrow);
+        Assert.False(UI(bed).notEnoughMsg.ActiveSelf);
+        bed.Press<MainMenuUI>(nameof(MainMenuUI.BuyMethod));
+        // The first message's 2 s would have ended here; the second one still has a second to go.
+        bed.Step(1.5);
+        Assert.True(UI(bed).notEnoughMsg.ActiveSelf);
+        bed.Step(0.6);
+        Assert.False(UI(bed).notEnoughMsg.ActiveSelf);
+    }
+
+    [Fact]
+    public void Only_the_car_on_show_is_near_the_stand_or_behind_it_in_the_view()
+    {
+        using var bed = Menu();
+        var camera = EngineObject.FindObjectOfType<Camera>()!.Transform.Position;
+        var parked = EngineObject.FindObjectsOfType<Transform>().Single(t => t.GameObject.Name == "Parked patrol car").Position;
+        var toStand = Flat(-camera);
+        var toParked = Flat(parked - camera);
+        float apart = MathF.Acos(System.Numerics.Vector2.Dot(System.Numerics.Vector2.Normalize(toStand), System.Numerics.Vector2.Normalize(toParked))) * 180f / MathF.PI;
+        Assert.True(Flat(parked).Length() > 6f, $"the parked car stands {Flat(parked).Length():0.0} m from the stand's centre");
+        Assert.True(apart > 20f, $"seen from the camera the parked car is only {apart:0.0}° beside the stand");
+    }
+
+    private static System.Numerics.Vector2 Flat(System.Numerics.Vector3 v) => new(v.X, v.Z);
+
     [Fact]
     public void With_enough_coins_a_purchase_pays_marks_the_car_and_buying_again_pays_again()
     {

@@ -83,6 +83,28 @@ public class ModeAndLevelTests
     }
 
     [Fact]
+    public void On_the_story_track_the_more_missions_line_hides_the_rows_it_covers_and_leaves_the_five_levels_clear()
+    {
+        using var bed = AtModes();
+        var ui = bed.Live<MainMenuUI>();
+        bed.Press<ModeSelection>(nameof(ModeSelection.SelectMode), "Story");
+        bed.Step(1);
+        var draw = bed.Engine.GetSystem<UiEventSystem>()!.DrawList.ToList();
+        var card = draw.Single(r => r.GameObject.Name == "Story more soon");
+        Assert.Equal(1f, card.GetComponent<Image>()!.Color.A);
+        var levels = bed.Live<LevelSelection>().levelBtns;
+        for (int i = 0; i < levels.Length; i++)
+        {
+            var number = levels[i].GetComponentInChildren<Text>()!.Rect;
+            bool covered = Overlap(number.LastScreenRect, card.LastScreenRect);
+            Assert.True(covered == (i >= LevelPanelBuilder.StoryLevels), $"level {i + 1}: covered {covered}");
+            if (covered) Assert.True(draw.IndexOf(number) < draw.IndexOf(card), $"level {i + 1} is drawn over the line");
+        }
+    }
+
+    private static bool Overlap(ScreenRect a, ScreenRect b) => a.Left < b.Right && b.Left < a.Right && a.Top < b.Bottom && b.Top < a.Bottom;
+
+    [Fact]
     public void The_story_track_masks_the_levels_it_does_not_have_and_easy_unmasks_them_on_the_next_frame()
     {
         using var bed = AtModes();

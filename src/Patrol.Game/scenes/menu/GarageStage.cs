@@ -7,8 +7,8 @@ namespace Patrol.Game;
 /// <summary>
 /// The 3D garage behind the main menu: a dark showroom floor, a turning stand under a key light
 /// and two coloured rim lights, the five garage cars (one shown at a time), the showroom trigger on
-/// the stand that picks the car standing in it, and a patrol car parked at the back whose paint
-/// is drawn at random.
+/// the stand that picks the car standing in it, and a patrol car parked by the side wall whose
+/// paint is drawn at random.
 /// </summary>
 public sealed class GarageStage
 {
@@ -122,8 +122,9 @@ public sealed class GarageStage
     private static void ParkedCar()
     {
         var car = CarFactory.Create(0, "Parked patrol car", new CarBuildOptions { Drivable = false });
-        car.Transform.Position = new Vector3(-5.2f, CarFactory.RideHeight(0), 7f);
-        car.Transform.Rotation = EulerMath.FromEuler(new Vector3(0f, 35f, 0f));
+        // Along the side wall, well clear of the stand and off to the side of the view, so it never
+        // stands behind or beside the car on show.
+        car.Transform.Position = new Vector3(-7f, CarFactory.RideHeight(0), -1.5f);
         var paint = car.Transform.Find("Body/Paint")?.GameObject ?? throw new InvalidOperationException("the parked car has no Body/Paint part to paint");
         var texture = paint.AddComponent<CarTexture>();
         var schemes = PaintSchemes.Create(40);
@@ -137,9 +138,9 @@ public sealed class GarageStage
         texture.col4 = schemes[3].Accent;
         texture.endPointCar = new Material("parked car lamp glow", Color.White) { EmissionStrength = 1f, Unlit = true };
         texture.fan = new Material("floor stripe", Color.White) { Unlit = true };
-        Solid("Parking lamp", Primitives.Box(new Vector3(0.5f, 0.08f, 0.5f)), texture.endPointCar, new Vector3(-5.2f, 6.9f, 7f));
-        Solid("Parking stripe", Primitives.Box(new Vector3(0.12f, 0.01f, 5.5f)), texture.fan, new Vector3(-3.6f, 0.01f, 7f));
-        Solid("Parking stripe 2", Primitives.Box(new Vector3(0.12f, 0.01f, 5.5f)), texture.fan, new Vector3(-6.8f, 0.01f, 7f));
+        Solid("Parking lamp", Primitives.Box(new Vector3(0.5f, 0.08f, 0.5f)), texture.endPointCar, new Vector3(-7f, 6.9f, -1.5f));
+        Solid("Parking stripe", Primitives.Box(new Vector3(0.12f, 0.01f, 5.5f)), texture.fan, new Vector3(-5.4f, 0.01f, -1.5f));
+        Solid("Parking stripe 2", Primitives.Box(new Vector3(0.12f, 0.01f, 5.5f)), texture.fan, new Vector3(-8.5f, 0.01f, -1.5f));
     }
 
     private static void MusicSource()

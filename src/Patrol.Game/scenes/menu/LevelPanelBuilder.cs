@@ -37,8 +37,8 @@ public static class LevelPanelBuilder
         p.Levels.levelBtns = buttons;
         p.Menu.levels_Rem_Story = [.. buttons[StoryLevels..].Select(b => b.GameObject)];
 
-        // Over the three rows the Story track does not have.
-        var soon = MenuLook.Card(grid, "Story more soon", UiAnchor.Bottom, new Vector2(0, 6), new Vector2(grid.SizeDelta.X + 12, 3 * ButtonSize.Y + 2 * Gap.Y + 12), MenuLook.Ink.WithAlpha(0.84f));
+        // Over the three rows the Story track does not have; opaque, so their numbers do not show through the line.
+        var soon = MenuLook.Card(grid, "Story more soon", UiAnchor.Bottom, new Vector2(0, 6), new Vector2(grid.SizeDelta.X + 12, 3 * ButtonSize.Y + 2 * Gap.Y + 12), MenuLook.Ink);
         MenuLook.Label(soon, "Text", "More story missions are on their way", 24, UiAnchor.Center, Vector2.Zero, new Vector2(700, 40), color: MenuLook.Muted, bold: true);
         soon.RaycastTarget = false;
         soon.GameObject.SetActive(false);
