@@ -5,7 +5,8 @@ namespace Patrol.Game;
 
 /// <summary>
 /// The first scene: the title over a night-blue backdrop with a patrol car's light bar, the 3 s
-/// loading bar, the consent step and the ad manager that every later scene uses.
+/// loading bar, the consent step and the ad manager that every later scene uses, set up from the
+/// shipped ad configuration.
 /// </summary>
 public static class SplashScene
 {
@@ -13,7 +14,7 @@ public static class SplashScene
 
     public static void Build(SceneBuildContext context)
     {
-        AdsSetup.CreateManager(new AdsManagerSettings());
+        Ads(AdsConfigFile.Load(AdsConfigFile.DefaultPath));
         AdsSetup.CreateConsent();
         Backdrop();
         var canvas = Ui.Canvas("Splash canvas");
@@ -27,6 +28,13 @@ public static class SplashScene
         var splash = new GameObject("Splash").AddComponent<Splash>();
         splash.slider = slider;
         splash.LoadingText = text;
+    }
+
+    // Without a usable configuration the manager still exists, as every caller expects, but with no network to serve it.
+    private static void Ads(AdsManagerSettings? shipped)
+    {
+        var manager = AdsSetup.CreateManager(shipped ?? new AdsManagerSettings());
+        if (shipped is null) manager.Network = new Patrol.Kits.Ads.NoAdNetwork();
     }
 
     // The garage car behind the title, lit by its own light bar.

@@ -15,6 +15,7 @@ internal sealed class LogLines : IDisposable
     }
 
     public List<string> Debug => Of(LogLevel.Debug);
+    public List<string> Warnings => Of(LogLevel.Warning);
     public List<string> Errors => Of(LogLevel.Error);
 
     public List<string> Of(LogLevel level)
