@@ -5,7 +5,7 @@ namespace Patrol.Game.Tests.Ads;
 
 public class AdsConfigFileTests
 {
-    private static (AdsManagerSettings? Settings, List<string> Errors) LoadText(string? text)
+    private static (AdsManagerSettings? Settings, List<string> Errors, List<string> Warnings) LoadText(string? text)
     {
         Log.EchoToStandardError = false;
         var folder = Path.Combine(Path.GetTempPath(), "patrol-ads-config", Guid.NewGuid().ToString("N"));
@@ -13,7 +13,7 @@ public class AdsConfigFileTests
         var path = Path.Combine(folder, AdsConfigFile.FileName);
         if (text is not null) File.WriteAllText(path, text);
         using var logs = new LogLines();
-        try { return (AdsConfigFile.Load(path), logs.Errors); }
+        try { return (AdsConfigFile.Load(path), logs.Errors, logs.Warnings); }
         finally { Directory.Delete(folder, recursive: true); }
     }
 
@@ -36,7 +36,7 @@ public class AdsConfigFileTests
     [Fact]
     public void Every_field_is_read_and_a_field_left_out_keeps_its_default()
     {
-        var (s, errors) = LoadText("""{ "bannerIds": ["b1", "b2"], "interstitialIds": ["i0"], "rewardedVideoId": "r", "showTestAds": true, "stopShowingAdsOnLowEndDevices": true }""");
+        var (s, errors, _) = LoadText("""{ "bannerIds": ["b1", "b2"], "interstitialIds": ["i0"], "rewardedVideoId": "r", "showTestAds": true, "stopShowingAdsOnLowEndDevices": true }""");
         Assert.Empty(errors);
         Assert.Equal(["b1", "b2"], s!.BannerIds);
         Assert.Equal(["i0"], s.InterstitialIds);
@@ -59,7 +59,7 @@ public class AdsConfigFileTests
     [InlineData("{ \"appOpenId\": null }", "field \"appOpenId\" as null, but it must be a text")]
     public void A_missing_damaged_or_mistyped_file_is_one_error_line_naming_the_file_and_field_and_no_ads(string? text, string problem)
     {
-        var (settings, errors) = LoadText(text);
+        var (settings, errors, _) = LoadText(text);
         Assert.Null(settings);
         var line = Assert.Single(errors);
         Assert.Contains(AdsConfigFile.FileName, line);
@@ -70,15 +70,10 @@ public class AdsConfigFileTests
     [Fact]
     public void An_unknown_field_is_named_in_a_warning_and_the_rest_still_counts()
     {
-        using var logs = new LogLines();
-        var folder = Path.Combine(Path.GetTempPath(), "patrol-ads-config", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        var path = Path.Combine(folder, AdsConfigFile.FileName);
-        File.WriteAllText(path, """{ "showAppOpenAD": true, "showTestAds": true }""");
-        var s = AdsConfigFile.Load(path);
-        Directory.Delete(folder, recursive: true);
+        var (s, errors, warnings) = LoadText("""{ "showAppOpenAD": true, "showTestAds": true }""");
+        Assert.Empty(errors);
         Assert.True(s!.ShowTestAds);
         Assert.False(s.ShowAppOpenAd);
-        Assert.Contains(logs.Warnings, w => w.Contains("\"showAppOpenAD\""));
+        Assert.Contains("\"showAppOpenAD\"", Assert.Single(warnings));
     }
 }
