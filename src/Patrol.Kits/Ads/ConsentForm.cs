@@ -21,6 +21,13 @@ public sealed class ConsentForm : Behaviour
 
     public bool IsShown => dialog is { ActiveSelf: true };
 
+    /// <summary>What the dialog tells the player, answer by answer; it must stay true to what the game does.</summary>
+    public const string BodyText =
+        "Patrol keeps a log of play events (menus opened, levels started, won or lost) in its data folder on this device.\n\n" +
+        "ACCEPT: ads are loaded for this device, full-screen ones too, and the play events from now on also go to the game's analytics collector, if it has one.\n\n" +
+        "DECLINE: no ads are loaded for you (our own banners may still show) and the play events never leave this device.\n\n" +
+        "You can play either way.";
+
     public void Accept() => Model?.Choose(ConsentAnswer.Accepted);
 
     public void Decline() => Model?.Choose(ConsentAnswer.Declined);
@@ -33,15 +40,14 @@ public sealed class ConsentForm : Behaviour
         backdrop.CornerRadius = 0;
         dialog = backdrop.GameObject;
         var panel = Ui.Panel(backdrop, "Panel");
-        panel.Rect.Place(UiAnchor.Center, default, new(640, 360));
+        panel.Rect.Place(UiAnchor.Center, default, new(760, 470));
         var title = Ui.Text(panel, "Title", "Your privacy", 34);
         title.Bold = true;
-        title.Rect.StretchWidth(0, 30, 50, 30, 30);
-        var body = Ui.Text(panel, "Body",
-            "Patrol shows ads from its own house network and records play events to improve the game. " +
-            "May we show ads chosen for this device? You can play either way.", 22, TextAlignment.Center);
+        title.Rect.StretchWidth(0, 28, 50, 30, 30);
+        var body = Ui.Text(panel, "Body", BodyText, 20, TextAlignment.Center);
         body.Color = UiTheme.Default.MutedText;
-        body.Rect.StretchWidth(0, 100, 140, 40, 40);
+        body.Wrap = true;
+        body.Rect.StretchWidth(0, 88, 260, 40, 40);
         AcceptButton = Ui.Button(panel, "Accept", "ACCEPT");
         AcceptButton.Rect.Place(UiAnchor.Bottom, new(130, -34), new(220, 56));
         AcceptButton.Bind(this, nameof(Accept), null, Accept);

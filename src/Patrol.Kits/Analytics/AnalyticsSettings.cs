@@ -7,6 +7,7 @@ public sealed class AnalyticsSettings
     public const string CollectorVariable = "PATROL_ANALYTICS_COLLECTOR";
     public const string StandardCollectorVariable = "OTEL_EXPORTER_OTLP_ENDPOINT";
     public const string EventLogFileName = "events.jsonl";
+    public const string OutboxFileName = "analytics-outbox.jsonl";
 
     /// <summary>The JSON-lines file every event is appended to.</summary>
     public required string EventLogPath { get; init; }
@@ -14,13 +15,22 @@ public sealed class AnalyticsSettings
     /// <summary>Base address of an OTLP/HTTP collector (http or https); null sends nothing.</summary>
     public Uri? CollectorAddress { get; init; }
 
+    /// <summary>Where events wait for the collector; beside the event log unless set.</summary>
+    public string? OutboxPath { get; init; }
+
+    /// <summary>Events the outbox keeps for the collector; past this the oldest give way.</summary>
+    public int OutboxCapacity { get; init; } = 10_000;
+
+    /// <summary>The longest wait between tries while the collector does not answer.</summary>
+    public int RetryMaxMilliseconds { get; init; } = 30_000;
+
     /// <summary>Events waiting for the background writer; past this the oldest are dropped.</summary>
     public int QueueCapacity { get; init; } = 1024;
 
     /// <summary>How long one export to the collector may take before it is given up.</summary>
     public int ExportTimeoutMilliseconds { get; init; } = 3000;
 
-    /// <summary>How often waiting events are sent to the collector.</summary>
+    /// <summary>How often waiting events are sent to the collector while it answers.</summary>
     public int ExportIntervalMilliseconds { get; init; } = 1000;
 
     /// <summary>
@@ -33,6 +43,7 @@ public sealed class AnalyticsSettings
         return new AnalyticsSettings
         {
             EventLogPath = Path.Combine(dataFolder, EventLogFileName),
+            OutboxPath = Path.Combine(dataFolder, OutboxFileName),
             CollectorAddress = address is null ? null : CollectorAddressParser.Parse(address),
         };
     }

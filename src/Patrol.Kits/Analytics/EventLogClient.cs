@@ -7,25 +7,30 @@ namespace Patrol.Kits.Analytics;
 /// <summary>
 /// The analytics client: <see cref="LogEvent"/> only puts the event in a bounded queue (the oldest
 /// waiting event is dropped when it is full), and a background worker appends each event as one
-/// JSON line (time, name) to the event log and hands it to the collector exporter when one is set.
-/// Nothing here blocks the game thread or throws into it; disk and network failures are logged.
+/// JSON line (time, name) to the event log. When a collector is set and the player allowed it
+/// at the moment of the event (the export gate, the consent answer), the event also goes to the
+/// outbox, which a second background task sends to the collector. Nothing here blocks the game
+/// thread or throws into it; disk and network failures are logged.
 /// </summary>
 public sealed class EventLogClient : IAnalyticsClient, IEngineSystem, IDisposable
 {
-    private readonly Channel<AnalyticsEvent> queue;
+    private readonly Channel<QueuedEvent> queue;
     private readonly Task worker;
-    private readonly OtlpEventExporter? exporter;
-    private readonly ExporterDiagnostics? diagnostics;
+    private readonly Func<bool> exportAllowed;
+    private readonly EventExportLoop? exporter;
     private long written;
     private long dropped;
     private long unwritten;
     private bool fileFailing;
     private int disposed;
 
-    public EventLogClient(AnalyticsSettings settings)
+    /// <param name="exportAllowed">Asked on the game thread for each event; events it refuses never leave the device. Without it nothing is exported.</param>
+    /// <param name="identity">What exported events carry; a new session of this run when not given.</param>
+    public EventLogClient(AnalyticsSettings settings, Func<bool>? exportAllowed = null, ExportIdentity? identity = null)
     {
         Settings = settings;
-        queue = Channel.CreateBounded<AnalyticsEvent>(
+        this.exportAllowed = exportAllowed ?? (static () => false);
+        queue = Channel.CreateBounded<QueuedEvent>(
             new BoundedChannelOptions(Math.Max(1, settings.QueueCapacity))
             {
                 FullMode = BoundedChannelFullMode.DropOldest,
@@ -33,8 +38,12 @@ public sealed class EventLogClient : IAnalyticsClient, IEngineSystem, IDisposabl
                 SingleWriter = false,
             },
             _ => Interlocked.Increment(ref dropped));
-        exporter = MakeExporter(settings);
-        if (exporter is not null) diagnostics = new ExporterDiagnostics();
+        if (settings.CollectorAddress is { } collector)
+        {
+            Outbox = new EventOutbox(settings.OutboxPath ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(settings.EventLogPath))!, AnalyticsSettings.OutboxFileName),
+                settings.OutboxCapacity);
+            exporter = new EventExportLoop(Outbox, new CollectorSender(collector, settings.ExportTimeoutMilliseconds, identity ?? ExportIdentity.ForThisRun()), settings);
+        }
         worker = Task.Run(RunAsync);
     }
 
@@ -49,11 +58,17 @@ public sealed class EventLogClient : IAnalyticsClient, IEngineSystem, IDisposabl
     /// <summary>Events the event log could not take (disk errors, logged).</summary>
     public long Unwritten => Interlocked.Read(ref unwritten);
 
+    /// <summary>The events waiting for the collector; null without one.</summary>
+    public EventOutbox? Outbox { get; }
+
+    /// <summary>Events the collector took in this run.</summary>
+    public long Sent => exporter?.Sent ?? 0;
+
     public void LogEvent(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
         if (Volatile.Read(ref disposed) != 0) throw new ObjectDisposedException(nameof(EventLogClient), "the analytics client was closed");
-        queue.Writer.TryWrite(new AnalyticsEvent(DateTime.UtcNow, name));
+        queue.Writer.TryWrite(new QueuedEvent(new AnalyticsEvent(DateTime.UtcNow, name), exporter is not null && ExportAllowed()));
     }
 
     /// <summary>Waits until <paramref name="count"/> events were written, dropped or refused by the disk (tests only: it blocks).</summary>
@@ -68,6 +83,16 @@ public sealed class EventLogClient : IAnalyticsClient, IEngineSystem, IDisposabl
         return true;
     }
 
+    private bool ExportAllowed()
+    {
+        try { return exportAllowed(); }
+        catch (Exception e)
+        {
+            Log.Error($"Analytics: the export gate failed ({e.GetType().Name}: {e.Message}); the event stays on this device.");
+            return false;
+        }
+    }
+
     void IEngineSystem.OnShutdown() => Dispose();
 
     /// <summary>Stops taking events, writes what is queued and gives the exporter a bounded time to send it.</summary>
@@ -77,25 +102,7 @@ public sealed class EventLogClient : IAnalyticsClient, IEngineSystem, IDisposabl
         queue.Writer.TryComplete();
         if (!worker.Wait(TimeSpan.FromSeconds(2)))
             Log.Warning("Analytics: the event log writer did not finish within 2 s at shutdown; events still queued are lost.");
-        if (exporter is null) return;
-        var flush = Task.Run(exporter.Dispose);
-        if (!flush.Wait(TimeSpan.FromMilliseconds(Settings.ExportTimeoutMilliseconds + 1000)))
-            Log.Warning($"Analytics: the collector at {exporter.Endpoint} did not take the last events in time; they were not sent.");
-        diagnostics?.Dispose();
-    }
-
-    private static OtlpEventExporter? MakeExporter(AnalyticsSettings settings)
-    {
-        if (settings.CollectorAddress is not { } address) return null;
-        try
-        {
-            return new OtlpEventExporter(address, settings.ExportTimeoutMilliseconds, settings.ExportIntervalMilliseconds);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Analytics: the exporter for {address} could not be set up ({e.GetType().Name}: {e.Message}); events are kept in the local event log only.");
-            return null;
-        }
+        exporter?.Dispose();
     }
 
     private async Task RunAsync()
@@ -106,11 +113,11 @@ public sealed class EventLogClient : IAnalyticsClient, IEngineSystem, IDisposabl
             var reader = queue.Reader;
             while (await reader.WaitToReadAsync().ConfigureAwait(false))
             {
-                while (reader.TryRead(out var e))
+                while (reader.TryRead(out var q))
                 {
-                    file = Append(file, e);
+                    file = Append(file, q.Event);
                     Interlocked.Increment(ref file is null ? ref unwritten : ref written);
-                    Forward(e);
+                    if (q.Export) Outbox!.Add(q.Event.Time, q.Event.Name);
                 }
                 Flush(file);
             }
@@ -163,13 +170,5 @@ public sealed class EventLogClient : IAnalyticsClient, IEngineSystem, IDisposabl
         }
     }
 
-    private void Forward(in AnalyticsEvent e)
-    {
-        if (exporter is null) return;
-        try { exporter.Export(e); }
-        catch (Exception ex)
-        {
-            Log.Error($"Analytics: the event \"{e.Name}\" could not be handed to the collector exporter ({ex.GetType().Name}: {ex.Message}); it is in the local event log only.");
-        }
-    }
+    private readonly record struct QueuedEvent(AnalyticsEvent Event, bool Export);
 }

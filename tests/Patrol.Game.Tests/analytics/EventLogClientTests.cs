@@ -6,25 +6,11 @@ using Xunit.Abstractions;
 
 namespace Patrol.Game.Tests.Analytics;
 
-public class EventLogClientTests : IDisposable
+public class EventLogClientTests : AnalyticsFolder
 {
     private readonly ITestOutputHelper output;
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "patrol-analytics-tests", Guid.NewGuid().ToString("N"));
-    private readonly LogLines logs = new();
 
-    public EventLogClientTests(ITestOutputHelper output)
-    {
-        this.output = output;
-        Log.EchoToStandardError = false;
-        Directory.CreateDirectory(folder);
-    }
-
-    public void Dispose()
-    {
-        AnalyticsSetup.Use(null);
-        logs.Dispose();
-        Directory.Delete(folder, recursive: true);
-    }
+    public EventLogClientTests(ITestOutputHelper output) => this.output = output;
 
     private AnalyticsSettings Settings(Uri? collector, int timeoutMs = 2000) => new()
     {
@@ -32,7 +18,10 @@ public class EventLogClientTests : IDisposable
         CollectorAddress = collector,
         ExportTimeoutMilliseconds = timeoutMs,
         ExportIntervalMilliseconds = 100,
+        RetryMaxMilliseconds = 200,
     };
+
+    private static readonly Func<bool> Allowed = () => true;
 
     private List<(DateTime Time, string Name)> ReadEventLog()
         => File.ReadAllLines(Path.Combine(folder, AnalyticsSettings.EventLogFileName)).Select(line =>
@@ -47,7 +36,7 @@ public class EventLogClientTests : IDisposable
     {
         using var collector = new LocalCollector(hang: false);
         var engine = new Patrol.Engine.Engine { RethrowExceptions = true };
-        var client = AnalyticsSetup.Install(engine, Settings(collector.Address));
+        var client = AnalyticsSetup.Install(engine, Settings(collector.Address), Allowed);
         var before = DateTime.UtcNow;
 
         FirebaseManager.MainMenu();
@@ -59,7 +48,18 @@ public class EventLogClientTests : IDisposable
         var request = collector.Requests.First();
         Assert.Equal("POST", request.Method);
         Assert.Equal("/v1/logs", request.Path);
-        Assert.Equal("application/x-protobuf", request.ContentType);
+        Assert.Equal("application/json", request.ContentType);
+        using (var body = JsonDocument.Parse(request.Body))
+        {
+            var record = body.RootElement.GetProperty("resourceLogs")[0].GetProperty("scopeLogs")[0].GetProperty("logRecords")[0];
+            Assert.Equal("main_menu", record.GetProperty("body").GetProperty("stringValue").GetString());
+            var attributes = record.GetProperty("attributes").EnumerateArray()
+                .ToDictionary(a => a.GetProperty("key").GetString()!, a => a.GetProperty("value").GetProperty("stringValue").GetString()!);
+            Assert.Equal(32, attributes["session.id"].Length);
+            Assert.False(string.IsNullOrEmpty(attributes["app.version"]));
+            Assert.Equal(System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, attributes["platform"]);
+        }
+        Assert.Equal(["main_menu", "select_mode_Story_level_complete_3"], collector.EventNames());
 
         engine.Shutdown();
         Assert.Equal(2, client.Written);
@@ -74,7 +74,7 @@ public class EventLogClientTests : IDisposable
     {
         using var collector = new LocalCollector(hang: true);
         var engine = new Patrol.Engine.Engine { RethrowExceptions = true };
-        var client = AnalyticsSetup.Install(engine, Settings(collector.Address, timeoutMs: 1500));
+        var client = AnalyticsSetup.Install(engine, Settings(collector.Address, timeoutMs: 1500), Allowed);
 
         double slowest = 0;
         var clock = Stopwatch.StartNew();
@@ -99,7 +99,7 @@ public class EventLogClientTests : IDisposable
         foreach (var w in logs.Of(LogLevel.Warning)) output.WriteLine(w);
         output.WriteLine($"slowest frame {slowest:F2} ms, 180 frames in {played.TotalSeconds:F2} s, shutdown {shutdown.Elapsed.TotalSeconds:F2} s, {collector.Requests.Count} request(s) held");
         Assert.InRange(shutdown.Elapsed.TotalSeconds, 0, 6);
-        Assert.Contains(logs.Of(LogLevel.Warning), l => l.StartsWith("Analytics: the collector exporter reported:", StringComparison.Ordinal));
+        Assert.Contains(logs.Of(LogLevel.Warning), l => l.Contains("does not take events (no answer within 1500 ms)", StringComparison.Ordinal));
         Assert.True(played.TotalSeconds < 10, $"180 frames took {played.TotalSeconds:F1} s");
     }
 

@@ -15,10 +15,10 @@ internal sealed class LocalCollector : IDisposable
     private readonly bool hang;
     private readonly ConcurrentBag<HttpListenerContext> held = new();
 
-    public LocalCollector(bool hang)
+    public LocalCollector(bool hang, int? port = null)
     {
         this.hang = hang;
-        Port = FreePort();
+        Port = port ?? FreePort();
         Address = new Uri($"http://127.0.0.1:{Port}/");
         listener.Prefixes.Add(Address.ToString());
         listener.Start();
@@ -62,7 +62,34 @@ internal sealed class LocalCollector : IDisposable
         }
     }
 
-    private static int FreePort()
+    /// <summary>The events, in the order the collector received them, read from the OTLP/JSON bodies.</summary>
+    public List<string> EventNames()
+    {
+        var names = new List<string>();
+        foreach (var r in Requests)
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(r.Body);
+            foreach (var rl in doc.RootElement.GetProperty("resourceLogs").EnumerateArray())
+                foreach (var sl in rl.GetProperty("scopeLogs").EnumerateArray())
+                    foreach (var record in sl.GetProperty("logRecords").EnumerateArray())
+                        names.Add(record.GetProperty("eventName").GetString()!);
+        }
+        return names;
+    }
+
+    /// <summary>Waits (bounded) until the collector received at least this many events.</summary>
+    public bool WaitForEvents(int count, TimeSpan timeout)
+    {
+        var end = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < end)
+        {
+            if (EventNames().Count >= count) return true;
+            Thread.Sleep(20);
+        }
+        return false;
+    }
+
+    public static int FreePort()
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
