@@ -3,7 +3,8 @@ using Patrol.Engine;
 namespace Patrol.Kits.Ads;
 
 /// <summary>
-/// Our own ad network: it serves the game's promotional art as banners and full-screen ads.
+/// Our own ad network: it serves the game's promotional art as banners and full-screen ads, the
+/// latter only once it was initialised (until then every full-screen load answers an error).
 /// Loads answer after <see cref="HouseAdSettings.LoadLatencySeconds"/> as the settings say (fill,
 /// no fill, error or never); a full-screen ad stays up until closed, which is possible once its
 /// countdown has run. All answers and events reach the game through the <see cref="KitDispatcher"/>.
@@ -106,6 +107,13 @@ public sealed class HouseAdNetwork : IAdNetwork
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(callback);
         var unit = adUnitId ?? "";
+        // Full-screen ads need the network started, which the game does only once consent allows ads.
+        if (!IsInitialized)
+        {
+            dispatcher.Post(Settings.LoadLatencySeconds, () => callback(null, new AdError(AdError.NotInitialized,
+                $"no {format} ad for unit \"{unit}\": the network was not initialised (ads are not allowed)")));
+            return;
+        }
         Answer(format, unit, error => callback(error is null ? new HouseFullScreenAd(this, format, unit, serial++) : null, error));
     }
 

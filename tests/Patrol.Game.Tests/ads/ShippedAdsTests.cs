@@ -6,7 +6,7 @@ namespace Patrol.Game.Tests.Ads;
 /// <summary>The game as shipped, from the splash on: its own ad configuration, consent accepted, the menu's ad break.</summary>
 public class ShippedAdsTests
 {
-    private static AdsTestBed Boot()
+    private static AdsTestBed Boot(ConsentAnswer answer = ConsentAnswer.Accepted)
     {
         MenuBed.ResetSelectionState();
         var bed = new AdsTestBed(withUi: true);
@@ -15,7 +15,7 @@ public class ShippedAdsTests
         bed.Frame();
         bed.Step(0.5);
         Assert.True(bed.Consent.IsShowing);
-        bed.Consent.Choose(ConsentAnswer.Accepted);
+        bed.Consent.Choose(answer);
         bed.Step(3.5);
         Assert.Equal(MainMenuScene.Name, bed.SceneName);
         return bed;
@@ -35,6 +35,27 @@ public class ShippedAdsTests
         Assert.Equal(AdFormat.Interstitial, shown.Format);
         Assert.Equal("house/interstitial/0", shown.AdUnitId);
         Assert.True(menu.modeSlectionPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void After_a_decline_no_ad_break_shows_a_full_screen_ad()
+    {
+        using var bed = Boot(ConsentAnswer.Declined);
+        var menu = MainMenuUI.Instance!;
+        menu.BtnPlayGame();
+        bed.Step(1);
+        menu.Car_To_Mode_Call();
+        bed.Step(3);
+        Assert.Null(bed.Network.Showing);
+        menu.BtnExit();
+        menu.BtnExit_No();
+        bed.Step(2.5);
+        Assert.Null(bed.Network.Showing);
+        Assert.True(menu.menuPanel.ActiveSelf);
+        bed.Pause();
+        bed.Resume();
+        bed.Step(0.3);
+        Assert.Null(bed.Network.Showing);
     }
 
     [Fact]
