@@ -51,7 +51,7 @@ public class LauncherTests
         Assert.Contains("Usage: Patrol", r.Errors);
     }
 
-    [Fact]
+    [SkippableFact]
     public void Windowed_run_draws_the_showcase_and_saves_a_screenshot()
     {
         var dir = GameProcess.TempDir();
@@ -61,12 +61,11 @@ public class LauncherTests
             screenshot {shot}
             """);
         var r = GameProcess.RunWindowed(Timeout, "--scene", "Showcase", "--script", script, "--data-dir", dir);
-        if (r is null) return; // no virtual screen on this machine; CI installs one
         Assert.True(r.ExitCode == 0, r.Errors);
         Picture.Read(shot).AssertDrawn();
     }
 
-    [Fact]
+    [SkippableFact]
     public void Without_a_sound_device_or_a_system_font_the_game_says_so_and_plays_on()
     {
         var dir = GameProcess.TempDir();
@@ -88,7 +87,6 @@ public class LauncherTests
             """);
         var environment = new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = noSound, ["FONTCONFIG_FILE"] = noFonts };
         var r = GameProcess.RunWindowed(Timeout, environment, "--script", script, "--data-dir", dir);
-        if (r is null) return; // no virtual screen on this machine; CI installs one
         Assert.True(r.ExitCode == 0, r.Errors);
         Assert.Contains("No sound device could be opened; the game runs silent.", r.Errors);
         Assert.Contains("No system font was found (fc-match sans gave nothing); the UI uses raylib's built-in font.", r.Errors);
