@@ -43,6 +43,27 @@ public class LauncherTests
     }
 
     [Fact]
+    public void Debug_lines_reach_the_log_file_always_and_standard_error_only_with_verbose()
+    {
+        var quiet = GameProcess.TempDir();
+        var loud = GameProcess.TempDir();
+        var q = GameProcess.Run(Timeout, "--headless", "--scene", "MainMenu", "--frames", "120", "--data-dir", quiet);
+        var v = GameProcess.Run(Timeout, "--headless", "--scene", "MainMenu", "--frames", "120", "--data-dir", loud, "--verbose");
+        Assert.Equal((0, 0), (q.ExitCode, v.ExitCode));
+
+        var debug = DebugLinesOf(Path.Combine(quiet, "patrol.log"));
+        Assert.Contains("car Number1", debug);
+        var quietLines = q.Errors.Split('\n').Select(l => l.TrimEnd('\r')).ToHashSet();
+        var loudLines = v.Errors.Split('\n').Select(l => l.TrimEnd('\r')).ToHashSet();
+        Assert.All(debug, line => Assert.DoesNotContain(line, quietLines));
+        Assert.All(debug, line => Assert.Contains(line, loudLines));
+    }
+
+    /// <summary>The messages of the log file's debug lines ("TIME Debug MESSAGE").</summary>
+    private static List<string> DebugLinesOf(string log) =>
+        File.ReadAllLines(log).Select(l => l.Split(' ', 3)).Where(p => p.Length == 3 && p[1] == "Debug").Select(p => p[2]).ToList();
+
+    [Fact]
     public void Bad_option_prints_usage_and_exits_2()
     {
         var r = GameProcess.Run(Timeout, "--warp", "9");
