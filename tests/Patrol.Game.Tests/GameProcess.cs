@@ -44,7 +44,8 @@ internal static class GameProcess
         return Start(info, timeout);
     }
 
-    private static Result Start(ProcessStartInfo info, TimeSpan timeout)
+    /// <summary>Starts any program and waits for it, killing it at the timeout.</summary>
+    public static Result Start(ProcessStartInfo info, TimeSpan timeout)
     {
         using var p = Process.Start(info) ?? throw new InvalidOperationException($"could not start {info.FileName}");
         var output = p.StandardOutput.ReadToEndAsync();
