@@ -23,12 +23,19 @@ public class LauncherTests
     }
 
     [Theory]
-    [InlineData("expect scene Nowhere", 1, "line 1: expected scene \"Nowhere\", found scene \"Showcase\"")]
-    [InlineData("fly away", 2, "line 1: unknown verb \"fly\"")]
-    public void Exit_codes_tell_a_failed_expectation_from_a_bad_script(string line, int code, string message)
+    // what the script holds (none: no script), more options, the exit code, what standard error must say
+    [InlineData("expect scene Nowhere", "", 1, "line 1: expected scene \"Nowhere\", found scene \"Showcase\"")]
+    [InlineData("fly away", "", 2, "line 1: unknown verb \"fly\"")]
+    [InlineData(null, "--warp 9", 2, "unknown option \"--warp\"")]
+    [InlineData(null, "--warp 9", 2, "Usage: Patrol")]
+    [InlineData(null, "--frames soon", 2, "--frames needs a positive whole number, not \"soon\"")]
+    public void Exit_codes_tell_a_failed_expectation_from_a_bad_script_or_option(string? script, string options, int code, string message)
     {
         var dir = GameProcess.TempDir();
-        var r = GameProcess.Run(Timeout, "--headless", "--scene", "Showcase", "--script", GameProcess.WriteScript(dir, line), "--data-dir", dir);
+        var args = new List<string> { "--headless", "--scene", "Showcase", "--data-dir", dir };
+        if (script is not null) args.AddRange(["--script", GameProcess.WriteScript(dir, script)]);
+        args.AddRange(options.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        var r = GameProcess.Run(Timeout, args.ToArray());
         Assert.Equal(code, r.ExitCode);
         Assert.Contains(message, r.Errors);
     }
@@ -62,15 +69,6 @@ public class LauncherTests
     /// <summary>The messages of the log file's debug lines ("TIME Debug MESSAGE").</summary>
     private static List<string> DebugLinesOf(string log) =>
         File.ReadAllLines(log).Select(l => l.Split(' ', 3)).Where(p => p.Length == 3 && p[1] == "Debug").Select(p => p[2]).ToList();
-
-    [Fact]
-    public void Bad_option_prints_usage_and_exits_2()
-    {
-        var r = GameProcess.Run(Timeout, "--warp", "9");
-        Assert.Equal(2, r.ExitCode);
-        Assert.Contains("unknown option \"--warp\"", r.Errors);
-        Assert.Contains("Usage: Patrol", r.Errors);
-    }
 
     [SkippableFact]
     public void Windowed_run_draws_the_showcase_and_saves_a_screenshot()
