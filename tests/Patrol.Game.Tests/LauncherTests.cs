@@ -58,12 +58,15 @@ public class LauncherTests
         var v = GameProcess.Run(Timeout, "--headless", "--scene", "MainMenu", "--frames", "120", "--data-dir", loud, "--verbose");
         Assert.Equal((0, 0), (q.ExitCode, v.ExitCode));
 
-        var debug = DebugLinesOf(Path.Combine(quiet, "patrol.log"));
-        Assert.Contains("car Number1", debug);
+        // Each run against its own log: a line such as the peak memory differs between runs.
+        var quietDebug = DebugLinesOf(Path.Combine(quiet, "patrol.log"));
+        var loudDebug = DebugLinesOf(Path.Combine(loud, "patrol.log"));
+        Assert.Contains("car Number1", quietDebug);
+        Assert.Contains("car Number1", loudDebug);
         var quietLines = q.Errors.Split('\n').Select(l => l.TrimEnd('\r')).ToHashSet();
         var loudLines = v.Errors.Split('\n').Select(l => l.TrimEnd('\r')).ToHashSet();
-        Assert.All(debug, line => Assert.DoesNotContain(line, quietLines));
-        Assert.All(debug, line => Assert.Contains(line, loudLines));
+        Assert.All(quietDebug, line => Assert.DoesNotContain(line, quietLines));
+        Assert.All(loudDebug, line => Assert.Contains(line, loudLines));
     }
 
     /// <summary>The messages of the log file's debug lines ("TIME Debug MESSAGE").</summary>
