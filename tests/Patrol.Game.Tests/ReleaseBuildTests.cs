@@ -30,6 +30,7 @@ public class ReleaseBuildTests
         Assert.True(File.GetUnixFileMode(Path.Combine(folder, "Patrol")).HasFlag(UnixFileMode.UserExecute), "Patrol is not executable");
         Assert.True(IsReadyToRun(Path.Combine(folder, "Patrol.Game.dll")), "Patrol.Game.dll was published without ReadyToRun code");
         AssertDesktopEntry(File.ReadAllLines(Path.Combine(folder, "patrol.desktop")));
+        AssertMenuEntryInstalls(folder, Path.Combine(temp, "share"));
         AssertArchiveHolds(Path.Combine(temp, Name + ".tar.gz"), $"{Name}/Patrol", $"{Name}/content/levels/easy01.json", $"{Name}/patrol.desktop");
 
         var r = RunWithoutDotnet(folder, "--headless", "--script", GameProcess.ScriptPath("release-menu-to-win.txt"), "--data-dir", Path.Combine(temp, "data"));
@@ -67,6 +68,19 @@ public class ReleaseBuildTests
         Assert.Equal("[Desktop Entry]", lines[0]);
         foreach (var key in new[] { "Type=Application", "Name=Patrol", "Exec=/opt/patrol/Patrol", "Icon=/opt/patrol/patrol.png", "Categories=Game;ActionGame;" })
             Assert.Contains(key, lines);
+    }
+
+    /// <summary>The shipped script writes the user's menu entry with the folder it was run from.</summary>
+    private static void AssertMenuEntryInstalls(string folder, string dataHome)
+    {
+        var info = new ProcessStartInfo("sh") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(Path.Combine(folder, "install-menu-entry.sh"));
+        info.Environment["XDG_DATA_HOME"] = dataHome;
+        var r = GameProcess.Start(info, TimeSpan.FromSeconds(30));
+        Assert.True(r.ExitCode == 0, $"install-menu-entry.sh failed ({r.ExitCode}): {r.Errors}");
+        var entry = File.ReadAllLines(Path.Combine(dataHome, "applications", "patrol.desktop"));
+        Assert.Contains($"Exec=\"{folder}/Patrol\"", entry);
+        Assert.Contains($"Icon={folder}/patrol.png", entry);
     }
 
     private static void AssertArchiveHolds(string archive, params string[] entries)
