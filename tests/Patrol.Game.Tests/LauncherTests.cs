@@ -98,15 +98,16 @@ public class LauncherTests
         var shot = Path.Combine(dir, "shot.png");
         var script = GameProcess.WriteScript(dir, $"""
             set network lan
-            wait 1
+            wait 2
             press ConsentForm.Decline
-            wait 2.4
+            wait 4
             expect scene MainMenu
             press MainMenuUI.BtnPlayGame
-            wait 1
+            wait 2
             expect text MainMenuUI.CoinsCars "Free $"
             screenshot {shot}
             """);
+        // The waits leave the menu's game-time sequences twice their time, as the end-to-end script does.
         var environment = new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = noSound, ["FONTCONFIG_FILE"] = noFonts };
         var r = GameProcess.RunWindowed(Timeout, environment, "--script", script, "--data-dir", dir);
         Assert.True(r.ExitCode == 0, r.Errors);
