@@ -3,7 +3,7 @@ using Patrol.Engine;
 
 namespace Patrol.Bench;
 
-/// <summary>Frame cost of the bare engine: 10,000 objects with one frame callback each.</summary>
+/// <summary>Frame cost of the bare engine (10,000 objects with one frame callback each) and the time the procedural textures take.</summary>
 public static class EngineBench
 {
     private sealed class Spinner : Behaviour
@@ -34,5 +34,21 @@ public static class EngineBench
         o.WriteLine($"- objects: 10000 with one frame callback each");
         o.WriteLine($"- frame time: {msPerFrame:0.000} ms ({1000 / msPerFrame:0} frames per second headless)");
         o.WriteLine($"- allocated per frame in steady state: {allocated / (double)frames:0.#} bytes");
+        TextureGeneration(o);
+    }
+
+    /// <summary>Every procedural texture the game makes at start and scene build, once each after one warm-up texture.</summary>
+    private static void TextureGeneration(TextWriter o)
+    {
+        ProceduralTextures.Road(0);
+        var sw = Stopwatch.StartNew();
+        ProceduralTextures.Asphalt(1);
+        ProceduralTextures.Road(1);
+        ProceduralTextures.Grass(1);
+        ProceduralTextures.Concrete(1);
+        ProceduralTextures.PavementTiles(1);
+        foreach (var style in Enum.GetValues<FacadeStyle>()) ProceduralTextures.Facade(1, style);
+        PaintSchemes.Create(1);
+        o.WriteLine($"- procedural textures (ground, road, facades, car paints), all generated once: {sw.Elapsed.TotalMilliseconds:0.0} ms");
     }
 }

@@ -57,7 +57,7 @@ public static class StartupBench
     private static string PeakOfWindowedLevel(string dll, string data)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { dll, "--scene", "GamePlay", "--frames", "900", "--data-dir", data }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { dll, "--scene", "GamePlay", "--frames", "900", "--data-dir", data, "--verbose" }) info.ArgumentList.Add(a);
         using var p = Process.Start(info)!;
         var errors = p.StandardError.ReadToEnd();
         p.WaitForExit();

@@ -13,6 +13,7 @@ internal sealed class CommandLine
     public long? MaxFrames { get; private set; }
     public bool Help { get; private set; }
     public bool Demo { get; private set; }
+    public bool Verbose { get; private set; }
 
     public const string Usage = """
         Usage: Patrol [options]
@@ -23,6 +24,7 @@ internal sealed class CommandLine
           --seed N           seed the game's randomness
           --frames N         stop after N frames (headless)
           --demo             attract mode: the autopilot drives the levels one after another
+          --verbose          also print the debug lines of the log on standard error
           --help             show this text
         """;
 
@@ -58,6 +60,7 @@ internal sealed class CommandLine
                     break;
                 }
                 case "--demo": o.Demo = true; break;
+                case "--verbose": o.Verbose = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option \"{args[i]}\"");
             }

@@ -7,25 +7,14 @@ namespace Patrol.Game.Tests;
 /// </summary>
 public class EndToEndTests
 {
-    [Fact]
+    [SkippableFact]
     public void Menu_to_a_won_level_to_home_to_a_story_mission_in_a_window()
     {
         var dir = GameProcess.TempDir();
-        var script = File.ReadAllText(ScriptPath()).Replace("SHOTS", dir);
+        var script = File.ReadAllText(GameProcess.ScriptPath("e2e-windowed.txt")).Replace("SHOTS", dir);
         var r = GameProcess.RunWindowed(TimeSpan.FromMinutes(4), "--script", GameProcess.WriteScript(dir, script), "--data-dir", Path.Combine(dir, "data"));
-        if (r is null) return; // no virtual screen here; .ci/run installs xvfb so CI always runs this
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Errors}");
         foreach (var shot in new[] { "1-menu.png", "2-driving.png", "3-win.png", "4-story.png" })
             Picture.Read(Path.Combine(dir, shot)).AssertDrawn();
-    }
-
-    private static string ScriptPath()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
-        {
-            var p = Path.Combine(d.FullName, "tests", "scripts", "e2e-windowed.txt");
-            if (File.Exists(p)) return p;
-        }
-        throw new FileNotFoundException("tests/scripts/e2e-windowed.txt was not found above the test folder");
     }
 }

@@ -26,23 +26,26 @@ internal static class GameProcess
         return Start(info, timeout);
     }
 
-    /// <summary>Runs the executable in a window on a virtual screen; null when xvfb-run is missing.</summary>
-    public static Result? RunWindowed(TimeSpan timeout, params string[] args) => RunWindowed(timeout, new Dictionary<string, string>(), args);
+    /// <summary>
+    /// Runs the executable in a window on a virtual screen, playing silent through ALSA's null
+    /// device; skips the calling test (fails it in CI) when there is no virtual screen.
+    /// </summary>
+    public static Result RunWindowed(TimeSpan timeout, params string[] args) => RunWindowed(timeout, new Dictionary<string, string>(), args);
 
     /// <summary>As above, with these environment variables set for the game (after the defaults, so they win).</summary>
-    public static Result? RunWindowed(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args)
+    public static Result RunWindowed(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        if (!OnPath("xvfb-run")) return null;
+        VirtualScreen.Require();
         var info = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", DllPath }) info.ArgumentList.Add(a);
         foreach (var a in args) info.ArgumentList.Add(a);
-        var asound = FindUp("shared/tools/asound-null.conf");
-        if (asound is not null) info.Environment["ALSA_CONFIG_PATH"] = asound;
+        info.Environment["ALSA_CONFIG_PATH"] = Beside("assets", "asound-null.conf");
         foreach (var (name, value) in environment) info.Environment[name] = value;
         return Start(info, timeout);
     }
 
-    private static Result Start(ProcessStartInfo info, TimeSpan timeout)
+    /// <summary>Starts any program and waits for it, killing it at the timeout.</summary>
+    public static Result Start(ProcessStartInfo info, TimeSpan timeout)
     {
         using var p = Process.Start(info) ?? throw new InvalidOperationException($"could not start {info.FileName}");
         var output = p.StandardOutput.ReadToEndAsync();
@@ -69,18 +72,13 @@ internal static class GameProcess
         return path;
     }
 
-    private static bool OnPath(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, program)));
+    /// <summary>A script of tests/scripts, copied beside the tests at build.</summary>
+    public static string ScriptPath(string name) => Beside("scripts", name);
 
-    private static string? FindUp(string relative)
+    private static string Beside(string folder, string name)
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, relative);
-            if (File.Exists(candidate)) return candidate;
-            candidate = Path.Combine(dir.FullName, "..", relative);
-            if (File.Exists(candidate)) return Path.GetFullPath(candidate);
-        }
-        return null;
+        var path = Path.Combine(AppContext.BaseDirectory, folder, name);
+        if (!File.Exists(path)) throw new FileNotFoundException($"tests/{folder}/{name} was not copied beside the tests to {path}", path);
+        return path;
     }
 }

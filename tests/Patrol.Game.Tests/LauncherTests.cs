@@ -23,12 +23,19 @@ public class LauncherTests
     }
 
     [Theory]
-    [InlineData("expect scene Nowhere", 1, "line 1: expected scene \"Nowhere\", found scene \"Showcase\"")]
-    [InlineData("fly away", 2, "line 1: unknown verb \"fly\"")]
-    public void Exit_codes_tell_a_failed_expectation_from_a_bad_script(string line, int code, string message)
+    // what the script holds (none: no script), more options, the exit code, what standard error must say
+    [InlineData("expect scene Nowhere", "", 1, "line 1: expected scene \"Nowhere\", found scene \"Showcase\"")]
+    [InlineData("fly away", "", 2, "line 1: unknown verb \"fly\"")]
+    [InlineData(null, "--warp 9", 2, "unknown option \"--warp\"")]
+    [InlineData(null, "--warp 9", 2, "Usage: Patrol")]
+    [InlineData(null, "--frames soon", 2, "--frames needs a positive whole number, not \"soon\"")]
+    public void Exit_codes_tell_a_failed_expectation_from_a_bad_script_or_option(string? script, string options, int code, string message)
     {
         var dir = GameProcess.TempDir();
-        var r = GameProcess.Run(Timeout, "--headless", "--scene", "Showcase", "--script", GameProcess.WriteScript(dir, line), "--data-dir", dir);
+        var args = new List<string> { "--headless", "--scene", "Showcase", "--data-dir", dir };
+        if (script is not null) args.AddRange(["--script", GameProcess.WriteScript(dir, script)]);
+        args.AddRange(options.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        var r = GameProcess.Run(Timeout, args.ToArray());
         Assert.Equal(code, r.ExitCode);
         Assert.Contains(message, r.Errors);
     }
@@ -43,15 +50,30 @@ public class LauncherTests
     }
 
     [Fact]
-    public void Bad_option_prints_usage_and_exits_2()
+    public void Debug_lines_reach_the_log_file_always_and_standard_error_only_with_verbose()
     {
-        var r = GameProcess.Run(Timeout, "--warp", "9");
-        Assert.Equal(2, r.ExitCode);
-        Assert.Contains("unknown option \"--warp\"", r.Errors);
-        Assert.Contains("Usage: Patrol", r.Errors);
+        var quiet = GameProcess.TempDir();
+        var loud = GameProcess.TempDir();
+        var q = GameProcess.Run(Timeout, "--headless", "--scene", "MainMenu", "--frames", "120", "--data-dir", quiet);
+        var v = GameProcess.Run(Timeout, "--headless", "--scene", "MainMenu", "--frames", "120", "--data-dir", loud, "--verbose");
+        Assert.Equal((0, 0), (q.ExitCode, v.ExitCode));
+
+        // Each run against its own log: a line such as the peak memory differs between runs.
+        var quietDebug = DebugLinesOf(Path.Combine(quiet, "patrol.log"));
+        var loudDebug = DebugLinesOf(Path.Combine(loud, "patrol.log"));
+        Assert.Contains("car Number1", quietDebug);
+        Assert.Contains("car Number1", loudDebug);
+        var quietLines = q.Errors.Split('\n').Select(l => l.TrimEnd('\r')).ToHashSet();
+        var loudLines = v.Errors.Split('\n').Select(l => l.TrimEnd('\r')).ToHashSet();
+        Assert.All(quietDebug, line => Assert.DoesNotContain(line, quietLines));
+        Assert.All(loudDebug, line => Assert.Contains(line, loudLines));
     }
 
-    [Fact]
+    /// <summary>The messages of the log file's debug lines ("TIME Debug MESSAGE").</summary>
+    private static List<string> DebugLinesOf(string log) =>
+        File.ReadAllLines(log).Select(l => l.Split(' ', 3)).Where(p => p.Length == 3 && p[1] == "Debug").Select(p => p[2]).ToList();
+
+    [SkippableFact]
     public void Windowed_run_draws_the_showcase_and_saves_a_screenshot()
     {
         var dir = GameProcess.TempDir();
@@ -61,12 +83,11 @@ public class LauncherTests
             screenshot {shot}
             """);
         var r = GameProcess.RunWindowed(Timeout, "--scene", "Showcase", "--script", script, "--data-dir", dir);
-        if (r is null) return; // no virtual screen on this machine; CI installs one
         Assert.True(r.ExitCode == 0, r.Errors);
         Picture.Read(shot).AssertDrawn();
     }
 
-    [Fact]
+    [SkippableFact]
     public void Without_a_sound_device_or_a_system_font_the_game_says_so_and_plays_on()
     {
         var dir = GameProcess.TempDir();
@@ -77,18 +98,18 @@ public class LauncherTests
         var shot = Path.Combine(dir, "shot.png");
         var script = GameProcess.WriteScript(dir, $"""
             set network lan
-            wait 1
+            wait 2
             press ConsentForm.Decline
-            wait 2.4
+            wait 4
             expect scene MainMenu
             press MainMenuUI.BtnPlayGame
-            wait 1
+            wait 2
             expect text MainMenuUI.CoinsCars "Free $"
             screenshot {shot}
             """);
+        // The waits leave the menu's game-time sequences twice their time, as the end-to-end script does.
         var environment = new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = noSound, ["FONTCONFIG_FILE"] = noFonts };
         var r = GameProcess.RunWindowed(Timeout, environment, "--script", script, "--data-dir", dir);
-        if (r is null) return; // no virtual screen on this machine; CI installs one
         Assert.True(r.ExitCode == 0, r.Errors);
         Assert.Contains("No sound device could be opened; the game runs silent.", r.Errors);
         Assert.Contains("No system font was found (fc-match sans gave nothing); the UI uses raylib's built-in font.", r.Errors);

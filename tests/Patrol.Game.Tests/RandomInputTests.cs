@@ -20,19 +20,39 @@ public class RandomInputTests(ITestOutputHelper output)
     private static double MinutesPerScene =>
         double.TryParse(Environment.GetEnvironmentVariable("PATROL_SOAK_MINUTES"), System.Globalization.CultureInfo.InvariantCulture, out var m) ? m : 0.5;
 
-    public static TheoryData<string> Scenes()
+    /// <summary>The build list as the game ships it: a scene dropped from it or added to it fails here, not silently.</summary>
+    private static readonly string[] BuildList = ["Splash", "MainMenu", "GamePlay", "gameplays", "MainMenum", "Showcase", "AdsShowcase", "Arena"];
+
+    /// <summary>
+    /// Error lines the random player may cause without anything being broken, each a case the game
+    /// handles on purpose. Every other error line fails the run.
+    /// </summary>
+    private static readonly string[] AllowedErrors = [];
+
+    public static TheoryData<string> Scenes() => new(BuildList);
+
+    [Fact]
+    public void The_build_list_holds_every_scene_the_random_player_plays()
     {
-        var names = new TheoryData<string>();
         var engine = new Patrol.Engine.Engine();
         BuildOrder.Register(engine.Scenes);
-        foreach (var d in engine.Scenes.BuildList) names.Add(d.Name);
-        return names;
+        Assert.Equal(BuildList, engine.Scenes.BuildList.Select(d => d.Name));
+    }
+
+    /// <summary>FNV-1a of the name: the same seed in every process, unlike string.GetHashCode.</summary>
+    public static int SeedOf(string scene)
+    {
+        uint hash = 2166136261;
+        foreach (char c in scene) hash = (hash ^ c) * 16777619;
+        return (int)(hash & 0x7fffffff);
     }
 
     [Theory]
     [MemberData(nameof(Scenes))]
     public void Random_player_breaks_nothing(string scene)
     {
+        int seed = SeedOf(scene);
+        output.WriteLine($"{scene}: seed {seed}");
         var dir = GameProcess.TempDir();
         Log.EchoToStandardError = false;
         using var log = new LogLines();
@@ -45,7 +65,7 @@ public class RandomInputTests(ITestOutputHelper output)
         GameSetup.Configure(engine);
         engine.Scenes.LoadScene(scene);
 
-        var random = new Random(scene.GetHashCode(StringComparison.Ordinal) ^ 12345);
+        var random = new Random(seed);
         int frames = (int)(MinutesPerScene * 60 * 60);
         long memoryAtQuarter = 0;
         int clicks = 0, frozenFrames = 0;
@@ -68,8 +88,9 @@ public class RandomInputTests(ITestOutputHelper output)
         output.WriteLine($"{scene}: {frames} frames ({frames / 3600.0:0.#} min of play), {clicks} clicks, {frozenFrames} frames at time scale 0; " +
             $"scenes {string.Join(", ", framesByScene.Select(p => $"{p.Key} {p.Value}"))}; managed memory {memoryAtQuarter / 1048576.0:0.0} -> {memoryAtEnd / 1048576.0:0.0} MB");
 
-        var failures = log.Errors.Where(e => e.Contains("failed with", StringComparison.Ordinal)).ToList();
-        Assert.True(failures.Count == 0, $"{scene}: {failures.Count} failures after {clicks} clicks, first: {failures.FirstOrDefault()}");
+        var failures = log.Errors.Where(e => !AllowedErrors.Any(allowed => e.Contains(allowed, StringComparison.Ordinal))).ToList();
+        foreach (var f in failures.Distinct().Take(20)) output.WriteLine($"error: {f}");
+        Assert.True(failures.Count == 0, $"{scene} (seed {seed}): {failures.Count} error lines after {clicks} clicks, first: {failures.FirstOrDefault()}");
         Assert.True(memoryAtEnd - memoryAtQuarter < 32 * 1024 * 1024,
             $"{scene}: managed memory grew from {memoryAtQuarter / 1048576.0:0.0} MB to {memoryAtEnd / 1048576.0:0.0} MB");
     }

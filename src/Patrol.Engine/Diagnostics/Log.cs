@@ -3,8 +3,9 @@ namespace Patrol.Engine;
 public enum LogLevel { Debug, Warning, Error }
 
 /// <summary>
-/// The game's log. Lines go to standard error and, once a file is opened, to the log file, word
-/// for word as the caller gave them. Listeners (the automation's "expect log") see every line.
+/// The game's log. Every line goes, word for word as the caller gave it, to the log file once one
+/// is opened and to the listeners (the automation's "expect log"); standard error shows only the
+/// lines at <see cref="StandardErrorLevel"/> or above, so debug chatter does not bury warnings.
 /// </summary>
 public static class Log
 {
@@ -15,6 +16,9 @@ public static class Log
     /// <summary>Writes to standard error too; tests turn it off to keep their output short.</summary>
     public static bool EchoToStandardError { get; set; } = true;
 
+    /// <summary>The least level echoed to standard error: warnings by default, debug with --verbose.</summary>
+    public static LogLevel StandardErrorLevel { get; set; } = LogLevel.Warning;
+
     public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
@@ -24,7 +28,7 @@ public static class Log
         Action<LogLevel, string>? l;
         lock (gate)
         {
-            if (EchoToStandardError) Console.Error.WriteLine(level == LogLevel.Debug ? message : $"{level}: {message}");
+            if (EchoToStandardError && level >= StandardErrorLevel) Console.Error.WriteLine(level == LogLevel.Debug ? message : $"{level}: {message}");
             file?.WriteLine($"{DateTime.UtcNow:O} {level} {message}");
             l = listeners;
         }

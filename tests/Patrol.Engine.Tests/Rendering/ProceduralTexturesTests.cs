@@ -1,9 +1,6 @@
-using System.Diagnostics;
-using Xunit.Abstractions;
-
 namespace Patrol.Engine.Tests.Rendering;
 
-public class ProceduralTexturesTests(ITestOutputHelper output)
+public class ProceduralTexturesTests
 {
     public static TheoryData<string> Generators => new() { "asphalt", "road", "grass", "concrete", "pavement", "brick", "plaster", "office", "block", "paint" };
 
@@ -88,16 +85,6 @@ public class ProceduralTexturesTests(ITestOutputHelper output)
         var classic = schemes[0].Body.Texture!;
         Assert.True(classic.GetPixel(10, 100).R < 0.2f);
         Assert.True(classic.GetPixel(classic.Width / 2, 100).R > 0.8f);
-    }
-
-    [Fact]
-    public void Generation_time_is_reported()
-    {
-        Make("road", 0);
-        var watch = Stopwatch.StartNew();
-        foreach (var kind in Generators) Make(kind, 1);
-        PaintSchemes.Create(1);
-        output.WriteLine($"all procedural textures: {watch.Elapsed.TotalMilliseconds:0.0} ms");
     }
 
     private static float RowBrightness(Texture t, int y, int x0, int x1)

@@ -20,102 +20,77 @@ public class ButtonTests
         Assert.Equal(["Play", "Play"], clicks);
     }
 
-    [Fact]
-    public void A_non_interactable_button_ignores_the_mouse_and_Click()
+    public static TheoryData<string> Blocks => new()
     {
-        var f = new UiFixture();
-        var clicks = new List<string>();
-        var b = f.Button(f.Canvas, "Locked", new Vector2(100, 100), Size, clicks);
-        b.Interactable = false;
-        f.Frame();
+        "not interactable", "component disabled", "panel hidden", "modal overlay popped", "modal overlay destroyed", "modal without a root",
+    };
 
-        f.ClickAt(new Vector2(150, 130));
-        Assert.False(b.CanClick);
-        Assert.False(b.Click());
-        Assert.Empty(clicks);
-        Assert.Equal(SelectableState.Disabled, b.State);
-    }
-
-    [Fact]
-    public void A_button_on_a_hidden_panel_takes_no_clicks_and_is_not_drawn()
+    /// <summary>
+    /// Each way a button stops taking clicks: it took one before, takes neither the mouse nor
+    /// <see cref="Button.Click"/> while blocked, and takes both again once the block is lifted.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Blocks))]
+    public void A_blocked_button_takes_no_click_until_the_block_is_lifted(string block)
     {
         var f = new UiFixture();
         var clicks = new List<string>();
         var panel = Patrol.Engine.Ui.Panel(f.Canvas, "Panel");
-        var b = f.Button(panel, "Inside", new Vector2(100, 100), Size, clicks);
-        panel.GameObject.SetActive(false);
+        var b = f.Button(panel, "B", new Vector2(100, 100), Size, clicks);
+        var at = new Vector2(150, 130);
         f.Frame();
+        f.ClickAt(at);
+        Assert.Equal(["B"], clicks);
 
-        f.ClickAt(new Vector2(150, 130));
+        var lift = Block(f, block, b, panel, clicks);
+        f.Frame();
+        f.ClickAt(at);
         Assert.False(b.CanClick);
         Assert.False(b.Click());
-        Assert.Empty(clicks);
-        Assert.DoesNotContain(b.Rect, f.Ui.DrawList);
+        Assert.Equal(["B"], clicks);
 
-        panel.GameObject.SetActive(true);
-        f.ClickAt(new Vector2(150, 130));
-        Assert.Equal(["Inside"], clicks);
-    }
-
-    [Fact]
-    public void A_disabled_button_component_takes_no_clicks()
-    {
-        var f = new UiFixture();
-        var clicks = new List<string>();
-        var b = f.Button(f.Canvas, "Level", new Vector2(100, 100), Size, clicks);
-        b.Enabled = false;
-        f.Frame();
-
-        f.ClickAt(new Vector2(150, 130));
-        Assert.False(b.Click());
-        Assert.Empty(clicks);
-    }
-
-    [Fact]
-    public void A_modal_overlay_blocks_widgets_below_it_until_popped()
-    {
-        var f = new UiFixture();
-        var clicks = new List<string>();
-        var below = f.Button(f.Canvas, "Below", new Vector2(100, 100), Size, clicks);
-        var overlay = Patrol.Engine.Ui.Canvas("Overlay", sortOrder: 10);
-        var close = f.Button(overlay, "Close", new Vector2(900, 100), Size, clicks);
-        f.Ui.PushModal(this, overlay.GameObject);
-        f.Frame();
-
-        f.ClickAt(new Vector2(150, 130));
-        Assert.False(below.CanClick);
-        Assert.False(below.Click());
-        Assert.Empty(clicks);
-
-        f.ClickAt(new Vector2(950, 130));
-        Assert.Equal(["Close"], clicks);
-
-        Assert.True(f.Ui.PopModal(this));
-        f.ClickAt(new Vector2(150, 130));
-        Assert.Equal(["Close", "Below"], clicks);
-    }
-
-    [Fact]
-    public void A_modal_without_a_root_blocks_every_widget()
-    {
-        var f = new UiFixture();
-        var b = f.Button(f.Canvas, "Any", new Vector2(100, 100), Size);
-        f.Ui.PushModal("ad");
-        f.Frame();
-        Assert.False(b.CanClick);
-        Assert.Null(f.Ui.HitTest(new Vector2(150, 130)));
-    }
-
-    [Fact]
-    public void A_modal_whose_root_is_destroyed_stops_blocking()
-    {
-        var f = new UiFixture();
-        var b = f.Button(f.Canvas, "Any", new Vector2(100, 100), Size);
-        var overlay = Patrol.Engine.Ui.Canvas("Overlay", 5);
-        f.Ui.PushModal(this, overlay.GameObject);
-        EngineObject.Destroy(overlay.GameObject);
+        lift();
         f.Frame(2);
         Assert.True(b.CanClick);
+        f.ClickAt(at);
+        Assert.Equal(["B", "B"], clicks);
+    }
+
+    /// <summary>Applies the block, checks what it shows while it holds, and returns how to lift it.</summary>
+    private static Action Block(UiFixture f, string block, Button b, Image panel, List<string> clicks)
+    {
+        switch (block)
+        {
+            case "not interactable":
+                b.Interactable = false;
+                f.Frame();
+                Assert.Equal(SelectableState.Disabled, b.State);
+                return () => b.Interactable = true;
+            case "component disabled":
+                b.Enabled = false;
+                return () => b.Enabled = true;
+            case "panel hidden":
+                panel.GameObject.SetActive(false);
+                f.Frame();
+                Assert.DoesNotContain(b.Rect, f.Ui.DrawList);
+                return () => panel.GameObject.SetActive(true);
+            case "modal overlay popped" or "modal overlay destroyed":
+                var overlay = Patrol.Engine.Ui.Canvas("Overlay", sortOrder: 10);
+                f.Button(overlay, "Close", new Vector2(900, 100), Size, clicks);
+                f.Ui.PushModal(b, overlay.GameObject);
+                f.Frame();
+                f.ClickAt(new Vector2(950, 130));
+                Assert.Equal(["B", "Close"], clicks);
+                clicks.Remove("Close");
+                return block == "modal overlay popped" ? () => Assert.True(f.Ui.PopModal(b)) : () => EngineObject.Destroy(overlay.GameObject);
+            case "modal without a root":
+                f.Ui.PushModal("ad");
+                f.Frame();
+                Assert.Null(f.Ui.HitTest(new Vector2(150, 130)));
+                return () => Assert.True(f.Ui.PopModal("ad"));
+            default:
+                throw new ArgumentException($"no such block: {block}");
+        }
     }
 
     [Fact]

@@ -70,13 +70,14 @@ public class HouseAdOverlayTests
         m.InitializeAdmob();
         bed.Step(1);
         var overlay = AdsSetup.Overlay!;
+        Assert.True(menuButton!.CanClick);
 
         m.showAdmobInterstitial();
         bed.Step(0.1);
 
         Assert.True(overlay.IsFullScreenShown);
         Assert.Equal(new ScreenRect(0, 0, 1280, 720), GameObject.Find("FullScreenAd")!.GetComponent<UiRect>()!.ComputeScreenRect());
-        Assert.False(menuButton!.CanClick);
+        Assert.False(menuButton.CanClick);
         Assert.False(overlay.CloseButton!.CanClick);
         Assert.Equal("Close in 1", GameObject.Find("Countdown")!.GetComponent<Text>()!.Value);
 

@@ -10,31 +10,33 @@ namespace Patrol.Game.Tests.Play;
 /// </summary>
 public sealed class AutopilotLevelsTests(ITestOutputHelper output)
 {
-    [Fact]
-    public void Every_level_is_completed_by_the_autopilot_within_its_time_limit()
+    public static TheoryData<string, int> Levels()
     {
-        var failures = new List<string>();
-        output.WriteLine("level      taken  limit  hits-left");
+        var levels = new TheoryData<string, int>();
         foreach (var mode in new[] { "Easy", "Hard" })
+            for (int i = 0; i < LevelSet.LevelsPerMode; i++) levels.Add(mode, i);
+        return levels;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_autopilot_completes_the_level_within_its_time_limit(string mode, int level)
+    {
+        float limit;
+        using (var bed = new PlayBed(mode, level))
         {
-            for (int i = 0; i < LevelSet.LevelsPerMode; i++)
-            {
-                using var bed = new PlayBed(mode, i);
-                float limit = float.Parse(bed.Timer.str, CultureInfo.InvariantCulture);
-                Autopilot.Engaged = true;
-                var body = bed.Car.GetComponent<Rigidbody>()!;
-                double taken = bed.StepUntil(() => body.IsKinematic || bed.Game.failed, limit + 2);
-                int hitsLeft = bed.Fails.Counter;
-                bool reached = body.IsKinematic && !bed.Game.failed;
-                bed.Step(7.5);
-                bool panel = bed.Game.levelCompletePanel.ActiveSelf && !bed.Game.levelFailPanel.ActiveSelf;
-                string row = $"{mode} {i + 1,2}   {(double.IsNaN(taken) ? "  -  " : taken.ToString("0.0", CultureInfo.InvariantCulture)),5}  {limit,5}  {hitsLeft}";
-                bool stillWins = StandingStillWins(mode, i, limit);
-                output.WriteLine(row + (reached && panel ? "" : "   NOT COMPLETED") + (stillWins ? "   WON BY STANDING STILL" : ""));
-                if (!reached || !panel || taken >= limit || stillWins) failures.Add(row);
-            }
+            limit = float.Parse(bed.Timer.str, CultureInfo.InvariantCulture);
+            Autopilot.Engaged = true;
+            var body = bed.Car.GetComponent<Rigidbody>()!;
+            double taken = bed.StepUntil(() => body.IsKinematic || bed.Game.failed, limit + 2);
+            int hitsLeft = bed.Fails.Counter;
+            output.WriteLine($"{mode} {level + 1}: taken {taken.ToString("0.0", CultureInfo.InvariantCulture)} s of {limit} s, {hitsLeft} hits left");
+            Assert.True(body.IsKinematic && !bed.Game.failed, $"{mode} {level + 1}: the autopilot did not reach the finish ({taken:0.0} s, failed {bed.Game.failed})");
+            Assert.True(taken < limit, $"{mode} {level + 1}: the finish took {taken:0.0} s of a {limit} s limit");
+            bed.Step(7.5);
+            Assert.True(bed.Game.levelCompletePanel.ActiveSelf && !bed.Game.levelFailPanel.ActiveSelf, $"{mode} {level + 1}: the win panel did not come alone");
         }
-        Assert.True(failures.Count == 0, "levels not completed in time, or won without driving:\n" + string.Join("\n", failures));
+        Assert.False(StandingStillWins(mode, level, limit), $"{mode} {level + 1}: a car left at the start won the level");
     }
 
     /// <summary>A car left at the start must run out of time, never finish.</summary>

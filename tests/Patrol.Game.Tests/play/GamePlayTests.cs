@@ -189,12 +189,32 @@ public sealed class GamePlayTests : IDisposable
         Assert.InRange(bed.Game.slider.Value, 0.4f, 0.6f);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    // A level frozen by its time-out still shows the pause panel after two real seconds.
+    [InlineData(0f)]
+    public void The_pause_panel_follows_two_real_seconds_of_the_ad_panel(float timeScale)
+    {
+        using var bed = new PlayBed();
+        bed.Engine.Clock.TimeScale = timeScale;
+        bed.Game.Pause();
+        Assert.True(bed.Game.AdPanel.ActiveSelf);
+        bed.Step(1.9);
+        Assert.True(bed.Game.AdPanel.ActiveSelf);
+        Assert.False(bed.Game.pausePanel.ActiveSelf, "the pause panel came before the two seconds ran out");
+        bed.Step(0.2);
+        Assert.False(bed.Game.AdPanel.ActiveSelf);
+        Assert.True(bed.Game.pausePanel.ActiveSelf, "the pause panel did not come after two seconds");
+    }
+
     [Fact]
-    public void Resume_hides_the_pause_panel()
+    public void Resume_hides_the_pause_panel_and_brings_back_normal_time()
     {
         using var bed = new PlayBed();
         bed.Game.Pause();
         bed.Step(2.1);
+        bed.Engine.Clock.TimeScale = 0f;
+        Assert.True(bed.Game.pausePanel.ActiveSelf);
         bed.Game.Resume();
         Assert.False(bed.Game.pausePanel.ActiveSelf);
         Assert.Equal(1f, bed.Engine.Clock.TimeScale);

@@ -1,22 +1,9 @@
-using Patrol.Game.Tests.Play;
-
 namespace Patrol.Game.Tests.Story;
 
-/// <summary>The story scripts of tests/scripts played by the real executable, headless.</summary>
+/// <summary>The story scene driven by a script, headless.</summary>
 public sealed class StoryScriptTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
-
-    [Theory]
-    [InlineData("story-mission.txt")]
-    [InlineData("story-next.txt")]
-    [InlineData("story-timeout.txt")]
-    public void The_script_holds_to_its_end(string script)
-    {
-        var dir = GameProcess.TempDir();
-        var r = GameProcess.Run(Timeout, "--headless", "--scene", "gameplays", "--script", PatrolProcess.ScriptPath(script), "--data-dir", dir);
-        Assert.True(r.ExitCode == 0, $"{script} failed ({r.ExitCode}): {r.Errors[Math.Max(0, r.Errors.Length - 2000)..]}");
-    }
 
     [Fact]
     public void Skip_without_a_running_cut_scene_does_nothing_and_says_so()
