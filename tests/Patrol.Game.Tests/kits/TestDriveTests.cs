@@ -118,13 +118,22 @@ public sealed class TestDriveTests(ITestOutputHelper output)
         Assert.True(t.Body.AngularVelocity.Length() < 0.3f);
     }
 
-    [Fact]
-    public void Steering_eases_off_with_speed()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(5f)]
+    [InlineData(16.7f)]
+    [InlineData(27.8f)]
+    [InlineData(45f)]
+    public void Full_lock_asks_no_more_grip_than_the_tyres_have_a_little_over(float speed)
     {
         using var t = new TestTrack();
-        Assert.Equal(t.Car.Settings.MaxSteerAngle, t.Car.SteerLockAt(0f), 0.01f);
-        Assert.True(t.Car.SteerLockAt(30f) < t.Car.SteerLockAt(10f));
-        Assert.True(t.Car.SteerLockAt(45f) >= t.Car.Settings.HighSpeedSteerAngle - 0.01f);
+        var s = t.Car.Settings;
+        float lockDeg = t.Car.SteerLockAt(speed);
+        Assert.InRange(lockDeg, 0.5f, s.MaxSteerAngle);
+        // The lateral pull a kinematic turn at full lock asks for, in g, against the tyres' grip.
+        float asked = speed * speed * MathF.Tan(lockDeg * EulerMath.Deg2Rad) / (s.FrontAxle - s.RearAxle) / 9.81f;
+        if (lockDeg < s.MaxSteerAngle) Assert.Equal(CarController.LockGripShare * s.Grip, asked, 0.01f);
+        else Assert.True(asked <= CarController.LockGripShare * s.Grip + 1e-3f, $"asks {asked} g at {speed} m/s");
     }
 
     [Fact]

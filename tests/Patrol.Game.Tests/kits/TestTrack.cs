@@ -9,11 +9,14 @@ internal sealed class TestTrack : IDisposable
 {
     public readonly Patrol.Engine.Engine Engine;
     public readonly CarController Car;
+    public readonly InputSystem Input = new();
 
-    public TestTrack(CarSettings? settings = null, Action? buildExtras = null)
+    /// <param name="playerControls">Drive through the player's controls (keys and pad on <see cref="Input"/>) instead of setting the car's inputs.</param>
+    public TestTrack(CarSettings? settings = null, Action? buildExtras = null, bool playerControls = false)
     {
         Log.EchoToStandardError = false;
         Engine = new Patrol.Engine.Engine { RethrowExceptions = true };
+        Engine.AddSystem(Input);
         Engine.Scenes.Add("Track", _ =>
         {
             var ground = new GameObject("Ground");
@@ -25,10 +28,25 @@ internal sealed class TestTrack : IDisposable
         Engine.Frame(1 / 60.0);
         var go = new GameObject("Car");
         go.Transform.Position = new Vector3(0, 0.75f, 0);
-        Car = CarBody.Equip(go, settings ?? new CarSettings(), 9, 0, playerControls: false);
+        Car = CarBody.Equip(go, settings ?? new CarSettings(), 9, 0, playerControls);
     }
 
     public Rigidbody Body => Car.GetComponent<Rigidbody>()!;
+
+    /// <summary>The car's heading, degrees, positive to the right of +Z.</summary>
+    public float Heading
+    {
+        get
+        {
+            var f = Car.Transform.Forward;
+            return MathF.Atan2(f.X, f.Z) * EulerMath.Rad2Deg;
+        }
+    }
+
+    public float Kmh => Car.CurrentSpeed * 3f;
+
+    /// <summary>Yaw rate about the world's up, degrees a second, positive to the right.</summary>
+    public float YawRate => Body.AngularVelocity.Y * EulerMath.Rad2Deg;
 
     public void Run(float seconds, Action? eachFrame = null)
     {
