@@ -150,6 +150,7 @@ public sealed class GarageStage
         source.Clip = GameAudio.Bank.MenuMusic;
         source.Loop = true;
         source.Category = AudioCategory.Music;
+        source.Duckable = true;
     }
 
     private static GameObject Solid(string name, Mesh mesh, Material material, Vector3 position)
