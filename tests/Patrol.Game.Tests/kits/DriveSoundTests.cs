@@ -12,7 +12,7 @@ public sealed class DriveSoundTests(ITestOutputHelper output)
 
     private sealed class SoundTrack : IDisposable
     {
-        public readonly Patrol.Engine.Engine Engine = new() { RethrowExceptions = true };
+        public readonly Patrol.Engine.Engine Engine;
         public readonly InputSystem Input = new();
         public readonly CarController Car;
         public readonly EngineSound Sound;
@@ -20,18 +20,7 @@ public sealed class DriveSoundTests(ITestOutputHelper output)
 
         public SoundTrack(int model = 0, Action? buildExtras = null)
         {
-            Log.EchoToStandardError = false;
-            Engine.AddSystem(Input);
-            Engine.AddSystem(new AudioSystem(new NullAudioDevice()));
-            Engine.Scenes.Add("Track", _ =>
-            {
-                var ground = new GameObject("Ground");
-                ground.Transform.Position = new Vector3(0, -0.5f, 0);
-                ground.AddComponent<BoxCollider>().Size = new Vector3(4000, 1, 4000);
-                buildExtras?.Invoke();
-            });
-            Engine.Scenes.LoadScene("Track");
-            Engine.Frame(1 / 60.0);
+            Engine = TestTrack.FlatGround(Input, buildExtras, new AudioSystem(new NullAudioDevice()));
             var car = CarFactory.Create(model, "Car", new CarBuildOptions().WithCarSounds(Bank));
             car.Transform.Position = new Vector3(0, CarFactory.RideHeight(model) + 0.05f, 0);
             Car = car.GetComponent<CarController>()!;

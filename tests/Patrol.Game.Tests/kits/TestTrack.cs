@@ -14,21 +14,29 @@ internal sealed class TestTrack : IDisposable
     /// <param name="playerControls">Drive through the player's controls (keys and pad on <see cref="Input"/>) instead of setting the car's inputs.</param>
     public TestTrack(CarSettings? settings = null, Action? buildExtras = null, bool playerControls = false)
     {
+        Engine = FlatGround(Input, buildExtras);
+        var go = new GameObject("Car");
+        go.Transform.Position = new Vector3(0, 0.75f, 0);
+        Car = CarBody.Equip(go, settings ?? new CarSettings(), 9, 0, playerControls);
+    }
+
+    /// <summary>An engine with <paramref name="input"/> (and any other systems) on a loaded scene of wide flat ground.</summary>
+    public static Patrol.Engine.Engine FlatGround(InputSystem input, Action? buildExtras = null, params IEngineSystem[] systems)
+    {
         Log.EchoToStandardError = false;
-        Engine = new Patrol.Engine.Engine { RethrowExceptions = true };
-        Engine.AddSystem(Input);
-        Engine.Scenes.Add("Track", _ =>
+        var engine = new Patrol.Engine.Engine { RethrowExceptions = true };
+        engine.AddSystem(input);
+        foreach (var system in systems) engine.AddSystem(system);
+        engine.Scenes.Add("Track", _ =>
         {
             var ground = new GameObject("Ground");
             ground.Transform.Position = new Vector3(0, -0.5f, 0);
             ground.AddComponent<BoxCollider>().Size = new Vector3(4000, 1, 4000);
             buildExtras?.Invoke();
         });
-        Engine.Scenes.LoadScene("Track");
-        Engine.Frame(1 / 60.0);
-        var go = new GameObject("Car");
-        go.Transform.Position = new Vector3(0, 0.75f, 0);
-        Car = CarBody.Equip(go, settings ?? new CarSettings(), 9, 0, playerControls);
+        engine.Scenes.LoadScene("Track");
+        engine.Frame(1 / 60.0);
+        return engine;
     }
 
     public Rigidbody Body => Car.GetComponent<Rigidbody>()!;
