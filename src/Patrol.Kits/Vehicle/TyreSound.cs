@@ -6,7 +6,7 @@ namespace Patrol.Kits.Vehicle;
 /// Tyre squeal: a looping screech whose loudness follows how fast the worst tyre on the ground
 /// slides sideways (the slip the car works out every physics step), from silence below
 /// <see cref="quietSlip"/> to full at <see cref="fullSlip"/> m/s, rising a little in pitch as it
-/// grows. It eases in and out so single steps of slip do not click.
+/// grows. It eases in and out so single steps of slip do not click, and pauses while quiet.
 /// </summary>
 public sealed class TyreSound : Behaviour
 {
@@ -17,6 +17,7 @@ public sealed class TyreSound : Behaviour
 
     private CarController? car;
     private float level;
+    private bool started;
 
     /// <summary>0 … 1: how hard the tyres squeal now.</summary>
     public float Level => level;
@@ -31,8 +32,17 @@ public sealed class TyreSound : Behaviour
         if (dt > 0f) level += (target - level) * (1f - MathF.Exp(-dt / easeSeconds));
         source.Volume = volume * level;
         source.Pitch = 0.92f + 0.18f * level;
-        if (level > 0.01f && !source.IsPlaying) source.Play();
-        else if (level <= 0.01f && source.IsPlaying) source.Stop();
+        // Started at once and paused, then resumed and paused again: a paused loop keeps its voice,
+        // so the first slide of a drive starts nothing new.
+        if (!started)
+        {
+            source.Play();
+            source.Pause();
+            started = true;
+        }
+        bool wanted = level > 0.01f;
+        if (wanted && !source.IsPlaying) source.UnPause();
+        else if (!wanted && source.IsPlaying) source.Pause();
     }
 
     private static float WorstSlip(CarController car)
