@@ -46,14 +46,20 @@ public sealed class ChaseCameraTests(ITestOutputHelper output)
         var t = rig.Track;
         float near = rig.Distance, far = rig.Distance;
         float fovAtRest = rig.View.FieldOfView, fovAt150 = 0f;
+        float slowShake = 0f, fastShake = 0f;
         t.Input.SetKey(Key.W, true);
         t.Run(30f, () =>
         {
             near = MathF.Min(near, rig.Distance);
             far = MathF.Max(far, rig.Distance);
             if (fovAt150 == 0f && t.Kmh >= 150f) fovAt150 = rig.View.FieldOfView;
+            // Sideways off the line behind the car: the shake, the car going straight.
+            float off = MathF.Abs(rig.Chase.Transform.Position.X - t.Car.Transform.Position.X);
+            if (t.Kmh < 115f) slowShake = MathF.Max(slowShake, off);
+            else if (t.Kmh > 140f) fastShake = MathF.Max(fastShake, off);
         });
-        output.WriteLine($"distance {near:0.00}–{far:0.00} m up to {t.Kmh:0} km/h; field of view {fovAtRest:0.0}° at rest, {fovAt150:0.0}° on reaching 150 km/h, {rig.View.FieldOfView:0.0}° at the top");
+        output.WriteLine($"distance {near:0.00}–{far:0.00} m up to {t.Kmh:0} km/h; field of view {fovAtRest:0.0}° at rest, {fovAt150:0.0}° on reaching 150 km/h, {rig.View.FieldOfView:0.0}° at the top; shake {slowShake * 100:0.0} cm below 115 km/h, {fastShake * 100:0.0} cm above 140");
+        Assert.True(slowShake < 0.002f && fastShake > 0.01f && fastShake < 0.06f, $"shake {slowShake} m slow, {fastShake} m fast");
         Assert.InRange(near, 8f, 9.5f);
         Assert.InRange(far, 8f, 9.5f);
         Assert.Equal(60f, fovAtRest, 0.5f);

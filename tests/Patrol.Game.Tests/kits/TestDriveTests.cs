@@ -33,10 +33,10 @@ public sealed class TestDriveTests(ITestOutputHelper output)
             t.Run(1f);
             float circle = TurningCircle(t);
             output.WriteLine($"{CarModels.All[model].Name,-16} {to100,7:0.0} {top,10:0} {braking,9:0.0} {circle,10:0.0}");
-            Assert.InRange(to100, 3.5f, 9f);
-            Assert.InRange(top, 130f, 215f);
-            Assert.InRange(braking, 25f, 48f);
-            Assert.InRange(circle, 9f, 22f);
+            Assert.InRange(to100, 3.3f, 5.6f);
+            Assert.InRange(top, 135f, 200f);
+            Assert.InRange(braking, 29f, 39f);
+            Assert.InRange(circle, 10.5f, 14.5f);
             Assert.True(Vector3.Dot(t.Car.Transform.Up, Vector3.UnitY) > 0.97f);
             tops.Add(top);
         }
