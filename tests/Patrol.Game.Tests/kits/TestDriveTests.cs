@@ -118,6 +118,24 @@ public sealed class TestDriveTests(ITestOutputHelper output)
         Assert.True(t.Body.AngularVelocity.Length() < 0.3f);
     }
 
+    [Fact]
+    public void Past_its_peak_a_tyre_loses_grip_gently_and_never_all_of_it()
+    {
+        Assert.Equal(1f, TyreCurve.GripShare(0f));
+        Assert.Equal(1f, TyreCurve.GripShare(-TyreCurve.PeakSlipDegrees));
+        float last = 1f;
+        for (float slip = 0f; slip <= 90f; slip += 0.5f)
+        {
+            float share = TyreCurve.GripShare(slip);
+            Assert.Equal(share, TyreCurve.GripShare(-slip));
+            // No cliff: half a degree more slip never costs more than 1% of the grip.
+            Assert.InRange(last - share, 0f, 0.01f);
+            Assert.True(share >= TyreCurve.SlidingShare, $"{share} of the grip left at {slip}°");
+            last = share;
+        }
+        Assert.Equal(TyreCurve.SlidingShare, TyreCurve.GripShare(60f), 3);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(5f)]
