@@ -4,18 +4,19 @@ namespace Patrol.Engine;
 
 /// <summary>
 /// Every sound of the game, made once at start (see <see cref="SoundSynth"/>). The effects are made
-/// at once; the two music tracks, a minute each, are made on a worker thread started here, so
-/// start-up does not wait for them. Reading a track before it is ready waits for it.
+/// at once; the two music tracks, a minute each, are made on worker threads started here, one a
+/// track, so start-up does not wait for them. Reading a track before it is ready waits for it.
 /// </summary>
 public sealed class SoundBank
 {
     public const int FootstepVariants = 4;
 
-    private readonly Task<(AudioClip Menu, AudioClip Play, double Milliseconds)> music;
+    private readonly Task<(AudioClip Clip, double Milliseconds)> menuMusic, playMusic;
 
     private SoundBank()
     {
-        music = Task.Run(MakeMusic);
+        menuMusic = Task.Run(() => Timed(SoundSynth.MenuMusic));
+        playMusic = Task.Run(() => Timed(SoundSynth.PlayMusic));
         var watch = Stopwatch.StartNew();
         Click = SoundSynth.Click();
         EngineNote = SoundSynth.EngineNote();
@@ -32,12 +33,11 @@ public sealed class SoundBank
         GenerationMilliseconds = watch.Elapsed.TotalMilliseconds;
     }
 
-    private static (AudioClip, AudioClip, double) MakeMusic()
+    private static (AudioClip, double) Timed(Func<AudioClip> make)
     {
         var watch = Stopwatch.StartNew();
-        var menu = SoundSynth.MenuMusic();
-        var play = SoundSynth.PlayMusic();
-        return (menu, play, watch.Elapsed.TotalMilliseconds);
+        var clip = make();
+        return (clip, watch.Elapsed.TotalMilliseconds);
     }
 
     public static SoundBank Create() => new();
@@ -57,16 +57,16 @@ public sealed class SoundBank
     public AudioClip[] Footsteps { get; }
     public AudioClip Explosion { get; }
     public AudioClip Firework { get; }
-    /// <summary>Looping, stereo; waits for the music thread the first time if it has not finished.</summary>
-    public AudioClip MenuMusic => music.Result.Menu;
-    /// <summary>Looping, stereo; waits for the music thread the first time if it has not finished.</summary>
-    public AudioClip PlayMusic => music.Result.Play;
+    /// <summary>Looping, stereo; waits for its worker the first time if it has not finished.</summary>
+    public AudioClip MenuMusic => menuMusic.Result.Clip;
+    /// <summary>Looping, stereo; waits for its worker the first time if it has not finished.</summary>
+    public AudioClip PlayMusic => playMusic.Result.Clip;
 
     /// <summary>How long making the effects took on the thread that created the bank.</summary>
     public double GenerationMilliseconds { get; }
 
-    /// <summary>How long the music thread took to make both tracks (waits for it).</summary>
-    public double MusicMilliseconds => music.Result.Milliseconds;
+    /// <summary>How long the workers took to make the menu and the drive tracks (waits for them).</summary>
+    public (double Menu, double Play) MusicMilliseconds => (menuMusic.Result.Milliseconds, playMusic.Result.Milliseconds);
 
     public IEnumerable<AudioClip> All()
     {

@@ -28,7 +28,7 @@ public class SoundSynthTests(ITestOutputHelper output)
             else Assert.InRange(clip.Length, 0.03f, 12f);
             output.WriteLine($"{clip.Name}: {clip.Length:0.000} s, {clip.Channels} ch, peak {20 * Math.Log10(peak):0.0} dBFS, rms {20 * Math.Log10(rms):0.0} dBFS");
         }
-        output.WriteLine($"effects made in {bank.GenerationMilliseconds:0.0} ms; music on its thread in {bank.MusicMilliseconds:0.0} ms");
+        output.WriteLine($"effects made in {bank.GenerationMilliseconds:0.0} ms; on their workers, menu music in {bank.MusicMilliseconds.Menu:0.0} ms, drive music in {bank.MusicMilliseconds.Play:0.0} ms");
     }
 
     [Fact]
