@@ -62,6 +62,14 @@ public sealed class SoundBank
     /// <summary>Looping, stereo; waits for its worker the first time if it has not finished.</summary>
     public AudioClip PlayMusic => playMusic.Result.Clip;
 
+    /// <summary>The menu track if it is made, else null, without waiting; a worker that failed throws here.</summary>
+    public AudioClip? MenuMusicIfReady => IfReady(menuMusic);
+
+    /// <summary>The drive track if it is made, else null, without waiting; a worker that failed throws here.</summary>
+    public AudioClip? PlayMusicIfReady => IfReady(playMusic);
+
+    private static AudioClip? IfReady(Task<(AudioClip Clip, double Milliseconds)> track) => track.IsCompleted ? track.Result.Clip : null;
+
     /// <summary>How long making the effects took on the thread that created the bank.</summary>
     public double GenerationMilliseconds { get; }
 

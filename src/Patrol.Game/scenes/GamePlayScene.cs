@@ -53,8 +53,9 @@ public static class GamePlayScene
         orbit.AddComponent<AudioListener>();
         orbit.SetActive(false);
 
-        var music = Sound("Music", bank.PlayMusic, SoundMix.Music, loop: true, duckable: true);
+        var music = Sound("Music", null, SoundMix.Music, loop: true, duckable: true);
         music.GetComponent<AudioSource>()!.Category = AudioCategory.Music;
+        ClipWhenReady.Attach(music.GetComponent<AudioSource>()!, () => bank.PlayMusicIfReady);
         var ambience = Sound("Ambience", bank.Siren, SoundMix.Ambience, loop: true);
 
         var flag = new GameObject("Finish flag");
@@ -169,7 +170,7 @@ public static class GamePlayScene
         return (Make(levels.Easy), Make(levels.Hard));
     }
 
-    private static GameObject Sound(string name, AudioClip clip, float volume, bool loop, bool duckable = false)
+    private static GameObject Sound(string name, AudioClip? clip, float volume, bool loop, bool duckable = false)
     {
         var go = new GameObject(name);
         var s = go.AddComponent<AudioSource>();

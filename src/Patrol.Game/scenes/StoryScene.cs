@@ -126,8 +126,9 @@ public static class StoryScene
 
     private static GameObject[] Cars(SoundBank bank, StoryUi ui, GameObject chase, GameObject orbit, StoryLevelData start, Explosion blast)
     {
-        var music = Sound("Music", bank.PlayMusic, SoundMix.Music, loop: true, duckable: true);
+        var music = Sound("Music", null, SoundMix.Music, loop: true, duckable: true);
         music.GetComponent<AudioSource>()!.Category = AudioCategory.Music;
+        ClipWhenReady.Attach(music.GetComponent<AudioSource>()!, () => bank.PlayMusicIfReady);
         var ambience = Sound("Ambience", bank.Siren, SoundMix.Ambience, loop: true);
         var fireworks = Sound("Fireworks sound", bank.Firework, 0.8f, loop: true);
         fireworks.SetActive(false);
@@ -156,7 +157,7 @@ public static class StoryScene
         return cars;
     }
 
-    private static GameObject Sound(string name, AudioClip clip, float volume, bool loop, bool duckable = false)
+    private static GameObject Sound(string name, AudioClip? clip, float volume, bool loop, bool duckable = false)
     {
         var go = new GameObject(name);
         var s = go.AddComponent<AudioSource>();
