@@ -13,6 +13,7 @@ public static class StartupBench
     public static void Run(TextWriter o)
     {
         ProcessStart(o);
+        SoundSynthesis(o);
         InProcess(o);
         o.WriteLine($"- peak working set of this benchmark process: {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0} MB");
     }
@@ -64,6 +65,23 @@ public static class StartupBench
         const string marker = "Peak memory: ";
         int at = errors.LastIndexOf(marker, StringComparison.Ordinal);
         return at < 0 ? "not reported" : errors[(at + marker.Length)..].Split('\n')[0].Trim() + " [under 400 MB]";
+    }
+
+    /// <summary>Making the sound bank: the effects on the asking thread, each music track on its worker; three fresh banks.</summary>
+    private static void SoundSynthesis(TextWriter o)
+    {
+        var effects = new List<double>();
+        var menu = new List<double>();
+        var drive = new List<double>();
+        for (int run = 0; run < 3; run++)
+        {
+            var bank = SoundBank.Create();
+            effects.Add(bank.GenerationMilliseconds);
+            var (m, d) = bank.MusicMilliseconds;
+            menu.Add(m);
+            drive.Add(d);
+        }
+        o.WriteLine($"- sound effects made on first use: {effects.Min():0}–{effects.Max():0} ms [start-up budget 300 ms]; on their workers meanwhile, menu music {menu.Min():0}–{menu.Max():0} ms, drive music {drive.Min():0}–{drive.Max():0} ms");
     }
 
     /// <summary>An immediate reload of the play scene, and the bytes a frame of driving allocates.</summary>

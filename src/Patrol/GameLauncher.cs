@@ -10,6 +10,7 @@ internal static class GameLauncher
     public static int Run(CommandLine options)
     {
         if (options.Verbose) Log.StandardErrorLevel = LogLevel.Debug;
+        GameAudio.StartMaking();
         var engine = new Patrol.Engine.Engine();
         var dataFolder = DataFolder.Resolve(options.DataDir);
         Log.OpenFile(Path.Combine(dataFolder, "patrol.log"));

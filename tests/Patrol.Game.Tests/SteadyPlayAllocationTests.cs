@@ -70,6 +70,9 @@ public sealed class SteadyPlayAllocationTests
     {
         Log.EchoToStandardError = false;
         PlayBed.ResetStatics();
+        // The music tracks are made on workers and join their sources once made; have them made,
+        // so none joins in the measured frames.
+        _ = (GameAudio.Bank.MenuMusic, GameAudio.Bank.PlayMusic);
         var engine = new Patrol.Engine.Engine { RethrowExceptions = true };
         engine.Random.Reseed(seed);
         EngineSystems.AddHeadless(engine);

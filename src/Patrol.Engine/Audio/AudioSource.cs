@@ -61,6 +61,12 @@ public sealed class AudioSource : Behaviour, ISlotted
     public float MinDistance { get; set; } = 1f;
     public float MaxDistance { get; set; } = 500f;
 
+    /// <summary>While this source sounds, every <see cref="Duckable"/> source is lowered (a siren or a voice over the music).</summary>
+    public bool DucksOthers { get; set; }
+
+    /// <summary>Lowered while a <see cref="DucksOthers"/> source sounds (see <see cref="AudioSystem.DuckDepth"/>).</summary>
+    public bool Duckable { get; set; }
+
     /// <summary>Left (−1) to right (1) placement of the 2D part of the sound.</summary>
     public float PanStereo { get; set; }
 
@@ -115,14 +121,14 @@ public sealed class AudioSource : Behaviour, ISlotted
 
     internal void Step(float dt, AudioWorld world, in ListenerPose listener, IAudioDevice device)
     {
-        Mix(listener, world.MasterVolume * world.CategoryVolumes[(int)Category]);
+        Mix(listener, world.MasterVolume * world.CategoryVolumes[(int)Category] * (Duckable ? world.DuckGain : 1f));
         bool paused = world.Paused && !IgnoreListenerPause;
         main.Loop = Loop;
         main.Step(dt, paused, EffectiveVolume, EffectivePan, pitch, world, device);
         for (int i = 0; i < shots.Length; i++) shots[i].Step(dt, paused, EffectiveVolume, EffectivePan, pitch, world, device);
     }
 
-    private void Mix(in ListenerPose listener, float master)
+    private void Mix(in ListenerPose listener, float gain)
     {
         float blend = Math.Clamp(SpatialBlend, 0f, 1f);
         float near = 1f, pan3d = 0f;
@@ -132,7 +138,7 @@ public sealed class AudioSource : Behaviour, ISlotted
             near = SpatialAudio.LinearRolloff(Vector3.Distance(p, listener.Position), MinDistance, MaxDistance);
             pan3d = SpatialAudio.Pan(listener.Position, listener.Right, p);
         }
-        EffectiveVolume = Mute ? 0f : master * volume * (1f + (near - 1f) * blend);
+        EffectiveVolume = Mute ? 0f : gain * volume * (1f + (near - 1f) * blend);
         EffectivePan = Math.Clamp(PanStereo + (pan3d - PanStereo) * blend, -1f, 1f);
     }
 

@@ -18,6 +18,9 @@ internal sealed class AudioWorld
     public float MasterVolume = 1f;
     public readonly float[] CategoryVolumes = [1f, 1f];
 
+    /// <summary>Gain on duckable sources now: 1, easing to the duck depth while a ducking source sounds.</summary>
+    public float DuckGain = 1f;
+
     public static AudioWorld Current => For(Engine.Current);
 
     public static AudioWorld For(Engine engine) => worlds.GetValue(engine, static _ => new AudioWorld());

@@ -3,52 +3,86 @@ using static Patrol.Engine.SynthTools;
 namespace Patrol.Engine;
 
 /// <summary>
-/// The two music loops. Each is a whole number of bars; notes that ring past the end are wrapped
-/// round to the start, so the loop point sounds like any other moment of the track.
+/// The two music tracks, stereo, each over a minute long and built of sections (an intro, a main
+/// theme, a second theme on other chords, a break and a way back to the top), so the music moves
+/// on instead of repeating a few seconds. Each is a whole number of bars; notes that ring past the
+/// end wrap round to the start, so the loop point sounds like any other moment of the track. Every
+/// distinct note is rendered once and mixed in wherever it sounds.
 /// </summary>
 internal static class MusicSynth
 {
-    // Am7, Fmaj7, Cmaj7, G6: one chord a bar.
-    private static readonly int[][] MenuChords =
-    {
-        new[] { 57, 60, 64, 67 }, new[] { 53, 57, 60, 64 }, new[] { 48, 55, 59, 64 }, new[] { 55, 59, 62, 64 },
-    };
-    private static readonly int[] MenuBass = { 45, 41, 36, 43 };
+    private enum Section { Intro, Theme, Second, Break, Return }
 
-    private static readonly int[][] DriveChords =
-    {
-        new[] { 57, 60, 64 }, new[] { 53, 57, 60 }, new[] { 55, 60, 64 }, new[] { 55, 59, 62 },
-    };
-    private static readonly int[] DriveBass = { 45, 41, 48, 43 };
+    /// <summary>The menu's form, one entry a bar: 4 intro, 8 theme, 8 second theme, 4 break, 8 theme (64 s).</summary>
+    private static readonly Section[] MenuForm = Form((Section.Intro, 4), (Section.Theme, 8), (Section.Second, 8), (Section.Break, 4), (Section.Theme, 8));
 
-    /// <summary>Four bars at 120 beats a minute: soft pads, a low bass and a bell arpeggio.</summary>
+    /// <summary>The drive's form: 4 intro, 8 theme, 8 second theme, 4 break, 8 theme, 4 bars back to the top (67.5 s).</summary>
+    private static readonly Section[] DriveForm = Form((Section.Intro, 4), (Section.Theme, 8), (Section.Second, 8), (Section.Break, 4), (Section.Theme, 8), (Section.Return, 4));
+
+    // Menu: Am7 Fmaj7 Cmaj7 G6, then Dm7 Em7 Fmaj7 G6.
+    private static readonly int[][] MenuTheme = [[57, 60, 64, 67], [53, 57, 60, 64], [48, 55, 59, 64], [55, 59, 62, 64]];
+    private static readonly int[] MenuThemeBass = [45, 41, 36, 43];
+    private static readonly int[][] MenuSecond = [[50, 53, 57, 60], [52, 55, 59, 62], [53, 57, 60, 64], [55, 59, 62, 64]];
+    private static readonly int[] MenuSecondBass = [38, 40, 41, 43];
+
+    // Drive: Am F C G, then F G Em Am, and a Dm–Am break.
+    private static readonly int[][] DriveTheme = [[57, 60, 64], [53, 57, 60], [55, 60, 64], [55, 59, 62]];
+    private static readonly int[] DriveThemeBass = [45, 41, 48, 43];
+    private static readonly int[][] DriveSecond = [[53, 57, 60], [55, 59, 62], [52, 55, 59], [57, 60, 64]];
+    private static readonly int[] DriveSecondBass = [41, 43, 40, 45];
+    private static readonly int[][] DriveBreak = [[50, 53, 57], [57, 60, 64]];
+    private static readonly int[] DriveBreakBass = [38, 45];
+
+    /// <summary>Lead figure over a bar, in steps of an eighth: index into the chord (+3 is the chord's root an octave up), −1 a rest.</summary>
+    private static readonly int[] LeadFigure = [0, -1, 1, 2, 3, -1, 2, 1];
+
+    /// <summary>32 bars at 120 beats a minute: wide pads, a low bass and bell arpeggios.</summary>
     public static float[] Menu()
     {
         const int beat = SampleRate / 2;
         const int bar = beat * 4;
-        var loop = new float[bar * 4];
-        for (int b = 0; b < 4; b++)
+        var mix = new StereoMix(bar * MenuForm.Length);
+        var notes = new NoteCache();
+        for (int b = 0; b < MenuForm.Length; b++)
         {
-            foreach (int note in MenuChords[b]) MixWrapped(loop, b * bar, Pad(NoteHz(note), bar, 0.16f));
-            MixWrapped(loop, b * bar, Tone(NoteHz(MenuBass[b]), 1.6f, 0.02f, 0.7f, 0.5f, null));
-            MixWrapped(loop, b * bar + 2 * beat, Tone(NoteHz(MenuBass[b]), 1.2f, 0.02f, 0.5f, 0.35f, null));
+            var section = MenuForm[b];
+            bool second = section == Section.Second;
+            var chord = (second ? MenuSecond : MenuTheme)[b % 4];
+            int bass = (second ? MenuSecondBass : MenuThemeBass)[b % 4];
+            int at = b * bar;
+            float padGain = section == Section.Break ? 0.6f : 1f;
+            foreach (int note in chord)
+            {
+                mix.Add(at, notes.Get(note, 0, () => Pad(NoteHz(note) * 0.998f, bar, 0.16f)), padGain, -0.6f);
+                mix.Add(at, notes.Get(note, 1, () => Pad(NoteHz(note) * 1.002f, bar, 0.16f)), padGain, 0.6f);
+            }
+            if (section != Section.Break)
+            {
+                mix.Add(at, notes.Get(bass, 2, () => Tone(NoteHz(bass), 1.6f, 0.02f, 0.7f, 0.5f, null)), 1f, 0f);
+                mix.Add(at + 2 * beat, notes.Get(bass, 3, () => Tone(NoteHz(bass), 1.2f, 0.02f, 0.5f, 0.35f, null)), 1f, 0f);
+            }
+            if (section == Section.Intro) continue;
+            int lift = second ? 24 : 12;
             for (int e = 0; e < 8; e++)
             {
-                int note = MenuChords[b][(e * 3 + b) % 4] + 12;
-                MixWrapped(loop, b * bar + e * beat / 2, Bell(NoteHz(note), 0.09f + 0.03f * (e % 2)));
+                if (section == Section.Break && e % 2 == 1) continue;
+                int note = chord[(e * 3 + b) % 4] + lift;
+                float gain = 0.09f + 0.03f * (e % 2);
+                mix.Add(at + e * beat / 2, notes.Get(note, 4, () => Bell(NoteHz(note), 1f)), gain, e % 2 == 0 ? -0.4f : 0.4f);
             }
         }
-        LowpassLoop(loop, 2400f);
-        SoftClip(loop, 1.2f);
-        return loop;
+        LowpassLoop(mix.Left, 2400f);
+        LowpassLoop(mix.Right, 2400f);
+        return Finish(mix, 1.2f);
     }
 
-    /// <summary>Four bars at about 128 beats a minute: kick, snare, hats, a pumping bass and chord stabs.</summary>
+    /// <summary>36 bars at about 128 beats a minute: kick, snare, hats, a pumping bass, chord stabs and a lead with an echo.</summary>
     public static float[] Drive()
     {
         const int beat = 20672;
         const int bar = beat * 4;
-        var loop = new float[bar * 4];
+        var mix = new StereoMix(bar * DriveForm.Length);
+        var notes = new NoteCache();
         var rnd = new SeededRandom(23);
         var kick = Drum(0.45f, d => SoundSynth.AddThump(d, 0, 140f, 48f, 0.11f, 1f));
         var snareSeed = rnd;
@@ -58,27 +92,105 @@ internal static class MusicSynth
             SoundSynth.AddThump(d, 0, 230f, 180f, 0.04f, 0.35f);
         });
         var hat = Hat(ref rnd);
-        for (int b = 0; b < 16; b++)
+        for (int b = 0; b < DriveForm.Length; b++)
         {
-            int at = b * beat;
-            MixWrapped(loop, at, kick);
-            if (b % 2 == 1) MixWrapped(loop, at, snare);
-            MixWrapped(loop, at + beat / 2, hat);
-            MixWrapped(loop, at + beat / 4 * 3, hat, 0.4f);
+            var section = DriveForm[b];
+            var (chord, bass) = DriveChord(section, b);
+            int at = b * bar;
+            DriveDrums(mix, section, at, beat, b, kick, snare, hat);
+            if (section != Section.Intro || b >= 2) DriveBass(mix, notes, section, at, beat, bass);
+            if (section is Section.Theme or Section.Second or Section.Return)
+                for (int k = 0; k < 4; k++)
+                    foreach (int note in chord)
+                        mix.Add(at + k * beat + beat / 2, notes.Get(note, 1, () => Tone(NoteHz(note), 0.2f, 0.004f, 0.07f, 0.1f, SoftSquare)), 1f, k % 2 == 0 ? -0.35f : 0.35f);
+            // The break holds pads; so does the last bar, swelling over the loop point into the top.
+            if (section == Section.Break || b == DriveForm.Length - 1)
+                foreach (int note in chord)
+                {
+                    mix.Add(at, notes.Get(note, 2, () => Pad(NoteHz(note) * 0.997f, bar, 0.09f)), 1f, -0.7f);
+                    mix.Add(at, notes.Get(note, 3, () => Pad(NoteHz(note) * 1.003f, bar, 0.09f)), 1f, 0.7f);
+                }
+            if (section is Section.Second or Section.Break || (section == Section.Theme && b >= 24)) DriveLead(mix, notes, chord, at, beat);
         }
-        for (int b = 0; b < 4; b++)
+        return Finish(mix, 1.4f);
+    }
+
+    private static (int[] Chord, int Bass) DriveChord(Section section, int bar) => section switch
+    {
+        Section.Second => (DriveSecond[bar % 4], DriveSecondBass[bar % 4]),
+        Section.Break => (DriveBreak[(bar / 2) % 2], DriveBreakBass[(bar / 2) % 2]),
+        _ => (DriveTheme[bar % 4], DriveThemeBass[bar % 4]),
+    };
+
+    private static void DriveDrums(StereoMix mix, Section section, int at, int beat, int bar, float[] kick, float[] snare, float[] hat)
+    {
+        for (int k = 0; k < 4; k++)
         {
-            for (int e = 0; e < 8; e++)
-            {
-                int note = DriveBass[b] - 12 + (e % 2 == 1 ? 12 : 0);
-                MixWrapped(loop, b * bar + e * beat / 2, Tone(NoteHz(note), 0.24f, 0.004f, 0.11f, 0.5f, SoftSaw));
-            }
-            for (int k = 0; k < 4; k++)
-                foreach (int note in DriveChords[b])
-                    MixWrapped(loop, b * bar + k * beat + beat / 2, Tone(NoteHz(note), 0.2f, 0.004f, 0.07f, 0.1f, SoftSquare));
+            int t = at + k * beat;
+            // The intro's first bars kick on one and three only.
+            bool kicks = section != Section.Break && (section != Section.Intro || bar >= 2 || k % 2 == 0);
+            if (kicks) mix.Add(t, kick, 1f, 0f);
+            if (k % 2 == 1 && section is not (Section.Break or Section.Intro)) mix.Add(t, snare, 1f, 0.1f);
+            mix.Add(t + beat / 2, hat, section == Section.Break ? 0.5f : 1f, 0.45f);
+            mix.Add(t + beat / 4 * 3, hat, 0.4f, 0.55f);
         }
-        SoftClip(loop, 1.4f);
-        return loop;
+        // The last bar before the top rolls the snare in.
+        if (section == Section.Return && bar == DriveForm.Length - 1)
+            for (int s = 0; s < 8; s++) mix.Add(at + s * beat / 2, snare, 0.35f + 0.08f * s, 0.1f);
+    }
+
+    private static void DriveBass(StereoMix mix, NoteCache notes, Section section, int at, int beat, int root)
+    {
+        for (int e = 0; e < 8; e++)
+        {
+            if (section == Section.Break && e % 4 != 0) continue;
+            int note = root - 12 + (e % 2 == 1 ? 12 : 0);
+            float seconds = section == Section.Break ? 0.9f : 0.24f;
+            mix.Add(at + e * beat / 2, notes.Get(note, section == Section.Break ? 5 : 0, () => Tone(NoteHz(note), seconds, 0.004f, seconds * 0.45f, 0.5f, SoftSaw)), 1f, 0f);
+        }
+    }
+
+    private static void DriveLead(StereoMix mix, NoteCache notes, int[] chord, int at, int beat)
+    {
+        for (int e = 0; e < LeadFigure.Length; e++)
+        {
+            int pick = LeadFigure[e];
+            if (pick < 0) continue;
+            int note = (pick < chord.Length ? chord[pick] : chord[0] + 12) + 12;
+            var tone = notes.Get(note, 4, () => Tone(NoteHz(note), 0.32f, 0.006f, 0.12f, 0.12f, SoftSaw));
+            int t = at + e * beat / 2;
+            mix.Add(t, tone, 1f, -0.3f);
+            // An echo three sixteenths later on the other side widens the lead.
+            mix.Add(t + beat / 4 * 3, tone, 0.35f, 0.5f);
+        }
+    }
+
+    private static Section[] Form(params (Section Section, int Bars)[] parts)
+    {
+        var bars = new List<Section>();
+        foreach (var (section, count) in parts)
+            for (int i = 0; i < count; i++) bars.Add(section);
+        return bars.ToArray();
+    }
+
+    private static float[] Finish(StereoMix mix, float drive)
+    {
+        SoftClip(mix.Left, drive);
+        SoftClip(mix.Right, drive);
+        return mix.Interleaved();
+    }
+
+    /// <summary>Each distinct note rendered once per track, by pitch and instrument.</summary>
+    private sealed class NoteCache
+    {
+        private readonly Dictionary<int, float[]> rendered = new();
+
+        public float[] Get(int midi, int instrument, Func<float[]> render)
+        {
+            int key = instrument * 256 + midi;
+            if (!rendered.TryGetValue(key, out var sound)) rendered[key] = sound = render();
+            return sound;
+        }
     }
 
     private static float[] Drum(float seconds, Action<float[]> render)
@@ -102,20 +214,18 @@ internal static class MusicSynth
         return d;
     }
 
-    /// <summary>A held chord note of two slightly detuned voices that swells in and rings on after its bar.</summary>
+    /// <summary>One voice of a held chord note that swells in and rings on after its bar.</summary>
     private static float[] Pad(float hz, int holdSamples, float gain)
     {
         var d = new float[holdSamples + SampleRate];
         int swell = (int)(0.35f * SampleRate);
         float release = 1f, releaseStep = MathF.Exp(-Dt / 0.3f);
-        float stepA = hz * 0.998f * Dt, stepB = hz * 1.002f * Dt;
-        float a = 0f, b = 0.37f;
+        float step = hz * Dt, phase = 0f;
         for (int i = 0; i < d.Length; i++)
         {
             float env = i < swell ? (float)i / swell : i < holdSamples ? 1f : (release *= releaseStep);
-            d[i] = gain * env * (Table(SoftSaw, a) + Table(SoftSaw, b));
-            a += stepA; if (a >= 1f) a -= 1f;
-            b += stepB; if (b >= 1f) b -= 1f;
+            d[i] = gain * env * Table(SoftSaw, phase);
+            phase += step; if (phase >= 1f) phase -= 1f;
         }
         return d;
     }
@@ -150,15 +260,5 @@ internal static class MusicSynth
             d[i] = gain * env * (MathF.Sin(2f * MathF.PI * hz * t) + 0.3f * shine * MathF.Sin(2f * MathF.PI * hz * 2.01f * t));
         }
         return d;
-    }
-
-    private static void MixWrapped(float[] loop, int start, float[] sound, float gain = 1f)
-    {
-        int n = loop.Length, at = start % n;
-        for (int i = 0; i < sound.Length; i++)
-        {
-            loop[at] += sound[i] * gain;
-            if (++at == n) at = 0;
-        }
     }
 }

@@ -8,8 +8,11 @@ public sealed class NullAudioDevice : IAudioDevice
 {
     public readonly record struct Voice(AudioClip Clip, bool Loop, float Volume, float Pan, float Pitch, bool Paused);
 
-    private readonly List<Voice?> voices = new();
-    private readonly Stack<int> free = new();
+    /// <summary>Room for as many voices as a busy scene sounds at once, so a new high in play does not grow the lists mid-frame.</summary>
+    private const int TypicalVoices = 256;
+
+    private readonly List<Voice?> voices = new(TypicalVoices);
+    private readonly Stack<int> free = new(TypicalVoices);
 
     public bool IsAvailable => true;
 

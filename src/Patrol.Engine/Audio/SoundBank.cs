@@ -2,16 +2,26 @@ using System.Diagnostics;
 
 namespace Patrol.Engine;
 
-/// <summary>Every sound of the game, made once at start (see <see cref="SoundSynth"/>).</summary>
+/// <summary>
+/// Every sound of the game, made once at start (see <see cref="SoundSynth"/>). The effects are made
+/// at once; the two music tracks, a minute each, are made on worker threads started here, one a
+/// track, so start-up does not wait for them. Reading a track before it is ready waits for it.
+/// </summary>
 public sealed class SoundBank
 {
     public const int FootstepVariants = 4;
 
+    private readonly Task<(AudioClip Clip, double Milliseconds)> menuMusic, playMusic;
+
     private SoundBank()
     {
+        menuMusic = Task.Run(() => Timed(SoundSynth.MenuMusic));
+        playMusic = Task.Run(() => Timed(SoundSynth.PlayMusic));
         var watch = Stopwatch.StartNew();
         Click = SoundSynth.Click();
         EngineNote = SoundSynth.EngineNote();
+        EngineRasp = SoundSynth.EngineRasp();
+        TyreSqueal = SoundSynth.TyreSqueal();
         Siren = SoundSynth.Siren();
         Crash = SoundSynth.Crash();
         Gunshot = SoundSynth.Gunshot();
@@ -20,16 +30,25 @@ public sealed class SoundBank
         for (int i = 0; i < FootstepVariants; i++) Footsteps[i] = SoundSynth.Footstep(i);
         Explosion = SoundSynth.Explosion();
         Firework = SoundSynth.Firework();
-        MenuMusic = SoundSynth.MenuMusic();
-        PlayMusic = SoundSynth.PlayMusic();
         GenerationMilliseconds = watch.Elapsed.TotalMilliseconds;
+    }
+
+    private static (AudioClip, double) Timed(Func<AudioClip> make)
+    {
+        var watch = Stopwatch.StartNew();
+        var clip = make();
+        return (clip, watch.Elapsed.TotalMilliseconds);
     }
 
     public static SoundBank Create() => new();
 
     public AudioClip Click { get; }
-    /// <summary>Looping; set the source's pitch from the car's speed.</summary>
+    /// <summary>Looping, the engine's round low-revs note; set the source's pitch from the revs.</summary>
     public AudioClip EngineNote { get; }
+    /// <summary>Looping, the engine's rasping high-revs note at the same pitch as <see cref="EngineNote"/>.</summary>
+    public AudioClip EngineRasp { get; }
+    /// <summary>Looping; set its volume from the tyres' slip.</summary>
+    public AudioClip TyreSqueal { get; }
     /// <summary>Looping wail.</summary>
     public AudioClip Siren { get; }
     public AudioClip Crash { get; }
@@ -38,18 +57,31 @@ public sealed class SoundBank
     public AudioClip[] Footsteps { get; }
     public AudioClip Explosion { get; }
     public AudioClip Firework { get; }
-    /// <summary>Looping.</summary>
-    public AudioClip MenuMusic { get; }
-    /// <summary>Looping.</summary>
-    public AudioClip PlayMusic { get; }
+    /// <summary>Looping, stereo; waits for its worker the first time if it has not finished.</summary>
+    public AudioClip MenuMusic => menuMusic.Result.Clip;
+    /// <summary>Looping, stereo; waits for its worker the first time if it has not finished.</summary>
+    public AudioClip PlayMusic => playMusic.Result.Clip;
 
-    /// <summary>How long making all of them took.</summary>
+    /// <summary>The menu track if it is made, else null, without waiting; a worker that failed throws here.</summary>
+    public AudioClip? MenuMusicIfReady => IfReady(menuMusic);
+
+    /// <summary>The drive track if it is made, else null, without waiting; a worker that failed throws here.</summary>
+    public AudioClip? PlayMusicIfReady => IfReady(playMusic);
+
+    private static AudioClip? IfReady(Task<(AudioClip Clip, double Milliseconds)> track) => track.IsCompleted ? track.Result.Clip : null;
+
+    /// <summary>How long making the effects took on the thread that created the bank.</summary>
     public double GenerationMilliseconds { get; }
+
+    /// <summary>How long the workers took to make the menu and the drive tracks (waits for them).</summary>
+    public (double Menu, double Play) MusicMilliseconds => (menuMusic.Result.Milliseconds, playMusic.Result.Milliseconds);
 
     public IEnumerable<AudioClip> All()
     {
         yield return Click;
         yield return EngineNote;
+        yield return EngineRasp;
+        yield return TyreSqueal;
         yield return Siren;
         yield return Crash;
         yield return Gunshot;

@@ -3,9 +3,12 @@ using static Patrol.Engine.SynthTools;
 namespace Patrol.Engine;
 
 /// <summary>
-/// Makes the game's sounds in code, mono at 44.1 kHz, each peaking below full scale. Loops
-/// (engine note, siren, music) hold a whole number of cycles of everything in them, so they join
-/// seamlessly when repeated. The same seed gives the same sound.
+/// Makes the game's sounds in code at 44.1 kHz, mono but for the stereo music, each below full
+/// scale. Loops (engine, tyres, siren, music) hold a whole number of cycles of everything in them,
+/// so they join seamlessly when repeated. The beds that play for long (engine, tyres, siren,
+/// music) are set to a loudness (RMS, dB below full scale, see <see cref="Loudness"/>) so they
+/// sit in a fixed mix at a source volume of 1; short effects are set by their peak. The same seed
+/// gives the same sound.
 /// </summary>
 public static class SoundSynth
 {
@@ -24,7 +27,16 @@ public static class SoundSynth
         return Finish("click", s, 0.7f);
     }
 
-    /// <summary>A one-second loop of a four-stroke rumble at <see cref="EngineIdleHz"/>.</summary>
+    /// <summary>Loudness of each long-playing sound at a source volume of 1, RMS in dB below full scale.</summary>
+    public static class Loudness
+    {
+        public const float Music = -20f, Siren = -16f, Engine = -16f, Tyres = -18f;
+    }
+
+    /// <summary>Highest sample of a sound set by loudness (−1 dBFS): louder peaks are rounded off below it.</summary>
+    public const float PeakCeiling = 0.89f;
+
+    /// <summary>A one-second loop of a four-stroke rumble at <see cref="EngineIdleHz"/>: the round, low-revs half of the engine.</summary>
     public static AudioClip EngineNote(int seed = 3)
     {
         var s = Buffer(1f);
@@ -46,7 +58,58 @@ public static class SoundSynth
             s[i] = v * firing + 0.25f * rnd.Signed();
         }
         LowpassLoop(s, 900f);
-        return Finish("engine", s, 0.8f);
+        return FinishAt("engine", s, Loudness.Engine);
+    }
+
+    /// <summary>
+    /// The rasping, high-revs half of the engine, a one-second loop of the same firing pitch as
+    /// <see cref="EngineNote"/>: many bright partials and a bark of noise on every firing, so the
+    /// two loops can be cross-faded at one pitch.
+    /// </summary>
+    public static AudioClip EngineRasp(int seed = 29)
+    {
+        const int partials = 22;
+        var s = Buffer(1f);
+        var rnd = new SeededRandom(seed);
+        Span<float> phase = stackalloc float[partials];
+        for (int k = 0; k < partials; k++) phase[k] = rnd.NextFloat() * 2f * MathF.PI;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i * Dt, v = 0f;
+            for (int k = 1; k <= partials; k++)
+                v += MathF.Sin(2f * MathF.PI * EngineIdleHz * k * t + phase[k - 1]) / MathF.Pow(k, 0.7f);
+            // Each firing (whole cycles of the idle pitch) opens a short burst of noise.
+            float firing = t * EngineIdleHz;
+            float burst = MathF.Exp(-(firing - MathF.Floor(firing)) * 6f);
+            s[i] = v * (0.7f + 0.3f * burst) + 0.9f * burst * rnd.Signed();
+        }
+        LowpassLoop(s, 3200f);
+        return FinishAt("engine rasp", s, Loudness.Engine);
+    }
+
+    /// <summary>
+    /// A one-second loop of tyre squeal: two bright, wavering tones (whole hertz, with vibratos of
+    /// whole cycles a second, so the loop closes) over a band of hiss, chattering as rubber grips and slips.
+    /// </summary>
+    public static AudioClip TyreSqueal(int seed = 31)
+    {
+        var s = Buffer(1f);
+        var rnd = new SeededRandom(seed);
+        float lowA = LowpassCoefficient(4500f), lowB = LowpassCoefficient(900f), ya = 0f, yb = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i * Dt;
+            // Phase of f0 + depth·sin(2π·r·t) is f0·t − depth/(2π·r)·cos(2π·r·t): it closes after whole cycles.
+            double p1 = 1180.0 * t - 28.0 / (2 * Math.PI * 6) * Math.Cos(2 * Math.PI * 6 * t);
+            double p2 = 1770.0 * t - 40.0 / (2 * Math.PI * 9) * Math.Cos(2 * Math.PI * 9 * t);
+            float tones = (float)(Math.Sin(2 * Math.PI * (p1 - Math.Floor(p1))) + 0.55 * Math.Sin(2 * Math.PI * (p2 - Math.Floor(p2))));
+            float x = rnd.Signed();
+            ya += lowA * (x - ya);
+            yb += lowB * (x - yb);
+            float chatter = 0.75f + 0.25f * MathF.Sin(2f * MathF.PI * 13f * t);
+            s[i] = chatter * (tones + 0.8f * (ya - yb));
+        }
+        return FinishAt("tyre squeal", s, Loudness.Tyres);
     }
 
     /// <summary>A four-second wail: the tone sweeps up and down once.</summary>
@@ -62,7 +125,7 @@ public static class SoundSynth
             float x = (float)(2 * Math.PI * (phase - Math.Floor(phase)));
             s[i] = MathF.Sin(x) + 0.3f * MathF.Sin(3f * x) + 0.12f * MathF.Sin(5f * x);
         }
-        return Finish("siren", s, 0.75f);
+        return FinishAt("siren", s, Loudness.Siren);
     }
 
     public static AudioClip Crash(int seed = 5)
@@ -153,16 +216,24 @@ public static class SoundSynth
         return Finish("firework", s, 0.9f);
     }
 
-    /// <summary>The menu's calm loop of synth chords.</summary>
-    public static AudioClip MenuMusic() => Finish("menu music", MusicSynth.Menu(), 0.8f);
+    /// <summary>The menu's calm track of synth chords, stereo, in sections.</summary>
+    public static AudioClip MenuMusic() => FinishAt("menu music", MusicSynth.Menu(), Loudness.Music, channels: 2);
 
-    /// <summary>The driving loop of play: beat, bass and chord stabs.</summary>
-    public static AudioClip PlayMusic() => Finish("play music", MusicSynth.Drive(), 0.8f);
+    /// <summary>The driving track of play: beat, bass, chord stabs and a lead, stereo, in sections.</summary>
+    public static AudioClip PlayMusic() => FinishAt("play music", MusicSynth.Drive(), Loudness.Music, channels: 2);
 
     private static AudioClip Finish(string name, float[] s, float peak)
     {
         Normalize(s, peak);
         return new AudioClip(name, s, 1, SampleRate);
+    }
+
+    /// <summary>Sets the sound to <paramref name="rmsDb"/> and rounds off any peak above <see cref="PeakCeiling"/>.</summary>
+    private static AudioClip FinishAt(string name, float[] s, float rmsDb, int channels = 1)
+    {
+        SetLoudness(s, rmsDb);
+        LimitPeaks(s, PeakCeiling);
+        return new AudioClip(name, s, channels, SampleRate);
     }
 
     /// <summary>A sine whose pitch falls from <paramref name="fromHz"/> to <paramref name="toHz"/> as it dies away.</summary>

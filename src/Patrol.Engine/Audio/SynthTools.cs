@@ -54,6 +54,38 @@ internal static class SynthTools
         for (int i = 0; i < s.Length; i++) s[i] *= k;
     }
 
+    /// <summary>Root-mean-square level of the samples, in dB below full scale (−∞ for silence).</summary>
+    public static float RmsDb(float[] s)
+    {
+        double sum = 0;
+        foreach (float v in s) sum += (double)v * v;
+        return sum <= 0 ? float.NegativeInfinity : (float)(10 * Math.Log10(sum / s.Length));
+    }
+
+    /// <summary>Scales the samples so their RMS level is <paramref name="rmsDb"/>.</summary>
+    public static void SetLoudness(float[] s, float rmsDb)
+    {
+        float now = RmsDb(s);
+        if (float.IsNegativeInfinity(now)) return;
+        float k = MathF.Pow(10f, (rmsDb - now) / 20f);
+        for (int i = 0; i < s.Length; i++) s[i] *= k;
+    }
+
+    /// <summary>
+    /// Leaves samples up to two thirds of <paramref name="ceiling"/> alone and bends louder ones
+    /// smoothly so none reaches it: a limiter that costs the loud moments a little, the rest nothing.
+    /// </summary>
+    public static void LimitPeaks(float[] s, float ceiling)
+    {
+        float knee = ceiling * 2f / 3f, room = ceiling - knee;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float a = MathF.Abs(s[i]);
+            if (a <= knee) continue;
+            s[i] = MathF.Sign(s[i]) * (knee + room * MathF.Tanh((a - knee) / room));
+        }
+    }
+
     /// <summary>Gentle saturation that keeps loud sums inside ±1 without hard clicks.</summary>
     public static void SoftClip(float[] s, float drive)
     {

@@ -1,12 +1,16 @@
+using System.Buffers.Binary;
+
 namespace Patrol.Engine;
 
 /// <summary>Writes a clip as a 16-bit PCM WAV file image, the form sound libraries load from memory.</summary>
 public static class WavEncoder
 {
+    private const int HeaderBytes = 44;
+
     public static byte[] Encode(AudioClip clip)
     {
         int dataBytes = clip.Samples.Length * 2;
-        var bytes = new byte[44 + dataBytes];
+        var bytes = new byte[HeaderBytes + dataBytes];
         var w = new BinaryWriter(new MemoryStream(bytes));
         w.Write("RIFF"u8);
         w.Write(36 + dataBytes);
@@ -20,8 +24,12 @@ public static class WavEncoder
         w.Write((short)16);
         w.Write("data"u8);
         w.Write(dataBytes);
-        foreach (float s in clip.Samples) w.Write((short)Math.Clamp((int)MathF.Round(s * 32767f), -32768, 32767));
         w.Flush();
+        // A minute of stereo music is millions of samples: written straight into the span, not through the writer.
+        var data = bytes.AsSpan(HeaderBytes);
+        var samples = clip.Samples;
+        for (int i = 0; i < samples.Length; i++)
+            BinaryPrimitives.WriteInt16LittleEndian(data.Slice(2 * i, 2), (short)Math.Clamp((int)MathF.Round(samples[i] * 32767f), -32768, 32767));
         return bytes;
     }
 }

@@ -52,6 +52,8 @@ public static class Input
 
     public static float GetAxis(string name) => System.GetAxis(name);
     public static float GetAxisRaw(string name) => System.GetAxisRaw(name);
+    public static float GetAxisKeys(string name) => System.GetAxisKeys(name);
+    public static float? GetAxisOverride(string name) => System.GetAxisOverride(name);
     public static bool GetButton(string name) => System.GetButton(name);
     public static bool GetButtonDown(string name) => System.GetButtonDown(name);
     public static bool GetButtonUp(string name) => System.GetButtonUp(name);

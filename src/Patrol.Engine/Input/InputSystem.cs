@@ -101,6 +101,21 @@ public sealed class InputSystem : IEngineSystem
     /// <summary>The value without easing: −1, 0 or 1 from keys, the stick's position, plus motion.</summary>
     public float GetAxisRaw(string name) => Axis(name).raw;
 
+    /// <summary>
+    /// The axis's keys alone, −1, 0 or 1 (the opposite keys cancel), without easing, stick or
+    /// motion, for readers that ease keys their own way. A pinned axis reads its pinned value instead
+    /// (see <see cref="GetAxisOverride"/>), so it reads 0 here.
+    /// </summary>
+    public float GetAxisKeys(string name)
+    {
+        var a = Axis(name);
+        if (a.overrideValue is not null) return 0f;
+        return (AnyKeyHeld(a.PositiveKeys) ? 1f : 0f) - (AnyKeyHeld(a.NegativeKeys) ? 1f : 0f);
+    }
+
+    /// <summary>The value the axis is pinned to by <see cref="SetAxisOverride"/>, or null.</summary>
+    public float? GetAxisOverride(string name) => Axis(name).overrideValue;
+
     public bool GetButton(string name) => Button(name).held;
     public bool GetButtonDown(string name) { var b = Button(name); return b.held && !b.wasHeld; }
     public bool GetButtonUp(string name) { var b = Button(name); return !b.held && b.wasHeld; }

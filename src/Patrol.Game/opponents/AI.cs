@@ -116,6 +116,7 @@ public sealed partial class AI : Behaviour, INpc
         turning = false;
         footstepsFx ??= AddVoiceSource(footStepVol);
         vocalFx ??= AddVoiceSource(vocalVol);
+        vocalFx.DucksOthers = true;
         searchMask = SightLayers;
         objectWithAnims ??= myTransform;
         AnimatorComponent = objectWithAnims.GetComponent<Animator>();

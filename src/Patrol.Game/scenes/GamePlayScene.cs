@@ -53,9 +53,10 @@ public static class GamePlayScene
         orbit.AddComponent<AudioListener>();
         orbit.SetActive(false);
 
-        var music = Sound("Music", bank.PlayMusic, 0.3f, loop: true);
+        var music = Sound("Music", null, SoundMix.Music, loop: true, duckable: true);
         music.GetComponent<AudioSource>()!.Category = AudioCategory.Music;
-        var ambience = Sound("Ambience", bank.Siren, 0.05f, loop: true);
+        ClipWhenReady.Attach(music.GetComponent<AudioSource>()!, () => bank.PlayMusicIfReady);
+        var ambience = Sound("Ambience", bank.Siren, SoundMix.Ambience, loop: true);
 
         var flag = new GameObject("Finish flag");
         flag.Transform.Position = level.Finish.Pose.Position(7.5f);
@@ -169,13 +170,14 @@ public static class GamePlayScene
         return (Make(levels.Easy), Make(levels.Hard));
     }
 
-    private static GameObject Sound(string name, AudioClip clip, float volume, bool loop)
+    private static GameObject Sound(string name, AudioClip? clip, float volume, bool loop, bool duckable = false)
     {
         var go = new GameObject(name);
         var s = go.AddComponent<AudioSource>();
         s.Clip = clip;
         s.Volume = volume;
         s.Loop = loop;
+        s.Duckable = duckable;
         return go;
     }
 
@@ -185,15 +187,14 @@ public static class GamePlayScene
         {
             BodyLayer = LevelBuilder.VehicleLayer,
             IgnoredLayers = (1 << LevelBuilder.ObstacleLayer) | (1 << LevelBuilder.RivalLayer) | (1 << LevelBuilder.RivalSensorLayer),
-            EngineNote = bank.EngineNote,
-            Siren = bank.Siren,
-        });
+        }.WithCarSounds(bank));
         car.Tag = "Player";
         var crash = new GameObject("Crash sound");
         crash.Transform.SetParent(car.Transform, false);
         var crashSource = crash.AddComponent<AudioSource>();
         crashSource.Clip = bank.Crash;
         crashSource.PlayOnAwake = false;
+        car.AddComponent<ImpactLoudness>().source = crashSource;
 
         var p = Fireworks(car, "Fireworks", new Vector3(0, 2.5f, 0), "#FFE070", "#FF3060", playNow: false);
         // The show's sound object carries two more fountains of other colours, lit with it.

@@ -41,6 +41,7 @@ public static class OnFootRig
         var character = player.AddComponent<PlayerCharacter>();
         var voice = player.AddComponent<AudioSource>();
         voice.PlayOnAwake = false;
+        voice.DucksOthers = true;
         var steps = player.AddComponent<PlayerFootsteps>();
 
         var lean = new GameObject("LeanProxy") { Layer = PlayerLayer };

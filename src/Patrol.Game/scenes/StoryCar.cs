@@ -19,9 +19,7 @@ internal static class StoryCar
         var car = CarFactory.Create(model, "PoliceCar", new CarBuildOptions
         {
             BodyLayer = LevelBuilder.VehicleLayer,
-            EngineNote = bank.EngineNote,
-            Siren = bank.Siren,
-        });
+        }.WithCarSounds(bank));
         car.Tag = "Player";
         car.GetComponent<CarInput>()!.Enabled = false;
         var seat = new GameObject("Driver seat") { Tag = "parentt" };

@@ -126,9 +126,10 @@ public static class StoryScene
 
     private static GameObject[] Cars(SoundBank bank, StoryUi ui, GameObject chase, GameObject orbit, StoryLevelData start, Explosion blast)
     {
-        var music = Sound("Music", bank.PlayMusic, 0.25f, loop: true);
+        var music = Sound("Music", null, SoundMix.Music, loop: true, duckable: true);
         music.GetComponent<AudioSource>()!.Category = AudioCategory.Music;
-        var ambience = Sound("Ambience", bank.Siren, 0.04f, loop: true);
+        ClipWhenReady.Attach(music.GetComponent<AudioSource>()!, () => bank.PlayMusicIfReady);
+        var ambience = Sound("Ambience", bank.Siren, SoundMix.Ambience, loop: true);
         var fireworks = Sound("Fireworks sound", bank.Firework, 0.8f, loop: true);
         fireworks.SetActive(false);
         var finish = new GameObject("Finish animation");
@@ -156,13 +157,14 @@ public static class StoryScene
         return cars;
     }
 
-    private static GameObject Sound(string name, AudioClip clip, float volume, bool loop)
+    private static GameObject Sound(string name, AudioClip? clip, float volume, bool loop, bool duckable = false)
     {
         var go = new GameObject(name);
         var s = go.AddComponent<AudioSource>();
         s.Clip = clip;
         s.Volume = volume;
         s.Loop = loop;
+        s.Duckable = duckable;
         return go;
     }
 }

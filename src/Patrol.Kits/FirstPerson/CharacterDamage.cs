@@ -79,6 +79,7 @@ public sealed class CharacterDamage : Behaviour
             var cry = Body.AddComponent<AudioSource>();
             cry.SpatialBlend = 1f;
             cry.MaxDistance = 25f;
+            cry.DucksOthers = true;
             cry.PlayOneShot(DeathSound);
         }
         Died?.Invoke(this);

@@ -9,7 +9,10 @@ namespace Patrol.Kits.Vehicle;
 /// the body up at that point. The tyre then pushes along the road: sideways it cancels the slide up
 /// to its grip, lengthways it passes drive and brake force, both inside the friction circle of grip
 /// times load. The handbrake locks the rear wheels and takes most of their sideways grip, so the
-/// tail steps out for a drift. Steering lock shrinks with speed; downforce and anti-roll bars keep
+/// tail steps out for a drift. Past a few degrees of slip a tyre's grip falls off gently
+/// (<see cref="TyreCurve"/>). Steering lock shrinks with speed to what the tyres can hold, so full
+/// lock is a fast, planted turn at any speed; the stability help (<see cref="YawAssist"/>) settles
+/// the car when the wheel is let go and holds a handbrake drift. Downforce and anti-roll bars keep
 /// the car flat in bends and on kerbs.
 /// <para>
 /// Inputs (<see cref="Throttle"/>, <see cref="Steer"/>, <see cref="Handbrake"/>) are set by
@@ -26,6 +29,7 @@ public sealed class CarController : Behaviour
 
     private readonly WheelState[] wheels = new WheelState[4];
     private Rigidbody? body;
+    private readonly YawAssist yaw = new();
     private float steerDegrees;
     private bool engineRunning = true;
     private CarSettings settings = new();
@@ -63,6 +67,18 @@ public sealed class CarController : Behaviour
     public float ForwardSpeed => body is null ? 0f : Vector3.Dot(body.Velocity, Vector3.Transform(Vector3.UnitZ, body.Rotation));
 
     public ReadOnlySpan<WheelState> Wheels => wheels;
+
+    /// <summary>Angle from the direction of travel to the car's nose, degrees, positive nose right (0 at a crawl).</summary>
+    public float SlipAngle => yaw.SlipDegrees;
+
+    /// <summary>Whether the stability help is in grip driving, holding a drift, or bringing the car out of one.</summary>
+    public YawMode YawMode => yaw.Mode;
+
+    /// <summary>How fast the direction of travel turns, radians per second, positive to the right.</summary>
+    public float CourseRate => yaw.CourseRate;
+
+    /// <summary>The front wheels' angle this step, degrees, positive right.</summary>
+    public float WheelAngle => steerDegrees;
 
     public int GroundedWheels
     {
@@ -118,26 +134,42 @@ public sealed class CarController : Behaviour
         float drive = DriveForce(forwardSpeed);
         for (int i = 0; i < 4; i++) Grip(ref wheels[i], rot, up, forwardSpeed, drive, dt);
 
-        if (!Handbrake) SteadyYaw(up, forwardSpeed);
+        HelpYaw(up, forward, forwardSpeed, dt);
         var v = body.Velocity;
         float speed = v.Length();
         if (GroundedWheels > 0) body.AddForce(-up * (settings.Downforce * speed * speed));
         if (speed > 0.01f) body.AddForce(-v * (settings.AirDrag * speed));
     }
 
-    /// <summary>The steering lock at this speed (m/s), in degrees: full lock at a crawl, easing off as the car goes faster.</summary>
+    /// <summary>
+    /// The steering lock at this speed (m/s), in degrees: the car's full lock at a crawl, and at
+    /// speed the angle whose turn asks <see cref="LockGripShare"/> times what the tyres hold
+    /// (tan δ = k·μ·g·L / v²), so full lock leans on the grip without tearing it away.
+    /// </summary>
     public float SteerLockAt(float speed)
     {
-        float speedUnits = MathF.Abs(speed) * SpeedUnitsPerMetrePerSecond;
-        float ease = Math.Clamp(speedUnits / (settings.TopSpeed * 0.85f), 0f, 1f);
-        return settings.MaxSteerAngle + (settings.HighSpeedSteerAngle - settings.MaxSteerAngle) * MathF.Sqrt(ease);
+        float v2 = speed * speed;
+        if (v2 < 1e-4f) return settings.MaxSteerAngle;
+        float grip = MathF.Atan(LockGripShare * settings.Grip * StandardGravity * Wheelbase / v2) * EulerMath.Rad2Deg;
+        return MathF.Min(settings.MaxSteerAngle, grip);
     }
+
+    /// <summary>How much of the tyres' grip full lock asks for at speed; a little over 1 so the limit is reached as gentle understeer.</summary>
+    public const float LockGripShare = 1.2f;
+
+    private const float StandardGravity = 9.81f;
+
+    /// <summary>How fast the steering rack turns, degrees a second.</summary>
+    private const float RackRate = 320f, CounterSteerRate = 720f;
+
+    private float Wheelbase => settings.FrontAxle - settings.RearAxle;
 
     private void UpdateSteering(float dt, float speed)
     {
-        float target = Math.Clamp(Steer, -1f, 1f) * SteerLockAt(speed);
-        // The rack turns at a finite rate, so a tapped key does not flick the car.
-        steerDegrees = EulerMath.MoveTowards(steerDegrees, target, 160f * dt);
+        float lockDeg = Math.Clamp(Steer, -1f, 1f) * SteerLockAt(speed);
+        float? counter = yaw.CounterSteer(Steer, settings.MaxSteerAngle);
+        // Catching a slide needs quicker hands than turning in.
+        steerDegrees = EulerMath.MoveTowards(steerDegrees, counter ?? lockDeg, (counter is null ? RackRate : CounterSteerRate) * dt);
         wheels[FrontLeft].SteerDegrees = wheels[FrontRight].SteerDegrees = steerDegrees;
     }
 
@@ -171,31 +203,19 @@ public sealed class CarController : Behaviour
     {
         ref var l = ref wheels[left];
         ref var r = ref wheels[right];
+        // The bar lifts the more-compressed side and pulls the other down, against the roll.
         float push = (l.Compression - r.Compression) * settings.AntiRoll;
-        if (l.Grounded) body!.AddForceAtPosition(-up * push, pos + Vector3.Transform(l.Attach, rot));
-        if (r.Grounded) body!.AddForceAtPosition(up * push, pos + Vector3.Transform(r.Attach, rot));
+        if (l.Grounded) body!.AddForceAtPosition(up * push, pos + Vector3.Transform(l.Attach, rot));
+        if (r.Grounded) body!.AddForceAtPosition(-up * push, pos + Vector3.Transform(r.Attach, rot));
     }
 
-    /// <summary>
-    /// Stability help: when the car turns faster than its front wheels ask for (the tail coming
-    /// round), a yaw torque eases it back, as a road car's stability control would. The handbrake
-    /// switches it off so drifts stay possible.
-    /// </summary>
-    private void SteadyYaw(Vector3 up, float forwardSpeed)
+    private void HelpYaw(Vector3 up, Vector3 forward, float forwardSpeed, float dt)
     {
-        if (MathF.Abs(forwardSpeed) < 3f || GroundedWheels < 3) return;
-        float wheelbase = settings.FrontAxle - settings.RearAxle;
-        float asked = forwardSpeed * MathF.Tan(steerDegrees * EulerMath.Deg2Rad) / wheelbase;
-        float yaw = Vector3.Dot(body!.AngularVelocity, up);
-        float excess = yaw - asked;
-        const float allowance = 0.25f;
-        if (MathF.Abs(excess) <= allowance) return;
-        excess -= MathF.Sign(excess) * allowance;
-        body.AddTorque(-up * (excess * StabilityRate), ForceMode.Acceleration);
+        var state = new YawState(forward, body!.Velocity, forwardSpeed, Vector3.Dot(body.AngularVelocity, up),
+            Steer, steerDegrees, Wheelbase, settings.Grip, Handbrake, GroundedWheels);
+        float accel = yaw.YawAcceleration(state, dt);
+        if (accel != 0f) body.AddTorque(up * accel, ForceMode.Acceleration);
     }
-
-    /// <summary>How hard the stability help pulls the yaw back, per second.</summary>
-    private const float StabilityRate = 6f;
 
     /// <summary>Total drive force from the engine at this speed (positive forward, negative reverse).</summary>
     private float DriveForce(float forwardSpeed)
@@ -246,9 +266,12 @@ public sealed class CarController : Behaviour
         bool handbrake = Handbrake && rear;
         if (handbrake) limit *= 0.75f;
 
-        // Sideways: the force that would stop this corner sliding within the step.
+        // Sideways: the force that would stop this corner sliding within the step, up to what the
+        // tyre holds at its slip angle.
         float sideForce = -vSide * share / dt * 0.9f;
-        float sideLimit = handbrake ? limit * settings.HandbrakeGrip : limit;
+        if (MathF.Abs(vAlong) + MathF.Abs(vSide) > 1f)
+            limit *= TyreCurve.GripShare(MathF.Atan2(MathF.Abs(vSide), MathF.Abs(vAlong)) * EulerMath.Rad2Deg);
+        float sideLimit = rear ? limit * RearSideGrip() : limit;
         sideForce = Math.Clamp(sideForce, -sideLimit, sideLimit);
 
         float alongForce = LengthwaysForce(w, vAlong, forwardSpeed, drive, share, dt, handbrake);
@@ -279,7 +302,7 @@ public sealed class CarController : Behaviour
         float stopForce = -vAlong * share / dt;
         float throttle = Math.Clamp(Throttle, -1f, 1f);
         float unitsSpeed = forwardSpeed * SpeedUnitsPerMetrePerSecond;
-        if (handbrake) return Math.Clamp(stopForce, -settings.BrakeForce * 0.35f, settings.BrakeForce * 0.35f);
+        if (handbrake) return Math.Clamp(stopForce, -settings.BrakeForce * HandbrakeBrakeShare, settings.BrakeForce * HandbrakeBrakeShare);
 
         bool braking = (throttle < 0f && unitsSpeed > 1f) || (throttle > 0f && unitsSpeed < -1f);
         if (braking)
@@ -298,6 +321,17 @@ public sealed class CarController : Behaviour
         }
         return force;
     }
+
+    /// <summary>Share of the brake force a locked rear wheel drags with: enough to free the tail, not to stop the car.</summary>
+    private const float HandbrakeBrakeShare = 0.03f;
+
+    /// <summary>
+    /// Share of the rear tyres' sideways grip: <see cref="CarSettings.HandbrakeGrip"/> under the
+    /// handbrake, full in grip driving, and on the way out of a drift coming back over a moment, so
+    /// the tail eases in instead of snapping the car straight.
+    /// </summary>
+    private float RearSideGrip()
+        => Handbrake ? settings.HandbrakeGrip : settings.HandbrakeGrip + (1f - settings.HandbrakeGrip) * yaw.Regrip;
 
     private void SpinFreely(ref WheelState w, float forwardSpeed, float dt)
         => w.SpinDegrees = EulerMath.Wrap360(w.SpinDegrees + forwardSpeed / settings.WheelRadius * dt * EulerMath.Rad2Deg * 0.98f);

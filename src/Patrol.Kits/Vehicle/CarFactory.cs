@@ -15,8 +15,14 @@ public sealed record CarBuildOptions
     /// <summary>Physics and the player's controls; false makes a car only to look at (garage, showroom).</summary>
     public bool Drivable { get; init; } = true;
     public bool PlayerControls { get; init; } = true;
+    /// <summary>The engine's two loops (round and rasping, same firing pitch); the car is silent without them.</summary>
     public AudioClip? EngineNote { get; init; }
+    public AudioClip? EngineRasp { get; init; }
+    public AudioClip? TyreSqueal { get; init; }
     public AudioClip? Siren { get; init; }
+
+    /// <summary>Loudness of the siren's source (the mix sets it).</summary>
+    public float SirenVolume { get; init; } = 0.35f;
 }
 
 /// <summary>
@@ -45,8 +51,9 @@ public static class CarFactory
         {
             CarBody.Equip(go, m.Handling, options.BodyLayer, options.IgnoredLayers, options.PlayerControls);
             go.AddComponent<WheelVisuals>().wheels = wheels;
-            if (options.EngineNote is { } note) AddEngineSound(go, note);
-            if (options.Siren is { } siren) AddSiren(go, siren);
+            if (options.EngineNote is { } note && options.EngineRasp is { } rasp) AddEngineSound(go, note, rasp);
+            if (options.TyreSqueal is { } squeal) AddTyreSound(go, squeal);
+            if (options.Siren is { } siren) AddSiren(go, siren, options.SirenVolume);
         }
         else
         {
@@ -107,17 +114,28 @@ public static class CarFactory
         return h.SuspensionRest - 0.07f + h.WheelRadius;
     }
 
-    private static void AddEngineSound(GameObject go, AudioClip note)
+    private static void AddEngineSound(GameObject go, AudioClip note, AudioClip rasp)
     {
-        var source = go.AddComponent<AudioSource>();
-        source.Clip = note;
-        source.Loop = true;
-        source.SpatialBlend = 0.3f;
-        source.Volume = 0.4f;
-        go.AddComponent<EngineSound>().source = source;
+        var sound = go.AddComponent<EngineSound>();
+        sound.low = Loop(go, note, 0f);
+        sound.high = Loop(go, rasp, 0f);
     }
 
-    private static void AddSiren(GameObject go, AudioClip clip)
+    private static void AddTyreSound(GameObject go, AudioClip squeal)
+        => go.AddComponent<TyreSound>().source = Loop(go, squeal, 0f);
+
+    private static AudioSource Loop(GameObject go, AudioClip clip, float volume)
+    {
+        var source = go.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Loop = true;
+        source.PlayOnAwake = false;
+        source.SpatialBlend = 0.3f;
+        source.Volume = volume;
+        return source;
+    }
+
+    private static void AddSiren(GameObject go, AudioClip clip, float volume)
     {
         var holder = new GameObject("Siren");
         holder.Transform.SetParent(go.Transform, false);
@@ -125,7 +143,8 @@ public static class CarFactory
         source.Clip = clip;
         source.Loop = true;
         source.PlayOnAwake = false;
-        source.Volume = 0.35f;
+        source.Volume = volume;
+        source.DucksOthers = true;
         holder.AddComponent<Siren>().source = source;
     }
 

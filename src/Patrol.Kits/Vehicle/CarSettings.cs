@@ -16,15 +16,14 @@ public sealed record CarSettings
     public float EngineForce { get; init; } = 9000f;
 
     public float ReverseTopSpeed { get; init; } = 15f;
-    public float BrakeForce { get; init; } = 14000f;
+    public float BrakeForce { get; init; } = 15500f;
     public float Grip { get; init; } = 1.25f;
 
     /// <summary>Share of the rear wheels' sideways grip left while the handbrake is held.</summary>
     public float HandbrakeGrip { get; init; } = 0.3f;
 
-    /// <summary>Steering lock at walking pace and at top speed, in degrees.</summary>
+    /// <summary>Steering lock at walking pace, in degrees; at speed the tyres' grip sets a smaller one.</summary>
     public float MaxSteerAngle { get; init; } = 34f;
-    public float HighSpeedSteerAngle { get; init; } = 7f;
 
     public float SuspensionRest { get; init; } = 0.32f;
     public float SpringStiffness { get; init; } = 42000f;

@@ -215,4 +215,30 @@ public class AudioSourceTests
         Assert.Equal(0f, device.Get(1)!.Value.Volume);
         Assert.Equal(0.3f, device.Get(0)!.Value.Volume, 5);
     }
+
+    [Fact]
+    public void Music_dips_under_a_siren_while_it_sounds_and_comes_back_after()
+    {
+        var music = Source(Clip(2f), loop: true);
+        music.Duckable = true;
+        var effect = Source(Clip(2f), loop: true);
+        var siren = Source(Clip(2f), loop: true);
+        siren.DucksOthers = true;
+        music.Play();
+        effect.Play();
+        Run(0.5f);
+        Assert.Equal(1f, music.EffectiveVolume, 3);
+
+        siren.Play();
+        Run(0.8f);
+        Assert.Equal(AudioSystem.DuckDepth, music.EffectiveVolume, 2);
+        Assert.Equal(1f, effect.EffectiveVolume, 3);
+        Assert.Equal(1f, siren.EffectiveVolume, 3);
+
+        siren.Stop();
+        Run(0.3f);
+        Assert.InRange(music.EffectiveVolume, AudioSystem.DuckDepth + 0.1f, 0.95f);
+        Run(3f);
+        Assert.Equal(1f, music.EffectiveVolume, 2);
+    }
 }

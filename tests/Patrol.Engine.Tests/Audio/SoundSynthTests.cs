@@ -21,21 +21,89 @@ public class SoundSynthTests(ITestOutputHelper output)
                 sum += v * v;
             }
             double rms = Math.Sqrt(sum / clip.Samples.Length);
-            Assert.InRange(peak, 0.3f, 1f);
+            Assert.InRange(peak, 0.1f, 1f);
             Assert.True(rms > 0.01, $"{clip.Name} is nearly silent (rms {rms:0.0000})");
-            Assert.InRange(clip.Length, 0.03f, 12f);
-            output.WriteLine($"{clip.Name}: {clip.Length:0.000} s, peak {peak:0.00}, rms {rms:0.000}");
+            bool music = clip == bank.MenuMusic || clip == bank.PlayMusic;
+            if (music) Assert.InRange(clip.Length, 60f, 120f);
+            else Assert.InRange(clip.Length, 0.03f, 12f);
+            output.WriteLine($"{clip.Name}: {clip.Length:0.000} s, {clip.Channels} ch, peak {20 * Math.Log10(peak):0.0} dBFS, rms {20 * Math.Log10(rms):0.0} dBFS");
         }
-        output.WriteLine($"sound bank generated in {bank.GenerationMilliseconds:0.0} ms");
+        output.WriteLine($"effects made in {bank.GenerationMilliseconds:0.0} ms; on their workers, menu music in {bank.MusicMilliseconds.Menu:0.0} ms, drive music in {bank.MusicMilliseconds.Play:0.0} ms");
+    }
+
+    [Fact]
+    public void The_long_playing_sounds_sit_at_their_loudness_and_never_clip()
+    {
+        var bank = Bank.Value;
+        var beds = new (AudioClip Clip, float Db)[]
+        {
+            (bank.MenuMusic, SoundSynth.Loudness.Music), (bank.PlayMusic, SoundSynth.Loudness.Music), (bank.Siren, SoundSynth.Loudness.Siren),
+            (bank.EngineNote, SoundSynth.Loudness.Engine), (bank.EngineRasp, SoundSynth.Loudness.Engine), (bank.TyreSqueal, SoundSynth.Loudness.Tyres),
+        };
+        foreach (var (clip, db) in beds)
+        {
+            float peak = 0f;
+            foreach (float v in clip.Samples) peak = MathF.Max(peak, MathF.Abs(v));
+            double rmsDb = 20 * Math.Log10(Rms(clip.Samples, 0, clip.Samples.Length));
+            output.WriteLine($"{clip.Name}: rms {rmsDb:0.0} dBFS (target {db}), peak {20 * Math.Log10(peak):0.0} dBFS");
+            Assert.InRange(rmsDb, db - 1.0, db + 0.2);
+            Assert.True(peak < SoundSynth.PeakCeiling, $"{clip.Name} peaks at {peak}");
+        }
+    }
+
+    [Fact]
+    public void The_music_is_stereo_and_moves_through_sections_instead_of_repeating_a_few_bars()
+    {
+        var bank = Bank.Value;
+        foreach (var clip in new[] { bank.MenuMusic, bank.PlayMusic })
+        {
+            Assert.Equal(2, clip.Channels);
+            var (left, right) = Split(clip);
+            Assert.True(Difference(left, right, 0, left.Length) > 0.1, $"{clip.Name}: the channels are nearly the same");
+            // Eight-second windows through the track: none repeats the opening.
+            int window = 8 * clip.SampleRate;
+            var levels = new List<double>();
+            for (int start = 0; start + window <= left.Length; start += window)
+            {
+                levels.Add(Rms(left, start, start + window));
+                if (start > 0) Assert.True(Difference(left, left, 0, window, start) > 0.1, $"{clip.Name}: seconds {start / clip.SampleRate}–{(start + window) / clip.SampleRate} repeat the opening");
+            }
+            output.WriteLine($"{clip.Name}: 8 s window levels {string.Join(" ", levels.Select(l => (20 * Math.Log10(l)).ToString("0.0")))} dBFS");
+        }
+    }
+
+    private static (float[] Left, float[] Right) Split(AudioClip clip)
+    {
+        var l = new float[clip.Frames];
+        var r = new float[clip.Frames];
+        for (int i = 0; i < clip.Frames; i++)
+        {
+            l[i] = clip.Samples[2 * i];
+            r[i] = clip.Samples[2 * i + 1];
+        }
+        return (l, r);
+    }
+
+    /// <summary>RMS of a − b over a stretch (b read from <paramref name="offsetB"/> on), relative to the RMS of a.</summary>
+    private static double Difference(float[] a, float[] b, int from, int to, int offsetB = 0)
+    {
+        double diff = 0, level = 0;
+        for (int i = from; i < to; i++)
+        {
+            double d = a[i] - b[i + offsetB];
+            diff += d * d;
+            level += (double)a[i] * a[i];
+        }
+        return Math.Sqrt(diff / Math.Max(level, 1e-12));
     }
 
     [Fact]
     public void Loops_join_without_a_step_at_the_seam()
     {
         var bank = Bank.Value;
-        foreach (var clip in new[] { bank.EngineNote, bank.Siren, bank.MenuMusic, bank.PlayMusic })
+        foreach (var clip in new[] { bank.EngineNote, bank.EngineRasp, bank.TyreSqueal, bank.Siren, bank.MenuMusic, bank.PlayMusic })
         {
-            var s = clip.Samples;
+            var s = clip.Channels == 1 ? clip.Samples : Split(clip).Left;
             double meanStep = 0;
             for (int i = 1; i < s.Length; i++) meanStep += MathF.Abs(s[i] - s[i - 1]);
             meanStep /= s.Length - 1;

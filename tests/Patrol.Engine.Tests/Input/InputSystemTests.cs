@@ -195,4 +195,30 @@ public class InputSystemTests
         engine.Frame(1 / 60.0);
         Assert.Equal(0f, Patrol.Engine.Input.GetAxis("Horizontal"));
     }
+
+    [Fact]
+    public void An_axis_read_by_its_keys_alone_ignores_the_stick_cancels_opposite_keys_and_reads_nothing_while_pinned()
+    {
+        var (engine, input) = Make();
+        input.SetGamepadAxis(GamepadAxis.LeftX, 0.8f);
+        engine.Frame(1 / 60.0);
+        Assert.Equal(0f, input.GetAxisKeys("Horizontal"));
+        input.SetKey(Key.D, true);
+        engine.Frame(1 / 60.0);
+        Assert.Equal(1f, input.GetAxisKeys("Horizontal"));
+        input.SetKey(Key.Left, true);
+        engine.Frame(1 / 60.0);
+        Assert.Equal(0f, input.GetAxisKeys("Horizontal"));
+        input.SetKey(Key.D, false);
+        engine.Frame(1 / 60.0);
+        Assert.Equal(-1f, input.GetAxisKeys("Horizontal"));
+        Assert.Null(input.GetAxisOverride("Horizontal"));
+
+        input.SetAxisOverride("Horizontal", 0.3f);
+        engine.Frame(1 / 60.0);
+        Assert.Equal(0f, input.GetAxisKeys("Horizontal"));
+        Assert.Equal(0.3f, input.GetAxisOverride("Horizontal"));
+        input.ClearAxisOverride("Horizontal");
+        Assert.Null(input.GetAxisOverride("Horizontal"));
+    }
 }

@@ -33,10 +33,10 @@ public sealed class TestDriveTests(ITestOutputHelper output)
             t.Run(1f);
             float circle = TurningCircle(t);
             output.WriteLine($"{CarModels.All[model].Name,-16} {to100,7:0.0} {top,10:0} {braking,9:0.0} {circle,10:0.0}");
-            Assert.InRange(to100, 3.5f, 9f);
-            Assert.InRange(top, 130f, 215f);
-            Assert.InRange(braking, 25f, 48f);
-            Assert.InRange(circle, 9f, 22f);
+            Assert.InRange(to100, 3.3f, 5.6f);
+            Assert.InRange(top, 135f, 200f);
+            Assert.InRange(braking, 29f, 39f);
+            Assert.InRange(circle, 10.5f, 14.5f);
             Assert.True(Vector3.Dot(t.Car.Transform.Up, Vector3.UnitY) > 0.97f);
             tops.Add(top);
         }
@@ -119,12 +119,39 @@ public sealed class TestDriveTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Steering_eases_off_with_speed()
+    public void Past_its_peak_a_tyre_loses_grip_gently_and_never_all_of_it()
+    {
+        Assert.Equal(1f, TyreCurve.GripShare(0f));
+        Assert.Equal(1f, TyreCurve.GripShare(-TyreCurve.PeakSlipDegrees));
+        float last = 1f;
+        for (float slip = 0f; slip <= 90f; slip += 0.5f)
+        {
+            float share = TyreCurve.GripShare(slip);
+            Assert.Equal(share, TyreCurve.GripShare(-slip));
+            // No cliff: half a degree more slip never costs more than 1% of the grip.
+            Assert.InRange(last - share, 0f, 0.01f);
+            Assert.True(share >= TyreCurve.SlidingShare, $"{share} of the grip left at {slip}°");
+            last = share;
+        }
+        Assert.Equal(TyreCurve.SlidingShare, TyreCurve.GripShare(60f), 3);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(5f)]
+    [InlineData(16.7f)]
+    [InlineData(27.8f)]
+    [InlineData(45f)]
+    public void Full_lock_asks_no_more_grip_than_the_tyres_have_a_little_over(float speed)
     {
         using var t = new TestTrack();
-        Assert.Equal(t.Car.Settings.MaxSteerAngle, t.Car.SteerLockAt(0f), 0.01f);
-        Assert.True(t.Car.SteerLockAt(30f) < t.Car.SteerLockAt(10f));
-        Assert.True(t.Car.SteerLockAt(45f) >= t.Car.Settings.HighSpeedSteerAngle - 0.01f);
+        var s = t.Car.Settings;
+        float lockDeg = t.Car.SteerLockAt(speed);
+        Assert.InRange(lockDeg, 0.5f, s.MaxSteerAngle);
+        // The lateral pull a kinematic turn at full lock asks for, in g, against the tyres' grip.
+        float asked = speed * speed * MathF.Tan(lockDeg * EulerMath.Deg2Rad) / (s.FrontAxle - s.RearAxle) / 9.81f;
+        if (lockDeg < s.MaxSteerAngle) Assert.Equal(CarController.LockGripShare * s.Grip, asked, 0.01f);
+        else Assert.True(asked <= CarController.LockGripShare * s.Grip + 1e-3f, $"asks {asked} g at {speed} m/s");
     }
 
     [Fact]

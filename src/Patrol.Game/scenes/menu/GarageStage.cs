@@ -147,9 +147,10 @@ public sealed class GarageStage
     {
         var go = new GameObject("Menu music");
         var source = go.AddComponent<AudioSource>();
-        source.Clip = GameAudio.Bank.MenuMusic;
+        ClipWhenReady.Attach(source, () => GameAudio.Bank.MenuMusicIfReady);
         source.Loop = true;
         source.Category = AudioCategory.Music;
+        source.Duckable = true;
     }
 
     private static GameObject Solid(string name, Mesh mesh, Material material, Vector3 position)
