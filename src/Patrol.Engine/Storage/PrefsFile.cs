@@ -28,21 +28,17 @@ internal sealed class PrefsFile
     {
         into.Clear();
         RemoveLeftoverTemporaryFiles();
-        byte[] bytes;
-        try
+        switch (SavedFile.TryRead(Path, out var bytes, out var problem))
         {
-            bytes = File.ReadAllBytes(Path);
+            case SavedFileStatus.Missing:
+                return;
+            case SavedFileStatus.Read:
+                break;
+            default:
+                KeepAside(problem);
+                return;
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            KeepAside($"could not be read ({e.GetType().Name}: {e.Message})");
-            return;
-        }
-        if (!PrefsFileFormat.TryParse(bytes, into, out var problem)) KeepAside($"is damaged ({problem})");
+        if (!PrefsFileFormat.TryParse(bytes, into, out var damage)) KeepAside($"is damaged ({damage})");
     }
 
     /// <summary>Replaces the file with <paramref name="bytes"/> atomically; I/O failures are thrown to the caller.</summary>
@@ -80,7 +76,8 @@ internal sealed class PrefsFile
         var aside = FreeAsideName();
         try
         {
-            File.Move(Path, aside);
+            if (Directory.Exists(Path)) Directory.Move(Path, aside);
+            else File.Move(Path, aside);
             Log.Error($"Saved progress file {Path} {what}; kept it as {aside} and started from defaults.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -56,6 +56,11 @@ internal static class PrefsFileFormat
         {
             problem = $"not valid JSON: {e.Message}";
         }
+        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException)
+        {
+            // Valid JSON can still hold what the reader cannot decode (invalid UTF-8 in a key or a text).
+            problem = $"not readable ({e.GetType().Name}: {e.Message})";
+        }
         if (problem.Length == 0) return true;
         into.Clear();
         return false;
@@ -83,7 +88,7 @@ internal static class PrefsFileFormat
     private static string ReadRoot(JsonElement root, Dictionary<string, StoredValue> into)
     {
         if (root.ValueKind != JsonValueKind.Object) return $"the top level is {Describe(root)}, not an object";
-        if (!root.TryGetProperty(FormatProperty, out var format) || !format.TryGetInt32(out int formatNumber))
+        if (!root.TryGetProperty(FormatProperty, out var format) || format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out int formatNumber))
             return $"no whole-number \"{FormatProperty}\"";
         if (formatNumber != Format) return $"format {formatNumber}, this build reads format {Format}";
         if (!root.TryGetProperty(ValuesProperty, out var values) || values.ValueKind != JsonValueKind.Object)

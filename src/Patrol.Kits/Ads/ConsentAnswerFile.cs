@@ -14,10 +14,25 @@ public sealed class ConsentAnswerFile(string path)
 
     public ConsentAnswer Read()
     {
-        if (!File.Exists(Path)) return ConsentAnswer.None;
+        switch (SavedFile.TryRead(Path, out var bytes, out var problem))
+        {
+            case SavedFileStatus.Missing:
+                return ConsentAnswer.None;
+            case SavedFileStatus.Unreadable:
+                Log.Error($"The consent answer file {Path} {problem}; the consent form will ask again.");
+                return ConsentAnswer.None;
+            case SavedFileStatus.Read:
+                return Parse(bytes);
+            default:
+                return SetAside(problem);
+        }
+    }
+
+    private ConsentAnswer Parse(byte[] bytes)
+    {
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(Path));
+            using var doc = JsonDocument.Parse(bytes);
             var word = doc.RootElement.GetProperty("answer").GetString();
             return word switch
             {
@@ -26,18 +41,18 @@ public sealed class ConsentAnswerFile(string path)
                 _ => throw new JsonException($"unknown answer \"{word}\""),
             };
         }
-        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or ArgumentException)
         {
-            var aside = Path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
-            Log.Error($"The consent answer file {Path} is damaged ({e.Message}); it was moved to {aside} and the consent form will ask again.");
-            TryMoveAside(aside);
-            return ConsentAnswer.None;
+            return SetAside($"is damaged ({e.Message})");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"The consent answer file {Path} could not be read ({e.Message}); the consent form will ask again.");
-            return ConsentAnswer.None;
-        }
+    }
+
+    private ConsentAnswer SetAside(string problem)
+    {
+        var aside = Path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
+        Log.Error($"The consent answer file {Path} {problem}; it was moved to {aside} and the consent form will ask again.");
+        TryMoveAside(aside);
+        return ConsentAnswer.None;
     }
 
     /// <summary>Stores the answer; false (and a log line) when the disk refused it, in which case it holds for this run only.</summary>
@@ -71,7 +86,11 @@ public sealed class ConsentAnswerFile(string path)
 
     private void TryMoveAside(string aside)
     {
-        try { File.Move(Path, aside, overwrite: true); }
+        try
+        {
+            if (Directory.Exists(Path)) Directory.Move(Path, aside);
+            else File.Move(Path, aside, overwrite: true);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"The damaged consent answer file {Path} could not be moved aside ({e.Message}); it will be overwritten by the next answer.");

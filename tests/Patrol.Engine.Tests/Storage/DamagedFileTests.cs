@@ -23,7 +23,15 @@ public class DamagedFileTests
         { "string as int", Encoding.UTF8.GetBytes("{ \"format\": 1, \"values\": { \"k\": { \"int\": \"1\" } } }") },
         { "float out of range", Encoding.UTF8.GetBytes("{ \"format\": 1, \"values\": { \"k\": { \"float\": 1e300 } } }") },
         { "trailing text", Encoding.UTF8.GetBytes(GoodFile + " x") },
+        { "format as text", Encoding.UTF8.GetBytes("{\"format\":\"1\",\"values\":{}}") },
+        { "format null", Encoding.UTF8.GetBytes("{\"format\":null,\"values\":{}}") },
+        { "format true", Encoding.UTF8.GetBytes("{\"format\":true,\"values\":{}}") },
+        { "invalid UTF-8 in a value", WithInvalidUtf8("{\"format\":1,\"values\":{\"k\":{\"string\":\"a\u0001b\"}}}") },
+        { "invalid UTF-8 in a key", WithInvalidUtf8("{\"format\":1,\"values\":{\"a\u0001b\":{\"int\":1}}}") },
     };
+
+    // The JSON reader accepts raw bytes inside strings; decoding them later is what fails.
+    private static byte[] WithInvalidUtf8(string json) => Encoding.UTF8.GetBytes(json).Select(b => b == 0x01 ? (byte)0xFF : b).ToArray();
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
@@ -48,6 +56,48 @@ public class DamagedFileTests
         Assert.True(store.Flush());
         Assert.Equal(2, KeyValueStore.OpenFile(path).GetInt("levelEasy"));
         Assert.Single(log.Errors);
+    }
+
+    public static TheoryData<string> OddFiles => new() { "pipe", "link to an endless device", "larger than the cap", "folder" };
+
+    [Theory]
+    [MemberData(nameof(OddFiles))]
+    public async Task SomethingOtherThanASmallRegularFileIsSetAsideWithOneLineAndNeverRead(string kind)
+    {
+        using var folder = new TempFolder();
+        using var log = new LogCapture(folder.Path);
+        var path = folder.File(KeyValueStore.DefaultFileName);
+        MakeOddFile(kind, path);
+
+        var store = await Task.Run(() => KeyValueStore.OpenFile(path)).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(0, store.Count);
+        Assert.False(Path.Exists(path), kind);
+        Assert.Single(Directory.GetFileSystemEntries(folder.Path, KeyValueStore.DefaultFileName + ".damaged-*"));
+        var error = Assert.Single(log.Errors);
+        Assert.Contains(path, error);
+        store.SetInt("levelEasy", 3);
+        Assert.True(store.Flush());
+        Assert.Equal(3, KeyValueStore.OpenFile(path).GetInt("levelEasy"));
+    }
+
+    private static void MakeOddFile(string kind, string path)
+    {
+        switch (kind)
+        {
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)) mkfifo.WaitForExit();
+                break;
+            case "link to an endless device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "larger than the cap":
+                using (var f = File.Create(path)) f.SetLength(SavedFile.DefaultMaxBytes + 1L);
+                break;
+            default:
+                Directory.CreateDirectory(path);
+                break;
+        }
     }
 
     [Fact]

@@ -90,19 +90,27 @@ public class ConsentTests
         Assert.Equal(adsAllowed, again.CanRequestAds());
     }
 
-    [Fact]
-    public void A_damaged_answer_file_is_set_aside_and_the_form_asks_again()
+    [Theory]
+    [InlineData(false, "is damaged")]
+    [InlineData(true, "is larger than 16 MB")]
+    public void A_damaged_or_oversized_answer_file_is_set_aside_and_the_form_asks_again(bool oversized, string reason)
     {
         using var bed = BedFor(Path.Accept);
         var path = System.IO.Path.Combine(bed.DataFolder, AdsSetup.ConsentAnswerFileName);
-        File.WriteAllText(path, "{\"answer\": \"acce");
+        if (oversized)
+        {
+            // Sparse: the reader must refuse it from its size, not read it whole.
+            using var f = File.Create(path);
+            f.SetLength(3L * 1024 * 1024 * 1024);
+        }
+        else File.WriteAllText(path, "{\"answer\": \"acce");
 
         var file = new ConsentAnswerFile(path);
 
         Assert.Equal(ConsentAnswer.None, file.Read());
         Assert.False(File.Exists(path));
         Assert.Single(Directory.GetFiles(bed.DataFolder, AdsSetup.ConsentAnswerFileName + ".damaged-*"));
-        Assert.Contains(bed.Logs.Errors, l => l.Contains("is damaged", StringComparison.Ordinal));
+        Assert.Contains(bed.Logs.Errors, l => l.Contains(reason, StringComparison.Ordinal));
     }
 
     [Fact]
