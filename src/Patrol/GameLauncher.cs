@@ -7,13 +7,40 @@ namespace Patrol;
 /// <summary>Builds the engine for the chosen host, loads the first scene and runs until quit.</summary>
 internal static class GameLauncher
 {
+    /// <summary>The game could not start (no window, no scene, a data folder in use).</summary>
+    public const int ExitCannotStart = 1;
+
     public static int Run(CommandLine options)
     {
         if (options.Verbose) Log.StandardErrorLevel = LogLevel.Debug;
+        if (!options.Headless && !DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine($"Patrol: {DisplayCheck.NoDisplayMessage}");
+            return ScriptRunner.ExitBadScript;
+        }
+        var dataFolder = DataFolder.Resolve(options.DataDir);
+        using var folderLock = DataFolderLock.TryTake(dataFolder, out bool inUse, out var lockProblem);
+        if (inUse)
+        {
+            Console.Error.WriteLine($"Patrol: {lockProblem}. Close that copy first, or give this one its own folder with --data-dir DIR; this copy did not start, so nothing of the other one's progress is touched.");
+            return ExitCannotStart;
+        }
+        Log.OpenFile(Path.Combine(dataFolder, "patrol.log"));
+        if (folderLock is null) Log.Warning($"Patrol: {lockProblem}; playing on without the lock, so a second copy on this folder would not be stopped.");
+        try
+        {
+            return RunInFolder(options, dataFolder);
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    private static int RunInFolder(CommandLine options, string dataFolder)
+    {
         GameAudio.StartMaking();
         var engine = new Patrol.Engine.Engine();
-        var dataFolder = DataFolder.Resolve(options.DataDir);
-        Log.OpenFile(Path.Combine(dataFolder, "patrol.log"));
         if (options.Seed is { } seed) engine.Random.Reseed(seed);
 
         ScriptRunner? runner = null;
@@ -40,7 +67,19 @@ internal static class GameLauncher
 
         engine.Store = KeyValueStore.OpenInFolder(dataFolder);
         engine.AddSystem(engine.Store);
+        try
+        {
+            return RunWithStore(engine, options, dataFolder, runner);
+        }
+        finally
+        {
+            // Whatever ended the run, progress changed since the last save reaches the disk.
+            engine.Store.Flush();
+        }
+    }
 
+    private static int RunWithStore(Patrol.Engine.Engine engine, CommandLine options, string dataFolder, ScriptRunner? runner)
+    {
         RaylibWindowSystem? window = null;
         if (options.Headless)
         {
@@ -57,7 +96,7 @@ internal static class GameLauncher
             catch (InvalidOperationException e)
             {
                 Console.Error.WriteLine($"Patrol: {e.Message} Run with --headless to play without a window.");
-                return 1;
+                return ExitCannotStart;
             }
             if (runner is not null) runner.Host = window;
         }
@@ -67,15 +106,17 @@ internal static class GameLauncher
         if (!LoadFirstScene(engine, options.Demo ? options.Scene ?? GameSetup.DemoScene : options.Scene))
         {
             Console.Error.WriteLine("Patrol: there is no scene to start in.");
-            return 1;
+            return ExitCannotStart;
         }
 
-        if (window is null) HeadlessHost.Run(engine, options.MaxFrames ?? long.MaxValue);
-        else WindowedHost.Run(engine, window, options.MaxFrames ?? long.MaxValue);
+        using (new QuitSignals(engine))
+        {
+            if (window is null) HeadlessHost.Run(engine, options.MaxFrames ?? long.MaxValue);
+            else WindowedHost.Run(engine, window, options.MaxFrames ?? long.MaxValue);
+        }
         // One line for maintainers and the start-up benchmark: how much memory the run needed at most.
         Log.Debug($"Peak memory: {System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / 1048576} MB");
-        Log.CloseFile();
-        return runner?.ExitCode ?? 0;
+        return runner?.FinalExitCode() ?? 0;
     }
 
     private static bool LoadFirstScene(Patrol.Engine.Engine engine, string? requested)

@@ -6,6 +6,6 @@ public interface IAutomationHost
     /// <summary>Null when screenshots are possible, else why not.</summary>
     string? ScreenshotUnavailableReason { get; }
 
-    /// <summary>Saves the next drawn frame to the file.</summary>
-    void RequestScreenshot(string path);
+    /// <summary>Saves the next drawn frame to the file; <paramref name="failed"/> hears why, if it could not be saved.</summary>
+    void RequestScreenshot(string path, Action<string>? failed = null);
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Patrol.Engine;
 
@@ -18,6 +19,31 @@ public static class ScriptParser
     {
         "scene", "timescale", "pref", "static", "active", "inactive", "text", "interactable", "locked", "log",
     };
+
+    /// <summary>The longest script line read; longer ones are refused before they fill memory.</summary>
+    public const int MaxLineLength = 64 * 1024;
+
+    /// <summary>Splits a script into lines (\n, \r\n or \r), refusing any longer than <see cref="MaxLineLength"/>.</summary>
+    public static List<string> ReadLines(TextReader reader)
+    {
+        var lines = new List<string>();
+        var line = new StringBuilder();
+        int c;
+        while ((c = reader.Read()) >= 0)
+        {
+            if (c is '\n' or '\r')
+            {
+                if (c == '\r' && reader.Peek() == '\n') reader.Read();
+                lines.Add(line.ToString());
+                line.Clear();
+                continue;
+            }
+            if (line.Length == MaxLineLength) throw new ScriptSyntaxException(lines.Count + 1, $"the line is longer than {MaxLineLength / 1024} KB");
+            line.Append((char)c);
+        }
+        if (line.Length > 0) lines.Add(line.ToString());
+        return lines;
+    }
 
     public static List<ScriptCommand> Parse(IEnumerable<string> lines, IReadOnlyDictionary<string, int>? extraVerbs = null)
     {
@@ -85,12 +111,22 @@ public static class ScriptParser
                 break;
             case "screenshot":
                 Need(c, 1, 1);
+                if (NotAFilePath(c.Arg(0)) is { } why) Fail(c, $"screenshot needs a file to save to; \"{c.Arg(0)}\" {why}");
                 break;
             case "dump":
             case "quit":
                 Need(c, 0, 0);
                 break;
         }
+    }
+
+    private static string? NotAFilePath(string path)
+    {
+        if (path.Length == 0) return "is empty";
+        if (path.Contains('\0')) return "holds a NUL character";
+        if (path.EndsWith(Path.DirectorySeparatorChar) || path.EndsWith(Path.AltDirectorySeparatorChar) || Path.GetFileName(Path.GetFullPath(path)).Length == 0)
+            return "names a folder";
+        return Directory.Exists(path) ? "is an existing folder" : null;
     }
 
     private static void CheckExpect(ScriptCommand c)

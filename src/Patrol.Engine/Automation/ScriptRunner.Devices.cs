@@ -122,7 +122,7 @@ public sealed partial class ScriptRunner
             switch (value.Kind)
             {
                 case StoredValueKind.Int: json.WriteNumber(key, value.Int); break;
-                case StoredValueKind.Float: json.WriteNumber(key, value.Float); break;
+                case StoredValueKind.Float: WriteFloat(json, key, value.Float); break;
                 default: json.WriteString(key, value.String); break;
             }
         }

@@ -8,14 +8,16 @@ namespace Patrol.Engine;
 /// Plays an automation script against a running engine, the way a person would: it runs as the
 /// first system of the frame (input time), from the frame after the first scene loaded, executes
 /// commands until one has to wait, and ends the
-/// run when the script ends (exit code 0), an expectation fails (1, with the line, what was
-/// expected and what was found), or a command cannot run (2).
+/// run when the script ends (exit code 0), an expectation fails or a screenshot cannot be saved
+/// (1, with the line, what was expected and what was found), or a command cannot run (2). A game
+/// that stops before the script's last line (it quit, or the frame limit ran out) exits with 3.
 /// </summary>
 public sealed partial class ScriptRunner : IEngineSystem
 {
     public const int ExitOk = 0;
     public const int ExitExpectationFailed = 1;
     public const int ExitBadScript = 2;
+    public const int ExitUnfinished = 3;
 
     private readonly Engine engine;
     private readonly IReadOnlyList<ScriptCommand> commands;
@@ -28,6 +30,7 @@ public sealed partial class ScriptRunner : IEngineSystem
     private long waitUntilFrame = -1;
     private double waitUntilRealtime = -1;
     private readonly List<(long Frame, Action Release)> pendingReleases = new();
+    private string? screenshotFailure;
 
     public ScriptRunner(Engine engine, IReadOnlyList<ScriptCommand> commands, TextWriter output, TextWriter errors,
         IAutomationHost? host = null, Dictionary<string, Action<ScriptCommand>>? extraVerbs = null)
@@ -48,15 +51,38 @@ public sealed partial class ScriptRunner : IEngineSystem
     /// <summary>Set once the script has ended; the host then quits with it.</summary>
     public int? ExitCode { get; private set; }
 
-    /// <summary>Reads and checks a script file; a bad script throws <see cref="ScriptSyntaxException"/>.</summary>
+    /// <summary>Reads and checks a script file; a bad script (or a line over 64 KB) throws <see cref="ScriptSyntaxException"/>.</summary>
     public static List<ScriptCommand> Load(string path, IReadOnlyDictionary<string, int>? extraVerbs = null)
-        => ScriptParser.Parse(File.ReadAllLines(path), extraVerbs);
+    {
+        using var reader = new StreamReader(path);
+        return ScriptParser.Parse(ScriptParser.ReadLines(reader), extraVerbs);
+    }
+
+    /// <summary>
+    /// The code the run exits with once the host has stopped: the script's own, or
+    /// <see cref="ExitUnfinished"/> (saying at which line) when the game stopped first.
+    /// </summary>
+    public int FinalExitCode()
+    {
+        if (ExitCode is { } code) return code;
+        if (commands.Count == 0) return ExitOk;
+        var at = commands[Math.Clamp(next - 1, 0, commands.Count - 1)];
+        errors.WriteLine($"line {at.Line}: the game stopped before the script's end (it quit, or --frames ran out)");
+        ExitCode = ExitUnfinished;
+        return ExitUnfinished;
+    }
 
     void IEngineSystem.OnInput()
     {
         if (ExitCode is not null) return;
         // The script starts in the first frame after the first scene was loaded.
         if (engine.Scenes.Active is null) return;
+        if (screenshotFailure is not null)
+        {
+            errors.WriteLine(screenshotFailure);
+            End(ExitExpectationFailed);
+            return;
+        }
         ReleaseDueKeys();
         if (!WaitIsOver()) return;
         while (next < commands.Count)
@@ -76,6 +102,12 @@ public sealed partial class ScriptRunner : IEngineSystem
             {
                 errors.WriteLine(s.Message);
                 End(ExitBadScript);
+                return;
+            }
+            catch (System.Reflection.TargetInvocationException t)
+            {
+                errors.WriteLine($"line {c.Line}: reading the member threw {t.InnerException?.GetType().Name}: {t.InnerException?.Message}");
+                End(ExitExpectationFailed);
                 return;
             }
             if (ExitCode is not null) return;
@@ -146,7 +178,8 @@ public sealed partial class ScriptRunner : IEngineSystem
     {
         if (Host is null) throw new ScriptSyntaxException(c.Line, "screenshot needs the windowed host");
         if (Host.ScreenshotUnavailableReason is { } why) throw new ScriptSyntaxException(c.Line, $"screenshot is not possible here: {why}");
-        Host.RequestScreenshot(Path.GetFullPath(c.Arg(0)));
+        var path = Path.GetFullPath(c.Arg(0));
+        Host.RequestScreenshot(path, why => screenshotFailure ??= $"line {c.Line}: the screenshot {path} could not be saved: {why}");
         // Let the frame be drawn and saved before the next command.
         waitUntilFrame = engine.Clock.FrameCount + 1;
     }
@@ -261,12 +294,19 @@ public sealed partial class ScriptRunner : IEngineSystem
             w.Json.WriteStartObject();
             w.Json.WriteString("scene", engine.Scenes.Active?.Name);
             w.Json.WriteNumber("time", Math.Round(engine.Clock.Time, 4));
-            w.Json.WriteNumber("timescale", engine.Clock.TimeScale);
+            WriteFloat(w.Json, "timescale", engine.Clock.TimeScale);
             w.Json.WriteNumber("frame", engine.Clock.FrameCount);
             WritePrefs(w.Json);
             w.Json.WriteEndObject();
         }
         return sb.ToString();
+    }
+
+    // JSON has no NaN or infinities; they are written as the saved-progress file writes them.
+    private static void WriteFloat(Utf8JsonWriter json, string name, float value)
+    {
+        if (float.IsFinite(value)) json.WriteNumber(name, value);
+        else json.WriteString(name, PrefsFileFormat.NonFiniteName(value));
     }
 
     /// <summary>Lets the JSON writer fill a StringBuilder.</summary>

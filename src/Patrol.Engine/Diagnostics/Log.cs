@@ -10,7 +10,7 @@ public enum LogLevel { Debug, Warning, Error }
 public static class Log
 {
     private static readonly object gate = new();
-    private static StreamWriter? file;
+    private static LogFileWriter? file;
     private static Action<LogLevel, string>? listeners;
 
     /// <summary>Writes to standard error too; tests turn it off to keep their output short.</summary>
@@ -29,7 +29,7 @@ public static class Log
         lock (gate)
         {
             if (EchoToStandardError && level >= StandardErrorLevel) Console.Error.WriteLine(level == LogLevel.Debug ? message : $"{level}: {message}");
-            file?.WriteLine($"{DateTime.UtcNow:O} {level} {message}");
+            file?.Write($"{DateTime.UtcNow:O} {level} {message}");
             l = listeners;
         }
         l?.Invoke(level, message);
@@ -45,13 +45,16 @@ public static class Log
         lock (gate) listeners -= listener;
     }
 
-    /// <summary>Appends to the log file at this path from now on; a failure to open it is logged and ignored.</summary>
+    /// <summary>
+    /// Appends to the log file at this path from now on; a failure to open it is logged and ignored,
+    /// and a line the disk refuses later is dropped (see <see cref="LogFileWriter"/>).
+    /// </summary>
     public static void OpenFile(string path)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var w = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            var w = new LogFileWriter(path);
             lock (gate)
             {
                 file?.Dispose();

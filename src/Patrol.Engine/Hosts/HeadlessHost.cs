@@ -8,16 +8,22 @@ public static class HeadlessHost
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
-    /// <summary>Runs frames; returns how many ran.</summary>
+    /// <summary>Runs frames; returns how many ran. The engine shuts down (saving progress) however the loop ends.</summary>
     public static long Run(Engine engine, long maxFrames = long.MaxValue)
     {
         long n = 0;
-        while (!engine.QuitRequested && n < maxFrames)
+        try
         {
-            engine.Frame(FrameSeconds);
-            n++;
+            while (!engine.QuitRequested && n < maxFrames)
+            {
+                engine.Frame(FrameSeconds);
+                n++;
+            }
         }
-        engine.Shutdown();
+        finally
+        {
+            engine.Shutdown();
+        }
         return n;
     }
 }

@@ -43,6 +43,10 @@ public sealed class KeyValueStore : IEngineSystem
     /// <summary>The store backed by <paramref name="filePath"/>; a missing file is empty, a damaged one is kept aside.</summary>
     public static KeyValueStore OpenFile(string filePath) => new(new PrefsFile(Path.GetFullPath(filePath)));
 
+    /// <summary>As <see cref="OpenFile(string)"/>, saving through <paramref name="createTemporary"/> (tests: a disk that fills up).</summary>
+    internal static KeyValueStore OpenFile(string filePath, Func<string, FileStream> createTemporary)
+        => new(new PrefsFile(Path.GetFullPath(filePath), createTemporary));
+
     /// <summary>The store backed by <see cref="DefaultFileName"/> in <paramref name="folder"/>.</summary>
     public static KeyValueStore OpenInFolder(string folder) => OpenFile(Path.Combine(folder, DefaultFileName));
 

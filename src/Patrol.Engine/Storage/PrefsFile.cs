@@ -13,9 +13,13 @@ internal sealed class PrefsFile
 {
     private const string TemporarySuffix = ".tmp";
 
-    public PrefsFile(string path)
+    private readonly Func<string, FileStream> createTemporary;
+
+    /// <param name="createTemporary">Opens the temporary file for a save; tests pass one that fails like a full disk.</param>
+    public PrefsFile(string path, Func<string, FileStream>? createTemporary = null)
     {
         Path = path;
+        this.createTemporary = createTemporary ?? (static p => new FileStream(p, FileMode.Create, FileAccess.Write, FileShare.None));
         TemporaryPath = $"{path}.{Environment.ProcessId}{TemporarySuffix}";
     }
 
@@ -41,17 +45,37 @@ internal sealed class PrefsFile
         if (!PrefsFileFormat.TryParse(bytes, into, out var damage)) KeepAside($"is damaged ({damage})");
     }
 
-    /// <summary>Replaces the file with <paramref name="bytes"/> atomically; I/O failures are thrown to the caller.</summary>
+    /// <summary>Replaces the file with <paramref name="bytes"/> atomically; I/O failures are thrown to the caller, with no temporary file left.</summary>
     public void Write(byte[] bytes)
     {
         var folder = System.IO.Path.GetDirectoryName(Path);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            using (var stream = createTemporary(TemporaryPath))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(TemporaryPath, Path, overwrite: true);
         }
-        File.Move(TemporaryPath, Path, overwrite: true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            RemoveTemporaryFile();
+            throw;
+        }
+    }
+
+    private void RemoveTemporaryFile()
+    {
+        try
+        {
+            File.Delete(TemporaryPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not remove the temporary file {TemporaryPath} after a failed save ({e.GetType().Name}: {e.Message}); the next start removes it.");
+        }
     }
 
     // A process killed while saving leaves its temporary file behind. Removing one that another

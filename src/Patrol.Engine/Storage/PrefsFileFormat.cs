@@ -77,7 +77,7 @@ internal static class PrefsFileFormat
                 w.WriteNumber(FloatProperty, value.Float);
                 break;
             case StoredValueKind.Float:
-                w.WriteString(FloatProperty, float.IsNaN(value.Float) ? "NaN" : value.Float > 0 ? "Infinity" : "-Infinity");
+                w.WriteString(FloatProperty, NonFiniteName(value.Float));
                 break;
             default:
                 w.WriteString(StringProperty, value.String);
@@ -129,6 +129,9 @@ internal static class PrefsFileFormat
                 return false;
         }
     }
+
+    /// <summary>"NaN", "Infinity" or "-Infinity": how a float JSON cannot hold as a number is written.</summary>
+    public static string NonFiniteName(float value) => float.IsNaN(value) ? "NaN" : value > 0 ? "Infinity" : "-Infinity";
 
     private static bool TryParseNamedFloat(string? text, out float value)
     {

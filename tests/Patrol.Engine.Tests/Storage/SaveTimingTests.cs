@@ -101,4 +101,34 @@ public class SaveTimingTests
         Assert.Equal(6, KeyValueStore.OpenFile(Path.Combine(blocked, KeyValueStore.DefaultFileName)).GetInt("levelHard"));
         Assert.Single(log.Warnings);
     }
+
+    [Fact]
+    public void ADiskThatFillsDuringPlayLosesNothingAndLeavesNoTemporaryFile()
+    {
+        using var folder = new TempFolder();
+        using var log = new LogCapture(folder.Path);
+        var path = folder.File(KeyValueStore.DefaultFileName);
+        bool full = false;
+        var engine = new Engine { RethrowExceptions = true };
+        var store = KeyValueStore.OpenFile(path, p => new FullDiskStream(p, FileMode.Create, () => full));
+        engine.Store = store;
+        engine.AddSystem(store);
+
+        Prefs.SetInt("levelEasy", 2);
+        for (int i = 0; i < 60; i++) engine.Frame(Frame);
+        full = true;
+        Prefs.SetInt("levelEasy", 3);
+        for (int i = 0; i < 180; i++) engine.Frame(Frame);
+
+        Assert.Equal(2, KeyValueStore.OpenFile(path).GetInt("levelEasy"));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
+        Assert.Contains("No space left on device", Assert.Single(log.Errors));
+
+        full = false;
+        engine.Shutdown();
+
+        Assert.Equal(3, KeyValueStore.OpenFile(path).GetInt("levelEasy"));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
+        Assert.Single(log.Warnings);
+    }
 }

@@ -22,7 +22,7 @@ public sealed class RaylibWindowSystem : IEngineSystem, IAutomationHost
     private readonly Func<string> dataFolder;
     private readonly RaylibFonts fonts;
     private readonly List<IRenderPass> ordered = new();
-    private readonly List<string> pendingScreenshots = new();
+    private readonly List<(string Path, Action<string>? Failed)> pendingScreenshots = new();
     private bool focused = true;
     private bool open;
     private bool cursorVisible = true, cursorLocked;
@@ -89,7 +89,7 @@ public sealed class RaylibWindowSystem : IEngineSystem, IAutomationHost
     /// <summary>Saves the next drawn frame as a PNG at this path (folders are made as needed).</summary>
     public string? ScreenshotUnavailableReason => open ? null : "the window is closed";
 
-    public void RequestScreenshot(string path) => pendingScreenshots.Add(Path.GetFullPath(path));
+    public void RequestScreenshot(string path, Action<string>? failed = null) => pendingScreenshots.Add((Path.GetFullPath(path), failed));
 
     void IEngineSystem.OnInput()
     {
@@ -176,7 +176,8 @@ public sealed class RaylibWindowSystem : IEngineSystem, IAutomationHost
         var image = Raylib_cs.Raylib.LoadImageFromScreen();
         try
         {
-            foreach (var path in pendingScreenshots) Save(image, path);
+            foreach (var (path, failed) in pendingScreenshots)
+                if (Save(image, path) is { } why) failed?.Invoke(why);
         }
         finally
         {
@@ -185,18 +186,26 @@ public sealed class RaylibWindowSystem : IEngineSystem, IAutomationHost
         }
     }
 
-    private static void Save(Raylib_cs.Image image, string path)
+    /// <summary>Writes the image; null when saved, else why not (also logged).</summary>
+    private static string? Save(Raylib_cs.Image image, string path)
     {
+        string why;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            if (Raylib_cs.Raylib.ExportImage(image, path)) Log.Debug($"Screenshot saved: {path}");
-            else Log.Error($"The screenshot could not be written to {path}; no file was saved.");
+            if (Path.GetDirectoryName(path) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
+            if (Raylib_cs.Raylib.ExportImage(image, path))
+            {
+                Log.Debug($"Screenshot saved: {path}");
+                return null;
+            }
+            why = "the image library could not write it (an unknown file type, or a folder that refuses it)";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The screenshot folder for {path} could not be made ({e.Message}); no file was saved.");
+            why = $"its folder could not be made ({e.Message})";
         }
+        Log.Error($"The screenshot {path} was not saved: {why}.");
+        return why;
     }
 
     void IEngineSystem.OnShutdown() => Close();
