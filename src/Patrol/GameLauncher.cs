@@ -108,6 +108,12 @@ internal static class GameLauncher
             Console.Error.WriteLine("Patrol: there is no scene to start in.");
             return ExitCannotStart;
         }
+        if (!engine.Scenes.LoadPending)
+        {
+            // Its preparation refused it and logged why (a bad level file, say): there is nothing to run.
+            Console.Error.WriteLine("Patrol: the first scene could not be loaded (the error above says why), so the game stopped.");
+            return ExitCannotStart;
+        }
 
         using (new QuitSignals(engine))
         {

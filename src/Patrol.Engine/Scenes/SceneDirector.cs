@@ -50,6 +50,9 @@ public sealed class SceneDirector
 
     public bool Contains(string name) => IndexOf(name) >= 0;
 
+    /// <summary>True while a scene load was accepted and its switch has not happened yet.</summary>
+    public bool LoadPending => pendingImmediate is not null || asyncLoads.Count > 0;
+
     /// <summary>Loads the named scene at the start of the next frame.</summary>
     public void LoadScene(string name) => LoadImmediate(IndexOf(name), $"\"{name}\"");
 

@@ -11,6 +11,12 @@ public static class SavedFile
     /// <summary>Far above anything the game writes (progress files are a few kilobytes).</summary>
     public const int DefaultMaxBytes = 16 * 1024 * 1024;
 
+    /// <summary>
+    /// Opens a log-like file (created readable by the user only) so that every write lands at its
+    /// end even when another copy of the game appends to it too; write whole lines per write.
+    /// </summary>
+    public static FileStream OpenForAppending(string path) => UnixFiles.OpenForAppending(path);
+
     /// <summary>Reads <paramref name="path"/> whole; on any outcome but Read, <paramref name="problem"/> says what was found.</summary>
     public static SavedFileStatus TryRead(string path, out byte[] bytes, out string problem, int maxBytes = DefaultMaxBytes)
     {

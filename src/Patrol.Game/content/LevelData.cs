@@ -53,3 +53,16 @@ public sealed record LevelSet(IReadOnlyList<LevelData> Easy, IReadOnlyList<Level
 
     public IReadOnlyList<LevelData> Of(string mode) => mode == "Hard" ? Hard : Easy;
 }
+
+/// <summary>
+/// The levels of both tracks as the play scene gets them: a level whose file is bad is null, and
+/// its problem is kept by file name, so that level alone is refused.
+/// </summary>
+public sealed record PlayableLevels(IReadOnlyList<LevelData?> Easy, IReadOnlyList<LevelData?> Hard, IReadOnlyDictionary<string, LevelFileException> Problems)
+{
+    public IReadOnlyList<LevelData?> Of(string mode) => mode == "Hard" ? Hard : Easy;
+
+    /// <summary>Why the level cannot be played, or null when it can.</summary>
+    public LevelFileException? ProblemOf(string mode, int index)
+        => Problems.GetValueOrDefault(LevelLoader.FileName(mode == "Hard" ? "Hard" : "Easy", index));
+}

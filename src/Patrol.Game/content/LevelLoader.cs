@@ -1,31 +1,71 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Patrol.Engine;
 
 namespace Patrol.Game;
 
 /// <summary>
 /// Reads and checks the level files "easy01.json" … "easy20.json" and "hard01.json" …
-/// "hard20.json". Every field is checked before any level is used; the first fault throws a
-/// <see cref="LevelFileException"/> naming the file and the field.
+/// "hard20.json". Every field of a file is checked before its level is used; the first fault
+/// throws a <see cref="LevelFileException"/> naming the file and the field. Every position lies
+/// on the city map, and a list holds at most <see cref="MaxItems"/> entries, so no file can put
+/// a car at infinity or load a level slower than it plays.
 /// </summary>
 public static class LevelLoader
 {
     public static readonly string[] ObstacleKinds = ["cone", "barrel", "barrier", "parkedCar"];
 
+    /// <summary>The most obstacles (and gates, doors, barriers, route or checkpoint points) one level may hold.</summary>
+    public const int MaxItems = 200;
+
+    /// <summary>How far from the centre a position may lie: the ground's edge.</summary>
+    public const float CityBound = CityMap.HalfExtent + CityMap.Spacing;
+
+    private static readonly HashSet<string> reported = new(StringComparer.Ordinal);
+
     /// <summary>The folder the game ships its levels in, beside the program.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "levels");
 
+    /// <summary>Every level, all good: the first bad file throws (tools and tests of the shipped files).</summary>
     public static LevelSet LoadAll(string folder)
     {
-        var easy = new List<LevelData>();
-        var hard = new List<LevelData>();
+        var each = LoadEach(folder, report: false);
+        foreach (var problem in each.Problems.Values) throw problem;
+        return new LevelSet(each.Easy.Select(l => l!).ToList(), each.Hard.Select(l => l!).ToList());
+    }
+
+    /// <summary>
+    /// Every level that can be played: a bad file leaves its own level empty, with its problem
+    /// kept and logged (once per problem and run), and the other 39 levels play on.
+    /// </summary>
+    public static PlayableLevels LoadEach(string folder, bool report = true)
+    {
+        var easy = new List<LevelData?>();
+        var hard = new List<LevelData?>();
+        var problems = new Dictionary<string, LevelFileException>(StringComparer.Ordinal);
         for (int i = 0; i < LevelSet.LevelsPerMode; i++)
         {
-            easy.Add(LoadFile(Path.Combine(folder, FileName("Easy", i)), "Easy", i));
-            hard.Add(LoadFile(Path.Combine(folder, FileName("Hard", i)), "Hard", i));
+            easy.Add(TryLoad(folder, "Easy", i, problems, report));
+            hard.Add(TryLoad(folder, "Hard", i, problems, report));
         }
-        return new LevelSet(easy, hard);
+        return new PlayableLevels(easy, hard, problems);
+    }
+
+    private static LevelData? TryLoad(string folder, string mode, int index, Dictionary<string, LevelFileException> problems, bool report)
+    {
+        try
+        {
+            return LoadFile(Path.Combine(folder, FileName(mode, index)), mode, index);
+        }
+        catch (LevelFileException e)
+        {
+            problems[e.File] = e;
+            bool first;
+            lock (reported) first = reported.Add($"{folder}: {e.Message}");
+            if (report && first) Log.Error($"The {mode} level {index + 1} cannot be loaded: {e.Message}. The other levels play on.");
+            return null;
+        }
     }
 
     public static string FileName(string mode, int index) => $"{mode.ToLowerInvariant()}{index + 1:00}.json";
@@ -33,19 +73,23 @@ public static class LevelLoader
     public static LevelData LoadFile(string path, string mode, int index)
     {
         string name = Path.GetFileName(path);
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelFileException(name, "(file)", $"could not be read: {e.Message}");
-        }
+        var status = SavedFile.TryRead(path, out var bytes, out var problem);
+        if (status == SavedFileStatus.Missing) throw new LevelFileException(name, "(file)", "is missing");
+        if (status != SavedFileStatus.Read) throw new LevelFileException(name, "(file)", problem);
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(text); }
+        try { doc = JsonDocument.Parse(bytes); }
         catch (JsonException e)
         {
             throw new LevelFileException(name, "(file)", $"is not valid JSON: {e.Message}");
         }
-        using (doc) return Parse(new Reader(name), doc.RootElement, mode, index);
+        try
+        {
+            using (doc) return Parse(new Reader(name), doc.RootElement, mode, index);
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new LevelFileException(name, "(file)", $"holds a text that cannot be decoded: {e.Message}");
+        }
     }
 
     public static LevelData Parse(string fileName, string json, string mode, int index)
@@ -110,9 +154,8 @@ public static class LevelLoader
         {
             var v = Need(parent, field, path);
             if (v.ValueKind != JsonValueKind.Number) throw Fail(Join(path, field), $"must be a number, not {Describe(v)}");
-            double d = v.GetDouble();
-            if (!double.IsFinite(d) || d < min || d > max)
-                throw Fail(Join(path, field), $"is {d.ToString(CultureInfo.InvariantCulture)}; it must lie between {min.ToString(CultureInfo.InvariantCulture)} and {max.ToString(CultureInfo.InvariantCulture)}");
+            if (!v.TryGetDouble(out double d) || !double.IsFinite(d) || d < min || d > max)
+                throw Fail(Join(path, field), $"is {v.GetRawText()}; it must lie between {min.ToString(CultureInfo.InvariantCulture)} and {max.ToString(CultureInfo.InvariantCulture)}");
             return (float)d;
         }
 
@@ -127,7 +170,9 @@ public static class LevelLoader
         public MapPose Pose(JsonElement parent, string field) => PoseOf(Need(parent, field, ""), field);
 
         public MapPose PoseOf(JsonElement e, string path)
-            => new(Number(e, "x", path), Number(e, "z", path), Number(e, "heading", path, -360f, 360f));
+            => new(Coordinate(e, "x", path), Coordinate(e, "z", path), Number(e, "heading", path, -360f, 360f));
+
+        private float Coordinate(JsonElement e, string field, string path) => Number(e, field, path, -CityBound, CityBound);
 
         public MapZone Zone(JsonElement parent, string field, string path = "")
         {
@@ -148,6 +193,7 @@ public static class LevelLoader
         {
             if (!parent.TryGetProperty(field, out var v)) return new List<T>();
             if (v.ValueKind != JsonValueKind.Array) throw Fail(field, $"must be a list, not {Describe(v)}");
+            if (v.GetArrayLength() > MaxItems) throw Fail(field, $"has {v.GetArrayLength()} entries; a level holds at most {MaxItems}");
             var list = new List<T>();
             int i = 0;
             foreach (var e in v.EnumerateArray()) list.Add(read(e, $"{field}[{i++}]"));
@@ -160,17 +206,25 @@ public static class LevelLoader
             var v = minCount > 0 ? Need(parent, field, path) : parent.TryGetProperty(field, out var o) ? o : default;
             if (v.ValueKind == JsonValueKind.Undefined) return new List<Vector2>();
             if (v.ValueKind != JsonValueKind.Array) throw Fail(p, $"must be a list of [x, z] points, not {Describe(v)}");
+            if (v.GetArrayLength() > MaxItems) throw Fail(p, $"has {v.GetArrayLength()} points; a level holds at most {MaxItems}");
             var list = new List<Vector2>();
             int i = 0;
             foreach (var e in v.EnumerateArray())
             {
                 if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 2 || e[0].ValueKind != JsonValueKind.Number || e[1].ValueKind != JsonValueKind.Number)
                     throw Fail($"{p}[{i}]", "must be a point [x, z] of two numbers");
-                list.Add(new Vector2((float)e[0].GetDouble(), (float)e[1].GetDouble()));
+                list.Add(new Vector2(OnMap(e[0], $"{p}[{i}]"), OnMap(e[1], $"{p}[{i}]")));
                 i++;
             }
             if (list.Count < minCount) throw Fail(p, $"has {list.Count} points; it needs at least {minCount}");
             return list;
+        }
+
+        private float OnMap(JsonElement n, string path)
+        {
+            if (!n.TryGetDouble(out double d) || !double.IsFinite(d) || Math.Abs(d) > CityBound)
+                throw Fail(path, $"has {n.GetRawText()}; a point must lie on the city map, within {CityBound.ToString(CultureInfo.InvariantCulture)} of its centre");
+            return (float)d;
         }
 
         public OpponentData Opponent(JsonElement e)

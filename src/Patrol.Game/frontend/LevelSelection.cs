@@ -7,7 +7,9 @@ namespace Patrol.Game;
 /// <summary>
 /// The level panel: locks and unlocks the level buttons from the mode's saved unlock value, and
 /// starts the chosen level through an ad break and the scene loader. Each level button's first
-/// child is its lock icon.
+/// child is its lock icon. A level whose file is bad stays shut and says so on its button, and a
+/// load the game refuses brings the panel back with a notice instead of leaving the loading
+/// screen up.
 /// </summary>
 public class LevelSelection : Behaviour
 {
@@ -20,6 +22,7 @@ public class LevelSelection : Behaviour
     public Slider slider = null!;
     public Text LoadingText = null!;
     public AsyncOperation? async;
+    public Text? loadNotice;
 
     private AudioSource clickSound = null!;
 
@@ -44,6 +47,7 @@ public class LevelSelection : Behaviour
             levelBtns[i].Interactable = true;
             LockIconOf(levelBtns[i]).SetActive(false);
         }
+        LevelFileCheck.ShutBrokenLevels(mode, levelBtns);
     }
 
     private static string? UnlockKeyOf(string mode) => mode switch
@@ -77,6 +81,7 @@ public class LevelSelection : Behaviour
 
     public void BtnProceedLevel()
     {
+        loadNotice?.GameObject.SetActive(false);
         ResetArray();
         clickSound.Play();
         levelSelectionPanel.SetActive(false);
@@ -115,10 +120,24 @@ public class LevelSelection : Behaviour
     public IEnumerator LoadScene(float maxLoadingTime)
     {
         yield return SceneLoader.Load("GamePlay", maxLoadingTime, op => async = op);
+        if (async is { Failed: true }) BackFromRefusedLoad();
     }
 
     public IEnumerator LoadSceneStory(float maxLoadingTime)
     {
         yield return SceneLoader.Load("gameplays", maxLoadingTime, op => async = op);
+        if (async is { Failed: true }) BackFromRefusedLoad();
+    }
+
+    /// <summary>The load was refused (its reason is in the log): the level panel comes back, saying so.</summary>
+    private void BackFromRefusedLoad()
+    {
+        StopCoroutine(nameof(LoadingProgress));
+        loadingPanel.SetActive(false);
+        levelSelectionPanel.SetActive(true);
+        UnlockLevel();
+        if (loadNotice is null) return;
+        loadNotice.Value = LevelFileCheck.RefusedNotice;
+        loadNotice.GameObject.SetActive(true);
     }
 }

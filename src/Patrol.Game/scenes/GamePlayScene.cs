@@ -16,17 +16,26 @@ public static class GamePlayScene
     /// <summary>Where the level files are read from: beside the program, unless a test points elsewhere.</summary>
     public static string LevelFolder { get; set; } = LevelLoader.DefaultFolder;
 
-    /// <summary>Reads and checks every level file; a bad one stops the load with the file and field named.</summary>
-    public static object? Prepare() => LevelLoader.LoadAll(LevelFolder);
+    /// <summary>
+    /// Reads and checks every level file. A bad file only disables its own level: the load is
+    /// refused (naming the file and the field) when that is the level to play.
+    /// </summary>
+    public static object? Prepare()
+    {
+        var levels = LevelLoader.LoadEach(LevelFolder);
+        return levels.ProblemOf(Prefs.GetString("Mode"), CurrentLevel()) is { } problem ? throw problem : levels;
+    }
+
+    private static int CurrentLevel() => Math.Clamp(Prefs.GetInt("CurrentLevel"), 0, LevelSet.LevelsPerMode - 1);
 
     public static void Build(SceneBuildContext context)
     {
-        var levels = (LevelSet)context.Prepared!;
+        var levels = (PlayableLevels)context.Prepared!;
         var bank = GameAudio.Bank;
         string mode = Prefs.GetString("Mode");
         var track = levels.Of(mode);
-        int current = Math.Clamp(Prefs.GetInt("CurrentLevel"), 0, LevelSet.LevelsPerMode - 1);
-        var level = track[current];
+        int current = CurrentLevel();
+        var level = track[current]!;
 
         Lighting();
         LevelBuilder.SetCollisionRules();
@@ -145,24 +154,26 @@ public static class GamePlayScene
         s.SkyColor = new Color(0.34f, 0.54f, 0.82f);
     }
 
-    private static GameObject[] BuildTrack(IReadOnlyList<LevelData> levels, int shown)
+    // A level whose file is bad gets an empty stand-in, so the others keep their places; it is never shown.
+    private static GameObject[] BuildTrack(IReadOnlyList<LevelData?> levels, int shown)
     {
         var roots = new GameObject[levels.Count];
         for (int i = 0; i < levels.Count; i++)
         {
-            roots[i] = LevelBuilder.Build(levels[i]);
+            roots[i] = levels[i] is { } level ? LevelBuilder.Build(level) : new GameObject($"Level {i + 1} (cannot be loaded)");
             if (i != shown) roots[i].SetActive(false);
         }
         return roots;
     }
 
-    private static (GameObject[] Easy, GameObject[] Hard) StartPoints(LevelSet levels)
+    private static (GameObject[] Easy, GameObject[] Hard) StartPoints(PlayableLevels levels)
     {
         var holder = new GameObject("Start points");
-        GameObject[] Make(IReadOnlyList<LevelData> track) => track.Select(l =>
+        GameObject[] Make(IReadOnlyList<LevelData?> track) => track.Select((l, i) =>
         {
-            var p = new GameObject($"{l.Name} start");
+            var p = new GameObject(l is null ? $"Level {i + 1} start (cannot be loaded)" : $"{l.Name} start");
             p.Transform.SetParent(holder.Transform, false);
+            if (l is null) return p;
             p.Transform.Position = l.Start.Position(0.75f);
             p.Transform.Rotation = Yaw(l.Start.Heading);
             return p;

@@ -157,7 +157,8 @@ public sealed class EventLogClient : IAnalyticsClient, IEngineSystem, IDisposabl
     private StreamWriter Open()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(Settings.EventLogPath))!);
-        return new StreamWriter(new FileStream(Settings.EventLogPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+        // A line per write, each landing whole at the end: another copy's events never overwrite these.
+        return new StreamWriter(SavedFile.OpenForAppending(Settings.EventLogPath)) { AutoFlush = true };
     }
 
     private void Flush(StreamWriter? file)

@@ -34,6 +34,10 @@ public sealed class LevelFileTests
     [InlineData("\"route\": [[0, 0], [0, 110]]", "\"route\": [[0, 0], [0]]", "route[1]")]
     [InlineData("\"kind\": \"cone\"", "\"kind\": \"cow\"", "obstacles[0].kind")]
     [InlineData("\"z\": 100, \"heading\": 0, \"width\"", "\"z\": 10, \"heading\": 0, \"width\"", "finish")]
+    [InlineData("\"route\": [[0, 0], [0, 110]]", "\"route\": [[0, 0], [0, 1e400]]", "route[1]")]
+    [InlineData("\"route\": [[0, 0], [0, 110]]", "\"route\": [[0, 0], [-361, 110]]", "route[1]")]
+    [InlineData("\"start\": { \"x\": 0,", "\"start\": { \"x\": 1e400,", "start.x")]
+    [InlineData("\"kind\": \"cone\", \"x\": 1,", "\"kind\": \"cone\", \"x\": 4000,", "obstacles[0].x")]
     public void A_bad_field_is_named_with_its_file(string from, string to, string field)
     {
         Assert.Contains(from, Good);
@@ -86,7 +90,22 @@ public sealed class LevelFileTests
     }
 
     [Fact]
-    public void A_broken_level_file_stops_the_load_and_the_game_stays_where_it_was()
+    public void Ten_thousand_obstacles_are_refused_with_the_cap_named()
+    {
+        var many = string.Join(", ", Enumerable.Repeat("{ \"kind\": \"cone\", \"x\": 1, \"z\": 50, \"heading\": 0 }", 10_000));
+        var json = Good.Replace("[{ \"kind\": \"cone\", \"x\": 1, \"z\": 50, \"heading\": 0 }]", $"[{many}]");
+
+        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse("easy01.json", json, "Easy", 0));
+
+        Assert.Equal("obstacles", e.Field);
+        Assert.Contains($"has 10000 entries; a level holds at most {LevelLoader.MaxItems}", e.Message);
+    }
+
+    [Theory]
+    [InlineData("Easy", 0, true)]
+    [InlineData("Hard", 5, true)]
+    [InlineData("Hard", 6, false)]
+    public void A_broken_level_file_disables_only_its_own_level(string mode, int level, bool loads)
     {
         var folder = Path.Combine(Path.GetTempPath(), "patrol-levels-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -95,9 +114,11 @@ public sealed class LevelFileTests
         try
         {
             GamePlayScene.LevelFolder = folder;
-            using var bed = new PlayBed(rethrow: false);
-            Assert.Null(bed.Engine.Scenes.Active);
-            Assert.Contains(bed.Logs.Errors, l => l.Contains("hard07.json") && l.Contains("\"time\"") && l.Contains("Scene \"GamePlay\" was not loaded"));
+            using var bed = new PlayBed(mode, level, rethrow: false);
+            Assert.Equal(loads ? GamePlayScene.Name : null, bed.Engine.Scenes.Active?.Name);
+            Assert.Contains(bed.Logs.Errors, l => l.Contains("hard07.json") && l.Contains("\"time\""));
+            if (!loads) Assert.Contains(bed.Logs.Errors, l => l.Contains("Scene \"GamePlay\" was not loaded") && l.Contains("hard07.json"));
+            Assert.Equal(LevelSet.LevelsPerMode - 1, LevelLoader.LoadEach(folder).Hard.Count(l => l is not null));
         }
         finally
         {

@@ -153,6 +153,44 @@ public class ModeAndLevelTests
     }
 
     [Fact]
+    public void A_bad_level_file_shuts_its_button_and_a_refused_load_brings_the_level_panel_back_with_a_notice()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "patrol-levels-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        foreach (var f in Directory.GetFiles(LevelLoader.DefaultFolder)) File.Copy(f, Path.Combine(folder, Path.GetFileName(f)));
+        File.WriteAllText(Path.Combine(folder, "easy03.json"), "{ \"name\": ");
+        try
+        {
+            GamePlayScene.LevelFolder = folder;
+            using var bed = AtModes(s => s.SetInt("levelEasy", 10));
+            bed.Press<ModeSelection>(nameof(ModeSelection.SelectMode), "Easy");
+            bed.Step(1);
+            var levels = Levels(bed);
+            Assert.Equal([true, true, false, true], Unlocked(bed)[..4]);
+            Assert.Equal(LevelFileCheck.CannotLoadLabel, levels.levelBtns[2].Transform.Find(LevelPanelBuilder.NumberName)!.GameObject.GetComponent<Text>()!.Value);
+            Assert.Equal("4", levels.levelBtns[3].Transform.Find(LevelPanelBuilder.NumberName)!.GameObject.GetComponent<Text>()!.Value);
+            Assert.Contains(bed.Logs.Errors, l => l.Contains("easy03.json") && l.Contains("cannot be loaded"));
+
+            // Chosen anyway (a stale panel, a script): the load is refused.
+            levels.BtnSelectLevel(2);
+            bed.Step(2.05 + 3.5);
+
+            Assert.Equal("MainMenu", bed.SceneName);
+            Assert.False(levels.loadingPanel.ActiveSelf);
+            Assert.True(levels.levelSelectionPanel.ActiveSelf);
+            Assert.True(levels.loadNotice!.GameObject.ActiveSelf);
+            Assert.Equal(LevelFileCheck.RefusedNotice, levels.loadNotice.Value);
+            Assert.True(levels.levelBtns[3].Interactable);
+            Assert.Contains(bed.Logs.Errors, l => l.Contains("Scene \"GamePlay\" was not loaded") && l.Contains("easy03.json"));
+        }
+        finally
+        {
+            GamePlayScene.LevelFolder = LevelLoader.DefaultFolder;
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void With_no_play_track_a_level_button_shows_the_ad_break_and_a_full_bar_and_never_leaves_the_menu()
     {
         using var bed = AtModes();

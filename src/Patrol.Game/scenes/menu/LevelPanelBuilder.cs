@@ -12,6 +12,8 @@ public static class LevelPanelBuilder
 {
     public const int LevelCount = 20;
     public const int StoryLevels = 5;
+    public const string NumberName = "Number";
+    public const float NumberFontSize = 40f;
     private const int Columns = 5;
     private static readonly Vector2 ButtonSize = new(150, 92);
     private static readonly Vector2 Gap = new(22, 16);
@@ -44,6 +46,10 @@ public static class LevelPanelBuilder
         soon.GameObject.SetActive(false);
         p.Menu.RemText = [storyLabel.GameObject, soon.GameObject];
 
+        var notice = MenuLook.Label(panel, "Load notice", "", 22, UiAnchor.Bottom, new Vector2(0, -40), new Vector2(760, 34), color: MenuLook.Gold, bold: true);
+        notice.GameObject.SetActive(false);
+        p.Levels.loadNotice = notice;
+
         var back = MenuLook.Button(panel, "Back", "←  BACK", UiAnchor.BottomLeft, new Vector2(40, -30), new Vector2(170, 58), MenuLook.Plain, 22);
         MenuButtons.WithTransition(back, p.Transition);
         back.Bind(p.Levels, nameof(LevelSelection.BtnBack), null, p.Levels.BtnBack);
@@ -63,7 +69,7 @@ public static class LevelPanelBuilder
         image.OutlineColor = MenuLook.Edge;
         image.OutlineWidth = 1.5f;
         LockIcon(go);
-        var number = Ui.Text(image, "Number", (index + 1).ToString(CultureInfo.InvariantCulture), 40, TextAlignment.Center, MenuLook.Theme);
+        var number = Ui.Text(image, NumberName, (index + 1).ToString(CultureInfo.InvariantCulture), NumberFontSize, TextAlignment.Center, MenuLook.Theme);
         number.Bold = true;
         var button = go.AddComponent<Button>();
         button.TargetGraphic = image;
