@@ -49,6 +49,22 @@ public class LauncherTests
         Assert.Contains("There is no scene \"Atlantis\"", r.Errors);
     }
 
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData(":987", null)]
+    [InlineData(null, "wayland-987")]
+    public void A_windowed_start_without_a_display_says_what_to_do_and_exits_2(string? x11, string? wayland)
+    {
+        var dir = GameProcess.TempDir();
+        var noDisplay = new Dictionary<string, string?> { ["DISPLAY"] = x11, ["WAYLAND_DISPLAY"] = wayland, ["XDG_RUNTIME_DIR"] = dir };
+
+        var r = GameProcess.RunWith(Timeout, noDisplay, "--frames", "5", "--data-dir", dir);
+
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("no display: run with --headless or set DISPLAY", r.Errors);
+        Directory.Delete(dir, recursive: true);
+    }
+
     [Fact]
     public void Debug_lines_reach_the_log_file_always_and_standard_error_only_with_verbose()
     {

@@ -23,6 +23,11 @@ public sealed class PlatformServices
     private double detectedAt;
     private int refreshing;
     private bool reportedProbeFailure;
+    private string? lastOpened;
+    private double lastOpenedAt = double.NegativeInfinity;
+
+    /// <summary>An address opened again within this many real seconds is not opened twice (a held or repeated click).</summary>
+    public const double RepeatOpenSeconds = 2;
 
     /// <summary>Set by automation (<c>set network none|carrier|lan</c>); null means detect for real.</summary>
     public NetworkReachability? ReachabilityOverride { get; set; }
@@ -58,7 +63,9 @@ public sealed class PlatformServices
 
     /// <summary>
     /// Hands an absolute http or https address to the desktop's opener as one argument, with no
-    /// shell involved. Anything else is refused and logged. False when nothing was started.
+    /// shell involved. Anything else is refused and logged. The same address asked for again within
+    /// <see cref="RepeatOpenSeconds"/> is already opening, so nothing more is started. False when
+    /// nothing was started.
     /// </summary>
     public bool OpenUrl(string url)
     {
@@ -67,10 +74,14 @@ public sealed class PlatformServices
             Log.Error($"Refused to open the address {WebAddress.Printable(url)}: {reason}. Nothing was started.");
             return false;
         }
+        double now = Now();
+        if (url == lastOpened && now - lastOpenedAt < RepeatOpenSeconds) return false;
         var program = DesktopOpener.ProgramName;
         try
         {
             Launcher(program, url);
+            lastOpened = url;
+            lastOpenedAt = now;
             return true;
         }
         catch (Exception e)

@@ -31,14 +31,36 @@ public static class DataFolder
         return Path.Combine(home, ".local", "share", AppFolderName);
     }
 
-    /// <summary>Creates <paramref name="folder"/>; on failure logs it and creates <paramref name="fallback"/> instead.</summary>
+    /// <summary>
+    /// Creates <paramref name="folder"/>; on failure logs it and uses <paramref name="fallback"/>
+    /// instead. The fallback lies in the shared temp folder under a name anyone can guess, so it is
+    /// used only when private to this user; otherwise a new private folder serves this run.
+    /// </summary>
     internal static string Prepare(string folder, string fallback)
     {
-        if (TryCreate(folder, out var error)) return folder;
-        Log.Error($"Could not create the data folder {folder}: {error}. Using {fallback} instead; progress saved there may be cleared with the temp folder.");
-        if (!TryCreate(fallback, out var fallbackError))
-            Log.Error($"Could not create the fallback data folder {fallback} either: {fallbackError}. Saving will fail and be reported.");
-        return fallback;
+        if (folder != fallback)
+        {
+            if (TryCreate(folder, out var error)) return folder;
+            Log.Error($"Could not create the data folder {folder}: {error}. Using {fallback} instead; progress saved there may be cleared with the temp folder.");
+        }
+        if (PrivateFolder.TryPrepare(fallback, out var problem)) return fallback;
+        return OneRunFolder(fallback, problem);
+    }
+
+    private static string OneRunFolder(string refused, string problem)
+    {
+        try
+        {
+            var own = Directory.CreateTempSubdirectory(AppFolderName + "-").FullName;
+            Log.Error($"Refused the fallback data folder {refused}: {problem}. Using the new private folder {own} for this run only; progress saved there is not found by later runs.");
+            return own;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var none = Path.Combine(Path.GetTempPath(), $"{AppFolderName}-{Guid.NewGuid():N}");
+            Log.Error($"Refused the fallback data folder {refused}: {problem}; a private folder could not be made either ({e.Message}). Saving to {none} will fail and be reported.");
+            return none;
+        }
     }
 
     internal static string FallbackFolder() => Path.Combine(Path.GetTempPath(), $"{AppFolderName}-{Environment.UserName}");

@@ -7,7 +7,7 @@ namespace Patrol.Engine;
 /// The few Linux file calls .NET does not offer: opening without blocking on a pipe (so a saved
 /// file that is a FIFO cannot hang start-up), opening for true appends (O_APPEND, so two writers
 /// of one log never overwrite each other's lines; a .NET append stream writes at its own offset),
-/// and creating a private folder. Other systems get the nearest .NET call.
+/// and telling who owns a folder and whether it is a link. Other systems get the nearest .NET call.
 /// </summary>
 internal static class UnixFiles
 {
@@ -41,8 +41,33 @@ internal static class UnixFiles
         return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Write, 1);
     }
 
+    /// <summary>
+    /// The type and permission bits and the owner of <paramref name="path"/> itself (a link is not
+    /// followed); false when it cannot be examined. The statx record has the same layout on every
+    /// Linux architecture, unlike stat's.
+    /// </summary>
+    public static bool TryExamine(string path, out UnixFileFacts facts)
+    {
+        facts = default;
+        if (!OperatingSystem.IsLinux()) return false;
+        var record = new byte[256];
+        if (statx(CurrentFolder, path, NoFollow, BasicFacts, record) != 0) return false;
+        facts = new UnixFileFacts(BitConverter.ToUInt16(record, 28), BitConverter.ToUInt32(record, 20), geteuid());
+        return true;
+    }
+
+    private const int CurrentFolder = -100;
+    private const int NoFollow = 0x100;
+    private const uint BasicFacts = 0x7ff;
+
     private static IOException Failure(string call, string path, int errno)
         => new($"{call} {path} failed: {Marshal.GetPInvokeErrorMessage(errno)}", errno);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int statx(int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] record);
+
+    [DllImport("libc")]
+    private static extern uint geteuid();
 
     [DllImport("libc", SetLastError = true)]
     private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);

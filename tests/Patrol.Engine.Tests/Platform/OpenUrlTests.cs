@@ -84,6 +84,26 @@ public class OpenUrlTests
         Assert.Single(log.Errors);
     }
 
+    [Theory]
+    [InlineData("https://example.com/rate", 0.0, 1)]
+    [InlineData("https://example.com/rate", 1.9, 1)]
+    [InlineData("https://example.com/rate", 2.0, 2)]
+    [InlineData("https://example.com/privacy", 0.0, 2)]
+    public void TheSameAddressAgainWithinTwoSecondsStartsNothingMore(string second, double after, int starts)
+    {
+        var platform = new PlatformServices();
+        double now = 100;
+        platform.Now = () => now;
+        var started = new List<string>();
+        platform.Launcher = (_, argument) => started.Add(argument);
+
+        Assert.True(platform.OpenUrl("https://example.com/rate"));
+        now += after;
+        Assert.Equal(starts == 2, platform.OpenUrl(second));
+
+        Assert.Equal(starts, started.Count);
+    }
+
     [Fact]
     public void TheFacadeUsesTheCurrentEnginesLauncher()
     {

@@ -63,8 +63,53 @@ public class DataFolderTests
 
         Assert.Equal(fallback, used);
         Assert.True(Directory.Exists(fallback));
+        if (OperatingSystem.IsLinux()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(fallback));
         var error = Assert.Single(log.Errors);
         Assert.Contains(wanted, error);
         Assert.Contains(fallback, error);
+    }
+
+    public static TheoryData<string> PlantedFolders => new() { "link to another folder", "open to everyone", "another user's" };
+
+    [Theory]
+    [MemberData(nameof(PlantedFolders))]
+    public void AFallbackFolderSomeoneElseCouldHavePlantedIsRefusedForAPrivateOne(string planted)
+    {
+        if (!OperatingSystem.IsLinux() || (planted == "another user's" && Environment.UserName != "root")) return;
+        using var temp = new TempFolder();
+        using var log = new LogCapture(temp.Path);
+        var fallback = temp.File("patrol-ann");
+        var target = temp.File("target");
+        Directory.CreateDirectory(target);
+        switch (planted)
+        {
+            case "link to another folder":
+                Directory.CreateSymbolicLink(fallback, target);
+                break;
+            case "open to everyone":
+                Directory.CreateDirectory(fallback);
+                File.SetUnixFileMode(fallback, (UnixFileMode)0b111_111_111);
+                break;
+            default:
+                Directory.CreateDirectory(fallback);
+                File.SetUnixFileMode(fallback, (UnixFileMode)0b111_000_000);
+                using (var chown = System.Diagnostics.Process.Start("chown", ["65534", fallback])) chown.WaitForExit();
+                break;
+        }
+
+        var used = DataFolder.Prepare(fallback, fallback);
+
+        try
+        {
+            Assert.NotEqual(fallback, used);
+            Assert.True(Directory.Exists(used));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(used));
+            Assert.Contains($"Refused the fallback data folder {fallback}", Assert.Single(log.Errors));
+            Assert.Empty(Directory.GetFileSystemEntries(target));
+        }
+        finally
+        {
+            Directory.Delete(used, recursive: true);
+        }
     }
 }
