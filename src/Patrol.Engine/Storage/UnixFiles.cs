@@ -36,7 +36,8 @@ internal static class UnixFiles
     public static FileStream OpenForAppending(string path)
     {
         if (!OperatingSystem.IsLinux()) return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        int fd = open(path, WriteOnly | Create | Append | CloseOnExec, 0b110_000_000);
+        // Non-blocking so a pipe planted as the log fails at once instead of hanging start-up.
+        int fd = open(path, WriteOnly | Create | Append | NonBlocking | CloseOnExec, 0b110_000_000);
         if (fd < 0) throw Failure("open", path, Marshal.GetLastPInvokeError());
         return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Write, 1);
     }

@@ -8,19 +8,12 @@ namespace Patrol.Game;
 /// <summary>
 /// Reads and checks the level files "easy01.json" … "easy20.json" and "hard01.json" …
 /// "hard20.json". Every field of a file is checked before its level is used; the first fault
-/// throws a <see cref="LevelFileException"/> naming the file and the field. Every position lies
-/// on the city map, and a list holds at most <see cref="MaxItems"/> entries, so no file can put
-/// a car at infinity or load a level slower than it plays.
+/// throws a <see cref="LevelFileException"/> naming the file and the field. Positions and list
+/// lengths are held to <see cref="MapBounds"/>.
 /// </summary>
 public static class LevelLoader
 {
     public static readonly string[] ObstacleKinds = ["cone", "barrel", "barrier", "parkedCar"];
-
-    /// <summary>The most obstacles (and gates, doors, barriers, route or checkpoint points) one level may hold.</summary>
-    public const int MaxItems = 200;
-
-    /// <summary>How far from the centre a position may lie: the ground's edge.</summary>
-    public const float CityBound = CityMap.HalfExtent + CityMap.Spacing;
 
     private static readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
@@ -172,7 +165,7 @@ public static class LevelLoader
         public MapPose PoseOf(JsonElement e, string path)
             => new(Coordinate(e, "x", path), Coordinate(e, "z", path), Number(e, "heading", path, -360f, 360f));
 
-        private float Coordinate(JsonElement e, string field, string path) => Number(e, field, path, -CityBound, CityBound);
+        private float Coordinate(JsonElement e, string field, string path) => Number(e, field, path, -MapBounds.Extent, MapBounds.Extent);
 
         public MapZone Zone(JsonElement parent, string field, string path = "")
         {
@@ -193,7 +186,7 @@ public static class LevelLoader
         {
             if (!parent.TryGetProperty(field, out var v)) return new List<T>();
             if (v.ValueKind != JsonValueKind.Array) throw Fail(field, $"must be a list, not {Describe(v)}");
-            if (v.GetArrayLength() > MaxItems) throw Fail(field, $"has {v.GetArrayLength()} entries; a level holds at most {MaxItems}");
+            if (MapBounds.TooLong(v) is { } tooLong) throw Fail(field, tooLong);
             var list = new List<T>();
             int i = 0;
             foreach (var e in v.EnumerateArray()) list.Add(read(e, $"{field}[{i++}]"));
@@ -206,7 +199,7 @@ public static class LevelLoader
             var v = minCount > 0 ? Need(parent, field, path) : parent.TryGetProperty(field, out var o) ? o : default;
             if (v.ValueKind == JsonValueKind.Undefined) return new List<Vector2>();
             if (v.ValueKind != JsonValueKind.Array) throw Fail(p, $"must be a list of [x, z] points, not {Describe(v)}");
-            if (v.GetArrayLength() > MaxItems) throw Fail(p, $"has {v.GetArrayLength()} points; a level holds at most {MaxItems}");
+            if (MapBounds.TooLong(v) is { } tooLong) throw Fail(p, tooLong);
             var list = new List<Vector2>();
             int i = 0;
             foreach (var e in v.EnumerateArray())
@@ -220,12 +213,7 @@ public static class LevelLoader
             return list;
         }
 
-        private float OnMap(JsonElement n, string path)
-        {
-            if (!n.TryGetDouble(out double d) || !double.IsFinite(d) || Math.Abs(d) > CityBound)
-                throw Fail(path, $"has {n.GetRawText()}; a point must lie on the city map, within {CityBound.ToString(CultureInfo.InvariantCulture)} of its centre");
-            return (float)d;
-        }
+        private float OnMap(JsonElement n, string path) => MapBounds.Coordinate(n, out var problem) ?? throw Fail(path, problem);
 
         public OpponentData Opponent(JsonElement e)
             => new(String(e, "name", "opponent"), Int(e, "model", 0, 4, "opponent"), Points(e, "route", 2, "opponent"),

@@ -4,7 +4,10 @@ using System.Text.Json;
 
 namespace Patrol.Game;
 
-/// <summary>Field readers of a story level file that name the file and the field path in every complaint.</summary>
+/// <summary>
+/// Field readers of a story level file that name the file and the field path in every complaint;
+/// positions and list lengths are held to <see cref="MapBounds"/>.
+/// </summary>
 internal sealed class StoryFields(string fileName)
 {
     public string FileName { get; } = fileName;
@@ -38,9 +41,8 @@ internal sealed class StoryFields(string fileName)
     {
         var v = Need(parent, field, path);
         if (v.ValueKind != JsonValueKind.Number) throw Fail(Join(path, field), "must be a number");
-        double d = v.GetDouble();
-        if (!double.IsFinite(d) || d < min || d > max)
-            throw Fail(Join(path, field), $"is {d.ToString(CultureInfo.InvariantCulture)}; it must lie between {min.ToString(CultureInfo.InvariantCulture)} and {max.ToString(CultureInfo.InvariantCulture)}");
+        if (!v.TryGetDouble(out double d) || !double.IsFinite(d) || d < min || d > max)
+            throw Fail(Join(path, field), $"is {v.GetRawText()}; it must lie between {min.ToString(CultureInfo.InvariantCulture)} and {max.ToString(CultureInfo.InvariantCulture)}");
         return (float)d;
     }
 
@@ -55,7 +57,7 @@ internal sealed class StoryFields(string fileName)
     public MapPose Pose(JsonElement parent, string field) => PoseOf(Need(parent, field, ""), field);
 
     public MapPose PoseOf(JsonElement e, string path)
-        => new(Number(e, "x", path), Number(e, "z", path), Number(e, "heading", path, -360f, 360f));
+        => new(Number(e, "x", path, -MapBounds.Extent, MapBounds.Extent), Number(e, "z", path, -MapBounds.Extent, MapBounds.Extent), Number(e, "heading", path, -360f, 360f));
 
     public MapZone Zone(JsonElement parent, string field)
     {
@@ -68,7 +70,7 @@ internal sealed class StoryFields(string fileName)
         var e = Need(parent, field, path);
         if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 2 || e[0].ValueKind != JsonValueKind.Number || e[1].ValueKind != JsonValueKind.Number)
             throw Fail(Join(path, field), "must be a point [x, z] of two numbers");
-        return new Vector2((float)e[0].GetDouble(), (float)e[1].GetDouble());
+        return new Vector2(OnMap(e[0], Join(path, field)), OnMap(e[1], Join(path, field)));
     }
 
     public Vector3 Vector(JsonElement parent, string field, string path)
@@ -76,13 +78,15 @@ internal sealed class StoryFields(string fileName)
         var e = Need(parent, field, path);
         if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 3 || e.EnumerateArray().Any(n => n.ValueKind != JsonValueKind.Number))
             throw Fail(Join(path, field), "must be a point [x, y, z] of three numbers");
-        return new Vector3((float)e[0].GetDouble(), (float)e[1].GetDouble(), (float)e[2].GetDouble());
+        var p = Join(path, field);
+        return new Vector3(OnMap(e[0], p), OnMap(e[1], p), OnMap(e[2], p));
     }
 
     public List<T> List<T>(JsonElement parent, string field, Func<JsonElement, string, T> read)
     {
         if (!parent.TryGetProperty(field, out var v)) return new List<T>();
         if (v.ValueKind != JsonValueKind.Array) throw Fail(field, "must be a list");
+        if (MapBounds.TooLong(v) is { } tooLong) throw Fail(field, tooLong);
         var list = new List<T>();
         int i = 0;
         foreach (var e in v.EnumerateArray()) list.Add(read(e, $"{field}[{i++}]"));
@@ -98,15 +102,18 @@ internal sealed class StoryFields(string fileName)
             return new List<Vector2>();
         }
         if (v.ValueKind != JsonValueKind.Array) throw Fail(p, "must be a list of [x, z] points");
+        if (MapBounds.TooLong(v) is { } tooLong) throw Fail(p, tooLong);
         var list = new List<Vector2>();
         for (int i = 0; i < v.GetArrayLength(); i++)
         {
             var e = v[i];
             if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 2 || e[0].ValueKind != JsonValueKind.Number || e[1].ValueKind != JsonValueKind.Number)
                 throw Fail($"{p}[{i}]", "must be a point [x, z] of two numbers");
-            list.Add(new Vector2((float)e[0].GetDouble(), (float)e[1].GetDouble()));
+            list.Add(new Vector2(OnMap(e[0], $"{p}[{i}]"), OnMap(e[1], $"{p}[{i}]")));
         }
         if (list.Count < minCount) throw Fail(p, $"has {list.Count} points; it needs at least {minCount}");
         return list;
     }
+
+    private float OnMap(JsonElement n, string path) => MapBounds.Coordinate(n, out var problem) ?? throw Fail(path, problem);
 }

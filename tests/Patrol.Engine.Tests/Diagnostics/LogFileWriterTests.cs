@@ -29,8 +29,8 @@ public class LogFileWriterTests
         Assert.Equal("after", lines[2]);
         Assert.Equal(3, lines.Length);
         Assert.Equal(0, writer.Dropped);
-        // The failed stream is closed and the file opened again for the line that got through.
-        Assert.Equal(2, opens);
+        // A stream that failed is closed, and each later line opens the file afresh.
+        Assert.Equal(3, opens);
     }
 
     [Fact]

@@ -98,7 +98,7 @@ public sealed class LevelFileTests
         var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse("easy01.json", json, "Easy", 0));
 
         Assert.Equal("obstacles", e.Field);
-        Assert.Contains($"has 10000 entries; a level holds at most {LevelLoader.MaxItems}", e.Message);
+        Assert.Contains($"has 10000 entries; a level holds at most {MapBounds.MaxItems}", e.Message);
     }
 
     [Theory]

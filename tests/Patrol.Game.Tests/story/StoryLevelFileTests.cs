@@ -42,10 +42,12 @@ public sealed class StoryLevelFileTests
     [InlineData("fighters", 0, "faction", 7, "fighters[0].faction")]
     [InlineData("people", 1, "kind", "dragon", "people[1].kind")]
     [InlineData("shots", 1, "from", "up", "shots[1].from")]
+    [InlineData("shots", 1, "from", "[0, 1e400, 0]", "shots[1].from")]
+    [InlineData("fighters", 0, "x", 9000, "fighters[0].x")]
     public void A_bad_field_inside_a_list_is_named_with_its_place(string list, int index, string field, object value, string named)
     {
         var root = JsonNode.Parse(Shipped(0))!.AsObject();
-        root[list]![index]![field] = JsonValue.Create(value);
+        root[list]![index]![field] = value is string s && s.StartsWith('[') ? JsonNode.Parse(s) : JsonValue.Create(value);
         var e = Assert.Throws<LevelFileException>(() => StoryLevelLoader.Parse("story1.json", root.ToJsonString(), 0));
         Assert.Equal(named, e.Field);
     }
