@@ -10,6 +10,12 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "patrol.lock";
 
+    // What .NET reports when the lock is held elsewhere: a sharing violation on Windows, the
+    // lock call's "would block" errno on Linux (11) and macOS (35).
+    private const int SharingViolation = unchecked((int)0x80070020);
+    private const int WouldBlockLinux = 11;
+    private const int WouldBlockMac = 35;
+
     private readonly FileStream stream;
 
     private DataFolderLock(FileStream stream) => this.stream = stream;
@@ -27,10 +33,10 @@ public sealed class DataFolderLock : IDisposable
             problem = "";
             return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
-        catch (IOException e) when (File.Exists(path))
+        catch (IOException e) when (e.HResult is SharingViolation or WouldBlockLinux or WouldBlockMac)
         {
             inUse = true;
-            problem = $"the data folder {folder} is in use by another running copy of Patrol ({e.Message})";
+            problem = $"the data folder {folder} is in use by another running copy of Patrol";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
