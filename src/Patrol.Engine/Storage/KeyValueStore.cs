@@ -110,7 +110,11 @@ public sealed class KeyValueStore : IEngineSystem
         if (now - dirtySince >= SaveDelaySeconds && !Flush()) dirtySince = now;
     }
 
-    void IEngineSystem.OnShutdown() => Flush();
+    void IEngineSystem.OnShutdown()
+    {
+        // The last chance: the earlier report promised another try, so say that this one failed too.
+        if (!Flush()) Log.Error($"Quitting with changes to saved progress that could not be written to {file!.Path}; they are lost.");
+    }
 
     private bool TryGet(string key, StoredValueKind kind, out StoredValue value)
     {

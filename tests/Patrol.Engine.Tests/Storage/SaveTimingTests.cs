@@ -88,9 +88,12 @@ public class SaveTimingTests
 
         Prefs.SetInt("levelHard", 6);
         for (int i = 0; i < 180; i++) engine.Frame(Frame);
+        Assert.Single(log.Errors);
         engine.Shutdown();
 
-        Assert.Single(log.Errors);
+        // The quit's save fails too, and is the one failure said again: nothing is tried after it.
+        Assert.Equal(2, log.Errors.Length);
+        Assert.EndsWith("they are lost.", log.Errors[1]);
         Assert.True(store.HasUnsavedChanges);
         Assert.Equal(6, Prefs.GetInt("levelHard"));
 
