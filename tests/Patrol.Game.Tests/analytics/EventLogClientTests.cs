@@ -70,6 +70,23 @@ public class EventLogClientTests : AnalyticsFolder
     }
 
     [Fact]
+    public void Two_clients_on_one_event_log_append_without_overwriting_each_other()
+    {
+        using var first = new EventLogClient(Settings(null));
+        using var second = new EventLogClient(Settings(null));
+
+        for (int i = 0; i < 3; i++)
+        {
+            first.LogEvent($"first_{i}");
+            Assert.True(first.WaitUntilHandled(i + 1, TimeSpan.FromSeconds(10)));
+            second.LogEvent($"second_{i}");
+            Assert.True(second.WaitUntilHandled(i + 1, TimeSpan.FromSeconds(10)));
+        }
+
+        Assert.Equal(["first_0", "second_0", "first_1", "second_1", "first_2", "second_2"], ReadEventLog().Select(e => e.Name));
+    }
+
+    [Fact]
     public void A_hanging_collector_holds_up_neither_the_frames_nor_the_event_log()
     {
         using var collector = new LocalCollector(hang: true);
