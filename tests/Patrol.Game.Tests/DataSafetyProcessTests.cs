@@ -38,9 +38,9 @@ public sealed class DataSafetyProcessTests(Xunit.Abstractions.ITestOutputHelper 
         Assert.Equal(1, second.ExitCode);
         Assert.Contains($"the data folder {dir} is in use by another running copy of Patrol", second.Errors);
         Assert.Contains("\"int\": 7", File.ReadAllText(Path.Combine(dir, "prefs.json")));
-        // Stopped before its last line, by a signal it turned into a clean quit.
+        // Stopped before its last line, by a signal it turned into a clean quit that ran to the end.
         Assert.Equal(3, firstResult.ExitCode);
-        Assert.Contains("Peak memory", firstResult.Errors);
+        Assert.Contains("Peak memory", File.ReadAllText(Path.Combine(dir, "patrol.log")));
 
         var third = GameProcess.Run(Timeout, "--headless", "--scene", "Showcase", "--frames", "5", "--data-dir", dir);
         Assert.True(third.ExitCode == 0, third.Errors);

@@ -98,13 +98,21 @@ public sealed class EventOutbox
 
     private void Load()
     {
-        string[] lines;
-        try { lines = File.Exists(Path) ? File.ReadAllLines(Path) : []; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var status = SavedFile.TryRead(Path, out var bytes, out var problem);
+        if (status == SavedFileStatus.Missing) return;
+        if (status == SavedFileStatus.Unreadable)
         {
-            Log.Error($"Analytics: could not read the outbox {Path} ({e.Message}); events kept from an earlier run are not sent.");
+            Log.Error($"Analytics: the outbox {Path} {problem}; events kept from an earlier run are not sent.");
             return;
         }
+        if (status != SavedFileStatus.Read)
+        {
+            // Appending to it would keep every later event unreadable too: start a fresh outbox.
+            Log.Error($"Analytics: the outbox {Path} {problem}; it is replaced by an empty one and events kept from an earlier run are not sent.");
+            Rewrite();
+            return;
+        }
+        var lines = System.Text.Encoding.UTF8.GetString(bytes).Split('\n');
         int damaged = 0;
         foreach (var line in lines)
         {

@@ -143,4 +143,19 @@ public class ConsentAndCollectorTests : AnalyticsFolder
         reread.Add(DateTime.UtcNow, "e5");
         Assert.Equal(["e3", "e4", "e5"], new EventOutbox(path, capacity: 3).Oldest(10).Select(e => e.Name));
     }
+
+    [Fact]
+    public void An_outbox_grown_past_the_size_cap_is_not_read_and_the_next_event_replaces_it()
+    {
+        var path = Path.Combine(folder, "outbox.jsonl");
+        using (var f = File.Create(path)) f.SetLength(3L * 1024 * 1024 * 1024);
+
+        var outbox = new EventOutbox(path, capacity: 3);
+
+        Assert.Equal(0, outbox.Count);
+        Assert.Single(logs.Errors, e => e.Contains("is larger than 16 MB"));
+        Assert.True(new FileInfo(path).Length < 1024);
+        outbox.Add(DateTime.UtcNow, "e0");
+        Assert.Equal(["e0"], new EventOutbox(path, capacity: 3).Oldest(10).Select(e => e.Name));
+    }
 }

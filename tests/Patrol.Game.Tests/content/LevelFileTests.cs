@@ -58,11 +58,11 @@ public sealed class LevelFileTests
     // Each limit, just past its maximum.
     [InlineData("\"time\": 40", "\"time\": 1000", "time", "between 10 and 999")]
     [InlineData("\"index\": 0", "\"index\": 20", "index", "between 0 and 19")]
-    [InlineData("\"start\": { \"x\": 0", "\"start\": { \"x\": 5000.5", "start.x", "between -5000 and 5000")]
+    [InlineData("\"start\": { \"x\": 0", "\"start\": { \"x\": 360.5", "start.x", "between -360 and 360")]
     [InlineData("\"z\": 0, \"heading\": 0 }", "\"z\": 0, \"heading\": 360.5 }", "start.heading", "between -360 and 360")]
     [InlineData("\"width\": 14", "\"width\": 100.5", "finish.width", "between 1 and 100")]
     [InlineData("\"length\": 8", "\"length\": 101", "finish.length", "between 1 and 100")]
-    [InlineData("\"z\": 50, \"heading\": 0", "\"z\": 5001, \"heading\": 0", "obstacles[0].z", "between -5000 and 5000")]
+    [InlineData("\"z\": 50, \"heading\": 0", "\"z\": 361, \"heading\": 0", "obstacles[0].z", "between -360 and 360")]
     [InlineData("\"model\": 2", "\"model\": 5", "opponent.model", "between 0 and 4")]
     [InlineData("\"speed\": 30", "\"speed\": 61", "opponent.speed", "between 1 and 60")]
     public void A_value_over_its_maximum_is_named_with_its_limits(string from, string to, string field, string limits)
