@@ -20,6 +20,9 @@ public sealed class RenderWorld
 
     public RenderSettings Settings { get; } = new();
 
+    /// <summary>The player's graphics setting; it outlives scene loads, unlike the scene's light in <see cref="Settings"/>.</summary>
+    public GraphicsQuality Quality { get; set; } = GraphicsQuality.High;
+
     /// <summary>The render world of the engine running on this thread.</summary>
     public static RenderWorld Current => For(Engine.Current);
 

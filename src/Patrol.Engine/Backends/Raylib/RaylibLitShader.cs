@@ -8,7 +8,8 @@ namespace Patrol.Engine.Backends.Raylib;
 /// The world's lighting shader, in two builds that share the fragment stage: one takes the model
 /// matrix as a uniform (one object a draw), the other per instance as a vertex attribute. It
 /// lights with one sun (diffuse and a highlight), a sky-to-ground ambient fill, adds the
-/// material's glow, multiplies texture, material and vertex colours, and fades into the fog.
+/// material's glow, multiplies texture, material and vertex colours, and fades into the fog. Where
+/// the sun's depth picture is on, sunlight is darkened by a soft (box-filtered) shadow test.
 /// All positions and directions it gets are in the library's (Z-mirrored) space.
 /// </summary>
 internal sealed class RaylibLitShader : IDisposable
@@ -42,7 +43,7 @@ internal sealed class RaylibLitShader : IDisposable
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
+        layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec4 uvTransform;
         out vec3 fragPosition;
@@ -74,7 +75,30 @@ internal sealed class RaylibLitShader : IDisposable
         uniform vec2 surface;
         uniform vec4 fogColor;
         uniform vec4 fogParams;
+        uniform sampler2D shadowMap;
+        uniform mat4 lightClip;
+        uniform vec4 shadowParams;
+        uniform vec4 shadowDepth;
         out vec4 finalColor;
+        // 1 in full sun, 0 in full shadow. shadowParams: on, texel in map units, filter reach in
+        // texels, texel in metres; shadowDepth: map depth per metre along the sunlight, how far
+        // shadows reach from the eye (they fade over the last fifth, so no edge shows).
+        float sunlight(vec3 n, float facing) {
+            if (shadowParams.x < 0.5) return 1.0;
+            // Pushing the sample out along the normal, more on grazing faces, keeps surfaces from shadowing themselves.
+            vec3 p = fragPosition + n * shadowParams.w * (1.0 + 2.0 * (1.0 - facing));
+            vec3 m = (lightClip * vec4(p, 1.0)).xyz * 0.5 + 0.5;
+            if (m.x <= 0.0 || m.x >= 1.0 || m.y <= 0.0 || m.y >= 1.0 || m.z >= 1.0) return 1.0;
+            float depth = m.z - shadowDepth.x * 0.05;
+            int r = int(shadowParams.z);
+            float lit = 0.0;
+            for (int x = -r; x <= r; x++)
+                for (int y = -r; y <= r; y++)
+                    lit += depth > texture(shadowMap, m.xy + vec2(x, y) * shadowParams.y).r ? 0.0 : 1.0;
+            float side = float(2 * r + 1);
+            float fade = smoothstep(0.8, 1.0, length(viewPosition - fragPosition) / shadowDepth.y);
+            return mix(lit / (side * side), 1.0, fade);
+        }
         void main() {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 rgb = base.rgb;
@@ -82,8 +106,10 @@ internal sealed class RaylibLitShader : IDisposable
                 vec3 n = normalize(fragNormal);
                 vec3 toSun = -sunDirection;
                 float diffuse = max(dot(n, toSun), 0.0);
+                float sun = diffuse > 0.0 ? sunlight(n, diffuse) : 0.0;
                 vec3 toEye = normalize(viewPosition - fragPosition);
-                float highlight = diffuse > 0.0 ? pow(max(dot(n, normalize(toSun + toEye)), 0.0), 40.0) * surface.x : 0.0;
+                float highlight = sun > 0.0 ? pow(max(dot(n, normalize(toSun + toEye)), 0.0), 40.0) * surface.x * sun : 0.0;
+                diffuse *= sun;
                 vec3 ambient = ambientColor * (0.8 + 0.2 * n.y);
                 rgb = base.rgb * (ambient + sunColor * diffuse) + sunColor * highlight;
             }
@@ -126,6 +152,13 @@ internal sealed class RaylibLitShader : IDisposable
         instanced.SetFrame(Instanced, s, eyeRaylib);
     }
 
+    /// <summary>The sun's depth picture for this frame, to both builds; null when shadows are off.</summary>
+    public void SetShadows(RaylibShadowMap? map, in ShadowFit fit)
+    {
+        perObject.SetShadows(PerObject, map, fit);
+        instanced.SetShadows(Instanced, map, fit);
+    }
+
     public void SetMaterial(bool forInstances, Material m)
     {
         if (forInstances) instanced.SetMaterial(Instanced, m);
@@ -150,6 +183,10 @@ internal sealed class RaylibLitShader : IDisposable
         private readonly int uvTransform = RL.GetShaderLocation(shader, "uvTransform");
         private readonly int emission = RL.GetShaderLocation(shader, "emission");
         private readonly int surface = RL.GetShaderLocation(shader, "surface");
+        private readonly int shadowMap = RL.GetShaderLocation(shader, "shadowMap");
+        private readonly int lightClip = RL.GetShaderLocation(shader, "lightClip");
+        private readonly int shadowParams = RL.GetShaderLocation(shader, "shadowParams");
+        private readonly int shadowDepth = RL.GetShaderLocation(shader, "shadowDepth");
         private Vector4 lastUv = new(float.NaN);
         private Vector3 lastEmission = new(float.NaN);
         private Vector2 lastSurface = new(float.NaN);
@@ -162,6 +199,20 @@ internal sealed class RaylibLitShader : IDisposable
             RL.SetShaderValue(s, viewPosition, eye, ShaderUniformDataType.Vec3);
             RL.SetShaderValue(s, fogColor, new Vector4(r.FogColor.R, r.FogColor.G, r.FogColor.B, r.Fog ? 1f : 0f), ShaderUniformDataType.Vec4);
             RL.SetShaderValue(s, fogParams, new Vector4((int)r.FogMode, r.FogDensity, r.FogStart, r.FogEnd), ShaderUniformDataType.Vec4);
+        }
+
+        public void SetShadows(Shader s, RaylibShadowMap? map, in ShadowFit fit)
+        {
+            if (map is null)
+            {
+                RL.SetShaderValue(s, shadowParams, Vector4.Zero, ShaderUniformDataType.Vec4);
+                return;
+            }
+            int size = map.Size;
+            RL.SetShaderValue(s, shadowMap, RaylibShadowMap.TextureSlot, ShaderUniformDataType.Int);
+            RL.SetShaderValueMatrix(s, lightClip, map.LightClip);
+            RL.SetShaderValue(s, shadowParams, new Vector4(1f, 1f / size, map.FilterRadius, fit.TexelSize(size)), ShaderUniformDataType.Vec4);
+            RL.SetShaderValue(s, shadowDepth, new Vector4(1f / MathF.Max(fit.Max.Z - fit.Min.Z, 1e-3f), map.Distance, 0f, 0f), ShaderUniformDataType.Vec4);
         }
 
         public void SetMaterial(Shader s, Material m)

@@ -8,7 +8,9 @@ namespace Patrol.Engine.Backends.Raylib;
 /// Draws the 3D world through the main camera: the sky, every live mesh renderer with the
 /// lighting shader, then transparent surfaces far to near, then particles. Objects sharing a mesh
 /// and a material are drawn in one instanced call once there are enough of them. Nothing is
-/// allocated per frame once the batch lists have grown to the scene's size.
+/// allocated per frame once the batch lists have grown to the scene's size. When the graphics
+/// setting asks for it, the sun's depth picture is drawn first, from a light box fitted to the
+/// near view; objects out of sight that may shade something in it are batched too.
 /// </summary>
 internal sealed class RaylibWorldPass : IRenderPass, IDisposable
 {
@@ -19,6 +21,8 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
     private readonly RaylibTextureCache textures;
     private readonly RaylibMeshCache meshes = new();
     private readonly RaylibLitShader shader = new();
+    private readonly RaylibShadowMap shadowMap = new();
+    private ShadowFit shadowFit;
     private readonly RaylibParticleDrawer particles;
     private readonly Dictionary<(Mesh, Material), RaylibDrawBatch> batches = new();
     private readonly List<RaylibDrawBatch> active = new();
@@ -48,10 +52,16 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         var camera = world.MainCamera;
         if (camera is null) return;
         var view = RaylibView.From(camera);
+        var profile = QualityProfile.For(world.Quality);
+        bool shadows = profile.ShadowMap && shadowMap.Valid;
+        if (shadows) shadowFit = FitShadows(world.Settings, view, profile);
+        Collect(world, view, shadows);
+        shadows = shadows && shadowMap.Render(shadowFit, profile, active, meshes, InstancingThreshold);
         ClearSky(camera, world.Settings);
         view.Begin();
         shader.SetFrame(world.Settings, view.Eye);
-        Collect(world, view);
+        if (shadows) shadowMap.Bind();
+        shader.SetShadows(shadows ? shadowMap : null, shadowFit);
         LastDrawCalls = 0;
         for (int i = 0; i < active.Count; i++) DrawBatch(active[i]);
         DrawTransparent();
@@ -70,7 +80,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         var world = RenderWorld.For(engine);
         if (world.MainCamera is not { } camera) return null;
         var view = RaylibView.From(camera);
-        Collect(world, view);
+        Collect(world, view, false);
         var draws = new List<RaylibSnapshotDraw>(active.Count + transparentCount);
         foreach (var b in active)
             draws.Add(new RaylibSnapshotDraw(b.Mesh, b.Material.Clone(), b.Transforms[..b.Count], b.Count >= InstancingThreshold, false));
@@ -94,7 +104,11 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         RL.DrawRectangleGradientV(0, 0, w, h * 3 / 5, RaylibSpace.ToColor(s.SkyColor), RaylibSpace.ToColor(s.HorizonColor));
     }
 
-    private void Collect(RenderWorld world, in RaylibView view)
+    private static ShadowFit FitShadows(RenderSettings s, in RaylibView view, QualityProfile profile) =>
+        ShadowFit.Around(s.SunDirection, view.EngineEye, view.EngineForward, view.TanHalfFov, view.Aspect, view.Near,
+            MathF.Min(view.Far, profile.ShadowDistance), profile.ShadowMapSize);
+
+    private void Collect(RenderWorld world, in RaylibView view, bool shadows)
     {
         for (int i = 0; i < active.Count; i++) active[i].Count = 0;
         active.Clear();
@@ -107,7 +121,9 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
             if (mesh is null || material is null) continue;
             var toWorld = r.Transform.LocalToWorldMatrix;
             var bounds = mesh.Bounds.Transformed(toWorld);
-            if (bounds.IsEmpty || !view.MaySee(bounds.Center, bounds.Extents.Length())) continue;
+            if (bounds.IsEmpty) continue;
+            bool casts = shadows && !material.Transparent && !material.Unlit && shadowFit.AddCaster(bounds);
+            if (!casts && !view.MaySee(bounds.Center, bounds.Extents.Length())) continue;
             var model = RaylibSpace.ModelMatrix(toWorld);
             if (material.Transparent) AddTransparent(mesh, material, model, Vector3.DistanceSquared(bounds.Center, view.EngineEye));
             else BatchFor(mesh, material).Add(model);
@@ -189,6 +205,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
     {
         meshes.Dispose();
         shader.Dispose();
+        shadowMap.Dispose();
         // The scratch material's texture belongs to the texture cache and its shader to us: free only its map array.
         RL.MemFree(scratch.Maps);
     }

@@ -1,0 +1,14 @@
+namespace Patrol.Engine;
+
+/// <summary>What one graphics setting draws: shadow map size (0 for none), how far shadows reach, and the soft filter's reach in texels.</summary>
+public readonly record struct QualityProfile(int ShadowMapSize, float ShadowDistance, int FilterRadius)
+{
+    public bool ShadowMap => ShadowMapSize > 0;
+
+    public static QualityProfile For(GraphicsQuality quality) => quality switch
+    {
+        GraphicsQuality.Low => new QualityProfile(0, 0f, 0),
+        GraphicsQuality.Medium => new QualityProfile(1024, 45f, 1),
+        _ => new QualityProfile(2048, 70f, 2),
+    };
+}
