@@ -26,10 +26,11 @@ public struct ShadowFit
         fit.Up = Vector3.Cross(fit.Forward, fit.Right);
         var (center, radius) = SliceSphere(eye, Vector3.Normalize(forward), tanHalfFov, aspect, near, far);
         var c = fit.ToLight(center);
-        float texel = 2f * radius / Math.Max(1, resolution);
+        // Snapping moves the centre by up to a texel, so the square is a texel wider each side than
+        // the sphere, and the texel is sized so the whole square is the map's resolution.
+        float texel = 2f * radius / Math.Max(1, resolution - 2);
         c.X = MathF.Floor(c.X / texel) * texel;
         c.Y = MathF.Floor(c.Y / texel) * texel;
-        // Snapping moves the centre by up to a texel: widen by one so the sphere stays inside.
         float half = radius + texel;
         fit.Min = new Vector3(c.X - half, c.Y - half, c.Z - radius);
         fit.Max = new Vector3(c.X + half, c.Y + half, c.Z + radius);
