@@ -18,6 +18,9 @@ public class Settings : Behaviour
     public Button sfxOn = null!;
     public Button sfxOff = null!;
 
+    /// <summary>The graphics choice, one button per setting from Low to High; the current one is not pressable.</summary>
+    public Button[] graphics = [];
+
     private AudioSource clickSound = null!;
 
     protected override void Awake() => clickSound = GetComponent<AudioSource>()!;
@@ -38,6 +41,7 @@ public class Settings : Behaviour
             ShowSwitch(sfxOn, sfxOff, 1);
         }
         SoundSettings.Apply();
+        ShowGraphics();
     }
 
     // Only the button that would change the state can be pressed; other values leave the pair as it is.
@@ -62,6 +66,20 @@ public class Settings : Behaviour
         clickSound.Play();
         ShowSwitch(bgMusicOn, bgMusicOff, value);
         SoundSettings.Apply();
+    }
+
+    public void Graphics(int quality)
+    {
+        if (quality < 0 || quality >= graphics.Length) return;
+        clickSound.Play();
+        GraphicsSettings.Save((GraphicsQuality)quality);
+        ShowGraphics();
+    }
+
+    private void ShowGraphics()
+    {
+        int current = (int)GraphicsSettings.Saved;
+        for (int i = 0; i < graphics.Length; i++) graphics[i].Interactable = i != current;
     }
 
     public void ResetSettings()

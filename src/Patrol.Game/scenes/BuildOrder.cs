@@ -21,5 +21,6 @@ public static class BuildOrder
         scenes.Add(AdsShowcaseScene.Name, AdsShowcaseScene.Build);
         scenes.Add("Arena", ArenaScene.Build);
         SoundSettings.Follow(scenes);
+        GraphicsSettings.Follow(scenes);
     }
 }

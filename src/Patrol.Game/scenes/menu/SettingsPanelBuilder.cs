@@ -3,7 +3,7 @@ using Patrol.Engine;
 
 namespace Patrol.Game;
 
-/// <summary>The settings dialog: music and sound switches (an ON and an OFF button each), the two volume sliders, Reset, Save and Close.</summary>
+/// <summary>The settings dialog: music and sound switches (an ON and an OFF button each), the two volume sliders, the graphics choice, Reset, Save and Close.</summary>
 public static class SettingsPanelBuilder
 {
     public static void Build(MainMenuParts p)
@@ -15,7 +15,7 @@ public static class SettingsPanelBuilder
         p.Menu.settingsPanel = dim.GameObject;
         p.Settings.settingsPanel = dim.GameObject;
 
-        var card = MenuLook.Card(dim, "Card", UiAnchor.Center, new Vector2(0, 40), new Vector2(620, 540));
+        var card = MenuLook.Card(dim, "Card", UiAnchor.Center, new Vector2(0, 10), new Vector2(620, 620));
         MenuLook.Label(card, "Title", "SETTINGS", 38, UiAnchor.Top, new Vector2(0, 28), new Vector2(400, 48), bold: true);
         MenuLook.LightBarStripe(card, UiAnchor.Top, new Vector2(0, 82), 160);
 
@@ -23,6 +23,7 @@ public static class SettingsPanelBuilder
         (p.Settings.sfxOn, p.Settings.sfxOff) = Switch(card, p.Settings, "Sound", 196, nameof(Settings.SFX), p.Settings.SFX);
         p.Menu.volumeSlider = Volume(card, "Music volume", 290, p.Menu.VolumeSlider);
         p.Menu.SFXSlider = Volume(card, "Sound volume", 360, p.Menu.SFXSLIDER);
+        p.Settings.graphics = Graphics(card, p.Settings, 430);
 
         var reset = MenuLook.Button(card, "Reset", "RESET", UiAnchor.Bottom, new Vector2(-190, -34), new Vector2(170, 58), MenuLook.Plain, 22);
         reset.Bind(p.Settings, nameof(Settings.ResetSettings), null, p.Settings.ResetSettings);
@@ -41,6 +42,22 @@ public static class SettingsPanelBuilder
         var off = MenuLook.Button(card, $"{name} off", "OFF", UiAnchor.TopRight, new Vector2(-44, y), new Vector2(120, 56), MenuLook.Red, 22);
         off.Bind(settings, operation, "0", () => set(0));
         return (on, off);
+    }
+
+    private static Button[] Graphics(Component card, Settings settings, float y)
+    {
+        MenuLook.Label(card, "Graphics label", "GRAPHICS", 24, UiAnchor.TopLeft, new Vector2(50, y + 8), new Vector2(200, 40), TextAlignment.Left, bold: true);
+        var names = Enum.GetNames<GraphicsQuality>();
+        var buttons = new Button[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            int quality = i;
+            var b = MenuLook.Button(card, $"Graphics {names[i]}", names[i].ToUpperInvariant(), UiAnchor.TopRight,
+                new Vector2(-44 - 124 * (names.Length - 1 - i), y), new Vector2(116, 56), MenuLook.Blue, 20);
+            b.Bind(settings, nameof(Settings.Graphics), quality.ToString(), () => settings.Graphics(quality));
+            buttons[i] = b;
+        }
+        return buttons;
     }
 
     private static Slider Volume(Component card, string name, float y, Action<float> changed)
