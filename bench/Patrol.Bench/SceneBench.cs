@@ -11,7 +11,9 @@ namespace Patrol.Bench;
 /// drives for a few seconds, then the game is paused with its own time scale, so the world and the
 /// camera hold still while whole engine frames go on; the world pass's snapshot of that moment is
 /// what the bare loop draws. The main ratio leaves the HUD out on both sides; the other figures
-/// show the HUD's cost and the game as played (autopilot driving, HUD on). Vsync is off.
+/// show the HUD's cost and the game as played (autopilot driving, HUD on). Vsync is off. The
+/// engine and bare figures are at the Low graphics setting (the bare loop draws no shadows); High
+/// (sun shadow map) and Medium alternate with them in the same rounds.
 /// </summary>
 public static class SceneBench
 {
@@ -64,15 +66,18 @@ public static class SceneBench
         var after = worldPass.Snapshot();
         bool still = after is not null && after.Camera.Position == scene.Camera.Position && after.Camera.Target == scene.Camera.Target && after.DrawCalls == scene.DrawCalls;
         engine.Clock.TimeScale = 1f;
+        RenderWorld.For(engine).Quality = GraphicsSettings.Default;
         double driving = EngineFps(engine, window);
 
-        o.WriteLine($"- engine, paused, world only (no HUD): {Spread(m.NoHud)} ({m.EngineCalls} draw calls)");
+        o.WriteLine($"- engine at Low, paused, world only (no HUD): {Spread(m.NoHud)} ({m.EngineCalls} draw calls)");
         o.WriteLine($"- bare loop, same draws (instanced where the pass instances), no HUD: {Spread(m.Bare)} ({scene.DrawCalls} draw calls)");
-        o.WriteLine($"- engine / bare, world only: {m.NoHud.Max() / m.Bare.Max():0.00} best to best, {Median(m.NoHud) / Median(m.Bare):0.00} median to median [target 0.85 or more]");
+        o.WriteLine($"- engine / bare, world only: {m.NoHud.Max() / m.Bare.Max():0.00} best to best, {Median(m.NoHud) / Median(m.Bare):0.00} median to median [target 0.9 or more at Low]");
+        o.WriteLine($"- engine at High (sun shadow map {QualityProfile.For(GraphicsQuality.High).ShadowMapSize}²), world only: {Spread(m.High)}; High / Low {m.High.Max() / m.NoHud.Max():0.00} best to best, {Median(m.High) / Median(m.NoHud):0.00} median to median [target 0.6 or more]");
+        o.WriteLine($"- engine at Medium (sun shadow map {QualityProfile.For(GraphicsQuality.Medium).ShadowMapSize}²), world only: {Spread(m.Medium)}; Medium / Low {m.Medium.Max() / m.NoHud.Max():0.00} best to best");
         o.WriteLine($"- bare loop, one draw call per object: {Spread(m.PerObject)} ({scene.Objects} draw calls)");
         o.WriteLine($"- engine, paused, world and HUD: {Spread(m.WithHud)}");
         o.WriteLine($"- engine with HUD / bare without: {m.WithHud.Max() / m.Bare.Max():0.00} best to best, {Median(m.WithHud) / Median(m.Bare):0.00} median to median");
-        o.WriteLine($"- engine, autopilot driving, world and HUD: {driving:0.0} fps");
+        o.WriteLine($"- engine, autopilot driving, world and HUD, at the default {GraphicsSettings.Default}: {driving:0.0} fps");
         o.WriteLine($"- camera and draw calls unchanged while paused: {(still ? "yes" : "no, the paused figures are not of one scene")}");
     }
 
@@ -87,16 +92,22 @@ public static class SceneBench
             ?? throw new InvalidOperationException($"{level}: no live camera after {DriveInFrames} frames, so there is no scene to compare");
     }
 
-    private readonly record struct RoundFigures(double[] NoHud, double[] Bare, double[] PerObject, double[] WithHud, int EngineCalls);
+    private readonly record struct RoundFigures(double[] NoHud, double[] Bare, double[] PerObject, double[] WithHud, double[] High, double[] Medium, int EngineCalls);
 
     // Short rounds alternate engine and bare loop, so a change in the machine's load falls on
     // both; the best round of each side is the figure least disturbed by other work.
     private static RoundFigures MeasureRounds(Patrol.Engine.Engine engine, RaylibWindowSystem window, RaylibWorldPass worldPass, RaylibUiPass uiPass, RaylibSceneSnapshot scene)
     {
-        var m = new RoundFigures(new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], 0);
+        var m = new RoundFigures(new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], 0);
+        var render = RenderWorld.For(engine);
         for (int r = 0; r < Rounds; r++)
         {
             engine.RenderPasses.Remove(uiPass);
+            render.Quality = GraphicsQuality.High;
+            m.High[r] = EngineFps(engine, window);
+            render.Quality = GraphicsQuality.Medium;
+            m.Medium[r] = EngineFps(engine, window);
+            render.Quality = GraphicsQuality.Low;
             m.NoHud[r] = EngineFps(engine, window);
             m = m with { EngineCalls = worldPass.LastDrawCalls };
             engine.RenderPasses.Add(uiPass);

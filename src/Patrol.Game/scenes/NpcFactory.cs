@@ -28,6 +28,9 @@ public static class NpcFactory
         capsule.Height = 1.9f;
         capsule.Radius = 0.35f;
         var figure = CharacterBody.Build(go.Transform, CharacterBody.OutfitFor(faction));
+        var shadow = go.AddComponent<ContactShadow>();
+        shadow.Radius = 0.7f;
+        shadow.Reach = 0.6f;
         var bank = GameAudio.Bank;
         var barks = VoiceBarks.Bank;
         var gunAudio = go.AddComponent<AudioSource>();

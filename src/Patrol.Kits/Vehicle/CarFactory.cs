@@ -46,6 +46,7 @@ public static class CarFactory
         AddBody(look, m);
         var wheels = AddWheels(go, m);
         AddLightBar(look, m);
+        AddContactShadow(go, model);
 
         if (options.Drivable)
         {
@@ -105,6 +106,14 @@ public static class CarFactory
         wheels[1].LocalPosition = new Vector3(h.HalfTrack, y, h.FrontAxle);
         wheels[2].LocalPosition = new Vector3(-h.HalfTrack, y, h.RearAxle);
         wheels[3].LocalPosition = new Vector3(h.HalfTrack, y, h.RearAxle);
+    }
+
+    private static void AddContactShadow(GameObject go, int model)
+    {
+        var h = CarModels.All[model].Handling;
+        var shadow = go.AddComponent<ContactShadow>();
+        shadow.Radius = (h.FrontAxle - h.RearAxle) * 0.5f + 1f;
+        shadow.Reach = RideHeight(model) + 1f;
     }
 
     /// <summary>Height of the car's origin above flat ground when it stands at rest on its springs.</summary>

@@ -9,7 +9,8 @@ namespace Patrol.Engine.Backends.Raylib;
 /// matrix as a uniform (one object a draw), the other per instance as a vertex attribute. It
 /// lights with one sun (diffuse and a highlight), a sky-to-ground ambient fill, adds the
 /// material's glow, multiplies texture, material and vertex colours, and fades into the fog. Where
-/// the sun's depth picture is on, sunlight is darkened by a soft (box-filtered) shadow test.
+/// the sun's depth picture is on, sunlight is darkened by a soft (box-filtered) shadow test; where
+/// it is off, up to sixteen contact shadows darken the ground under their objects instead.
 /// All positions and directions it gets are in the library's (Z-mirrored) space.
 /// </summary>
 internal sealed class RaylibLitShader : IDisposable
@@ -79,7 +80,23 @@ internal sealed class RaylibLitShader : IDisposable
         uniform mat4 lightClip;
         uniform vec4 shadowParams;
         uniform vec4 shadowDepth;
+        uniform vec4 blobs[16];
+        uniform float blobReach[16];
+        uniform int blobCount;
         out vec4 finalColor;
+        // Contact shadows: each blob is a centre and radius; it darkens up-facing surfaces from a
+        // little above its centre down to its reach, softly towards its rim.
+        float contact(vec3 n) {
+            if (blobCount == 0 || n.y < 0.5) return 1.0;
+            float shade = 1.0;
+            for (int i = 0; i < blobCount; i++) {
+                float below = blobs[i].y - fragPosition.y;
+                if (below < -0.2 || below > blobReach[i]) continue;
+                float d = length(fragPosition.xz - blobs[i].xz) / blobs[i].w;
+                shade *= 1.0 - 0.6 * (1.0 - smoothstep(0.35, 1.0, d));
+            }
+            return shade;
+        }
         // 1 in full sun, 0 in full shadow. shadowParams: on, texel in map units, filter reach in
         // texels, texel in metres; shadowDepth: map depth per metre along the sunlight, how far
         // shadows reach from the eye (they fade over the last fifth, so no edge shows).
@@ -111,7 +128,7 @@ internal sealed class RaylibLitShader : IDisposable
                 float highlight = sun > 0.0 ? pow(max(dot(n, normalize(toSun + toEye)), 0.0), 40.0) * surface.x * sun : 0.0;
                 diffuse *= sun;
                 vec3 ambient = ambientColor * (0.8 + 0.2 * n.y);
-                rgb = base.rgb * (ambient + sunColor * diffuse) + sunColor * highlight;
+                rgb = base.rgb * (ambient + sunColor * diffuse) * contact(n) + sunColor * highlight;
             }
             rgb += emission;
             if (fogColor.a > 0.5) {
@@ -127,6 +144,8 @@ internal sealed class RaylibLitShader : IDisposable
         """;
 
     private readonly Locations perObject, instanced;
+    private readonly Vector4[] blobs = new Vector4[NearestContactShadows.Capacity];
+    private readonly float[] blobReach = new float[NearestContactShadows.Capacity];
 
     public RaylibLitShader()
     {
@@ -159,6 +178,21 @@ internal sealed class RaylibLitShader : IDisposable
         instanced.SetShadows(Instanced, map, fit);
     }
 
+    /// <summary>This frame's contact shadows (none while the shadow map is on), to both builds.</summary>
+    public void SetContactShadows(NearestContactShadows? picked)
+    {
+        int count = picked?.Count ?? 0;
+        for (int i = 0; i < count; i++)
+        {
+            var s = picked![i];
+            var p = RaylibSpace.ToRaylib(s.Position);
+            blobs[i] = new Vector4(p, MathF.Max(s.Radius, 0.01f));
+            blobReach[i] = s.Reach;
+        }
+        perObject.SetContactShadows(PerObject, blobs, blobReach, count);
+        instanced.SetContactShadows(Instanced, blobs, blobReach, count);
+    }
+
     public void SetMaterial(bool forInstances, Material m)
     {
         if (forInstances) instanced.SetMaterial(Instanced, m);
@@ -187,6 +221,9 @@ internal sealed class RaylibLitShader : IDisposable
         private readonly int lightClip = RL.GetShaderLocation(shader, "lightClip");
         private readonly int shadowParams = RL.GetShaderLocation(shader, "shadowParams");
         private readonly int shadowDepth = RL.GetShaderLocation(shader, "shadowDepth");
+        private readonly int blobs = RL.GetShaderLocation(shader, "blobs");
+        private readonly int blobReach = RL.GetShaderLocation(shader, "blobReach");
+        private readonly int blobCount = RL.GetShaderLocation(shader, "blobCount");
         private Vector4 lastUv = new(float.NaN);
         private Vector3 lastEmission = new(float.NaN);
         private Vector2 lastSurface = new(float.NaN);
@@ -213,6 +250,14 @@ internal sealed class RaylibLitShader : IDisposable
             RL.SetShaderValueMatrix(s, lightClip, map.LightClip);
             RL.SetShaderValue(s, shadowParams, new Vector4(1f, 1f / size, map.FilterRadius, fit.TexelSize(size)), ShaderUniformDataType.Vec4);
             RL.SetShaderValue(s, shadowDepth, new Vector4(1f / MathF.Max(fit.Max.Z - fit.Min.Z, 1e-3f), map.Distance, 0f, 0f), ShaderUniformDataType.Vec4);
+        }
+
+        public void SetContactShadows(Shader s, Vector4[] centres, float[] reach, int count)
+        {
+            RL.SetShaderValue(s, blobCount, count, ShaderUniformDataType.Int);
+            if (count == 0) return;
+            RL.SetShaderValueV(s, blobs, centres, ShaderUniformDataType.Vec4, count);
+            RL.SetShaderValueV(s, blobReach, reach, ShaderUniformDataType.Float, count);
         }
 
         public void SetMaterial(Shader s, Material m)

@@ -22,6 +22,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
     private readonly RaylibMeshCache meshes = new();
     private readonly RaylibLitShader shader = new();
     private readonly RaylibShadowMap shadowMap = new();
+    private readonly NearestContactShadows contactShadows = new();
     private ShadowFit shadowFit;
     private readonly RaylibParticleDrawer particles;
     private readonly Dictionary<(Mesh, Material), RaylibDrawBatch> batches = new();
@@ -62,6 +63,8 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         shader.SetFrame(world.Settings, view.Eye);
         if (shadows) shadowMap.Bind();
         shader.SetShadows(shadows ? shadowMap : null, shadowFit);
+        if (!shadows) contactShadows.Pick(world, view.EngineEye);
+        shader.SetContactShadows(shadows ? null : contactShadows);
         LastDrawCalls = 0;
         for (int i = 0; i < active.Count; i++) DrawBatch(active[i]);
         DrawTransparent();
