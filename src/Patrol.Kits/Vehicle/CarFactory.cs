@@ -112,7 +112,7 @@ public static class CarFactory
     {
         var h = CarModels.All[model].Handling;
         var shadow = go.AddComponent<ContactShadow>();
-        shadow.Radius = (h.FrontAxle - h.RearAxle) * 0.5f + 1f;
+        shadow.Radius = (h.FrontAxle - h.RearAxle) * 0.5f + 1.4f;
         shadow.Reach = RideHeight(model) + 1f;
     }
 

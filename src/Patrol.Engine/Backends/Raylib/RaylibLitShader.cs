@@ -93,7 +93,7 @@ internal sealed class RaylibLitShader : IDisposable
                 float below = blobs[i].y - fragPosition.y;
                 if (below < -0.2 || below > blobReach[i]) continue;
                 float d = length(fragPosition.xz - blobs[i].xz) / blobs[i].w;
-                shade *= 1.0 - 0.6 * (1.0 - smoothstep(0.35, 1.0, d));
+                shade *= 1.0 - 0.65 * (1.0 - smoothstep(0.45, 1.0, d));
             }
             return shade;
         }
