@@ -45,6 +45,12 @@ public sealed class MeshRenderer : Behaviour, ISlotted
         }
     }
 
+    /// <summary>
+    /// Fades out as the camera comes close, so a thing the chase camera passes through or brushes
+    /// (a checkpoint ring, a lamp post) never fills the picture. See <see cref="NearCameraFade"/>.
+    /// </summary>
+    public bool FadeNearCamera { get; set; }
+
     /// <summary>The box around the drawn mesh in world space (empty without a mesh).</summary>
     public Bounds WorldBounds => Mesh is null ? Bounds.Empty : Mesh.Bounds.Transformed(Transform.LocalToWorldMatrix);
 

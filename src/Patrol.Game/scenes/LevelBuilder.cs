@@ -215,6 +215,8 @@ internal static class LevelBuilder
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = LevelProps.Ring;
         r.SharedMaterial = CityLook.Get.Marker;
+        // The car drives through the ring, and the chase camera after it.
+        r.FadeNearCamera = true;
         var spin = go.AddComponent<RotateCheckpoint>();
         spin.rotateY = true;
         spin.rotateSpeed = 1.5f;

@@ -10,7 +10,8 @@ namespace Patrol.Engine.Backends.Raylib;
 /// and a material are drawn in one instanced call once there are enough of them. Nothing is
 /// allocated per frame once the batch lists have grown to the scene's size. When the graphics
 /// setting asks for it, the sun's depth picture is drawn first, from a light box fitted to the
-/// near view; objects out of sight that may shade something in it are batched too.
+/// near view; objects out of sight that may shade something in it are batched too. Renderers that
+/// fade near the camera join the transparent surfaces while they are part faded.
 /// </summary>
 internal sealed class RaylibWorldPass : IRenderPass, IDisposable
 {
@@ -127,8 +128,10 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
             if (bounds.IsEmpty) continue;
             bool casts = shadows && !material.Transparent && !material.Unlit && shadowFit.AddCaster(bounds);
             if (!casts && !view.MaySee(bounds.Center, bounds.Extents.Length())) continue;
+            float opacity = r.FadeNearCamera ? NearCameraFade.Opacity(bounds, view.EngineEye) : 1f;
+            if (opacity <= 0f) continue;
             var model = RaylibSpace.ModelMatrix(toWorld);
-            if (material.Transparent) AddTransparent(mesh, material, model, Vector3.DistanceSquared(bounds.Center, view.EngineEye));
+            if (material.Transparent || opacity < 1f) AddTransparent(mesh, material, model, Vector3.DistanceSquared(bounds.Center, view.EngineEye), opacity);
             else BatchFor(mesh, material).Add(model);
         }
     }
@@ -160,21 +163,21 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         LastDrawCalls += b.Count;
     }
 
-    private unsafe void PrepareMaterial(Material m, bool instanced)
+    private unsafe void PrepareMaterial(Material m, bool instanced, float opacity = 1f)
     {
         scratch.Shader = instanced ? shader.Instanced : shader.PerObject;
         var map = &scratch.Maps[(int)MaterialMapIndex.Albedo];
-        map->Color = RaylibSpace.ToColor(m.Color);
+        map->Color = RaylibSpace.ToColor(opacity < 1f ? m.Color.WithAlpha(m.Color.A * opacity) : m.Color);
         map->Texture = m.Texture is null ? WhiteTexture : textures.Get(m.Texture);
         shader.SetMaterial(instanced, m);
     }
 
     private static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    private void AddTransparent(Mesh mesh, Material material, in Matrix4x4 model, float distanceSquared)
+    private void AddTransparent(Mesh mesh, Material material, in Matrix4x4 model, float distanceSquared, float opacity)
     {
         if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
-        transparent[transparentCount++] = new TransparentItem(mesh, material, model, distanceSquared);
+        transparent[transparentCount++] = new TransparentItem(mesh, material, model, distanceSquared, opacity);
     }
 
     private void DrawTransparent()
@@ -186,7 +189,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         for (int i = 0; i < transparentCount; i++)
         {
             ref var t = ref transparent[i];
-            PrepareMaterial(t.Material, false);
+            PrepareMaterial(t.Material, false, t.Opacity);
             RL.DrawMesh(meshes.Get(t.Mesh), scratch, t.Model);
             LastDrawCalls++;
         }
@@ -213,7 +216,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         RL.MemFree(scratch.Maps);
     }
 
-    private readonly record struct TransparentItem(Mesh Mesh, Material Material, Matrix4x4 Model, float DistanceSquared);
+    private readonly record struct TransparentItem(Mesh Mesh, Material Material, Matrix4x4 Model, float DistanceSquared, float Opacity);
 
     private sealed class FarFirst : IComparer<TransparentItem>
     {
