@@ -12,6 +12,7 @@ public static class BenchList
         ["render"] = RenderBench.Run,
         ["drive"] = DriveBench.Run,
         ["scene"] = SceneBench.Run,
+        ["sound"] = SoundBench.Run,
         ["startup"] = StartupBench.Run,
         ["story"] = StoryBench.Run,
     };

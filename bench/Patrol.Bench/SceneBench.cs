@@ -107,14 +107,9 @@ public static class SceneBench
         return m;
     }
 
-    private static string Spread(double[] fps) => $"best {fps.Max():0.0} fps, median {Median(fps):0.0} ({fps.Min():0.0}–{fps.Max():0.0} over {fps.Length} rounds of {Frames} frames)";
+    private static string Spread(double[] fps) => $"{Stats.Spread(fps, "fps")} of {Frames} frames";
 
-    private static double Median(double[] values)
-    {
-        var sorted = values.Order().ToArray();
-        int mid = sorted.Length / 2;
-        return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
-    }
+    private static double Median(double[] values) => Stats.Median(values);
 
     private static double EngineFps(Patrol.Engine.Engine engine, RaylibWindowSystem window)
     {
