@@ -7,7 +7,9 @@ namespace Patrol.Game;
 /// The one city every Easy and Hard level is driven in: a grid of seven by seven streets 80 m
 /// apart with 14 m roadways and 4 m pavements, blocks of buildings with painted fronts, a few
 /// parks with trees, benches and a fountain, and street lamps, bins and hydrants. Everything
-/// solid has a collider; the roadway is one flat ground, the pavements stand 15 cm proud.
+/// solid has a collider; the roadway is one flat ground, the pavements stand 15 cm proud. None of
+/// it moves, so it is marked static and drawn through a static batch (the lawns, which pick their
+/// look when the level starts, are drawn on their own).
 /// </summary>
 public static class CityMap
 {
@@ -40,6 +42,14 @@ public static class CityMap
                 bool park = IsPark(i, j);
                 Block(root, look, rng, new Vector2(x0 + RoadWidth * 0.5f, z0 + RoadWidth * 0.5f), new Vector2(x1 - RoadWidth * 0.5f, z1 - RoadWidth * 0.5f), park);
             }
+        MarkStatic(root.Transform);
+        root.AddComponent<StaticBatch>();
+    }
+
+    private static void MarkStatic(Transform t)
+    {
+        t.GameObject.IsStatic = t.GameObject.GetComponent<GroundTextures>() is null;
+        for (int i = 0; i < t.ChildCount; i++) MarkStatic(t.GetChild(i));
     }
 
     /// <summary>Blocks kept green: a central park and a few squares round the map.</summary>

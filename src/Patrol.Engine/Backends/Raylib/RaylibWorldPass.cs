@@ -5,10 +5,12 @@ using RL = Raylib_cs.Raylib;
 namespace Patrol.Engine.Backends.Raylib;
 
 /// <summary>
-/// Draws the 3D world through the main camera: the sky, every live mesh renderer with the
-/// lighting shader, then transparent surfaces far to near, then particles. Objects sharing a mesh
-/// and a material are drawn in one instanced call once there are enough of them. Nothing is
-/// allocated per frame once the batch lists have grown to the scene's size.
+/// Draws the 3D world through the main camera: the sky, the static chunks and the single mesh
+/// renderers in sight with the lighting shader, then transparent surfaces far to near, then
+/// particles. Culling is the render world's (cells of static chunks, then the grid of single
+/// renderers). Single objects sharing a mesh and a material are drawn in one instanced call once
+/// there are enough of them. Nothing is allocated per frame once the lists have grown to the
+/// scene's size.
 /// </summary>
 internal sealed class RaylibWorldPass : IRenderPass, IDisposable
 {
@@ -23,6 +25,8 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
     private readonly Dictionary<(Mesh, Material), RaylibDrawBatch> batches = new();
     private readonly List<RaylibDrawBatch> active = new();
     private readonly List<RaylibDrawBatch> stale = new();
+    private readonly List<MeshRenderer> singles = new();
+    private readonly List<StaticChunk> chunks = new();
     private TransparentItem[] transparent = new TransparentItem[32];
     private int transparentCount;
     private Raylib_cs.Material scratch;
@@ -82,6 +86,8 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         return new RaylibSceneSnapshot(RaylibSceneSnapshot.CameraOf(view, camera.FieldOfView), RaylibSceneSnapshot.Copy(world.Settings), clear, draws, world.ParticleSystemCount);
     }
 
+    private static readonly Matrix4x4 WorldSpaceModel = RaylibSpace.ModelMatrix(Matrix4x4.Identity);
+
     private static void ClearSky(Camera camera, RenderSettings s)
     {
         if (camera.Clear == CameraClear.SolidColor)
@@ -99,19 +105,20 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         for (int i = 0; i < active.Count; i++) active[i].Count = 0;
         active.Clear();
         transparentCount = 0;
-        for (int i = 0; i < world.RendererCount; i++)
+        world.Cull(view.Frustum, singles, chunks);
+        for (int i = 0; i < chunks.Count; i++) BatchFor(chunks[i].Mesh, chunks[i].Material).Add(WorldSpaceModel);
+        for (int i = 0; i < singles.Count; i++)
         {
-            var r = world.GetRenderer(i);
+            var r = singles[i];
             var mesh = r.Mesh;
             var material = r.SharedMaterial;
             if (mesh is null || material is null) continue;
-            var toWorld = r.Transform.LocalToWorldMatrix;
-            var bounds = mesh.Bounds.Transformed(toWorld);
-            if (bounds.IsEmpty || !view.MaySee(bounds.Center, bounds.Extents.Length())) continue;
-            var model = RaylibSpace.ModelMatrix(toWorld);
-            if (material.Transparent) AddTransparent(mesh, material, model, Vector3.DistanceSquared(bounds.Center, view.EngineEye));
+            var model = RaylibSpace.ModelMatrix(r.CachedWorld);
+            if (material.Transparent) AddTransparent(mesh, material, model, Vector3.DistanceSquared(r.CachedBounds.Center, view.EngineEye));
             else BatchFor(mesh, material).Add(model);
         }
+        if (world.DebugLines.Enabled)
+            for (int i = 0; i < world.StaticBatchCount; i++) world.GetStaticBatch(i).Outline(view.Frustum, world.DebugLines, engine.Clock.FrameCount);
     }
 
     private RaylibDrawBatch BatchFor(Mesh mesh, Material material)
