@@ -26,8 +26,9 @@ public sealed class MeshRenderer : Behaviour, ISlotted
     internal StaticChunk? Chunk;
     internal int ChunkMember = -1;
 
-    internal DynamicGrid.Cell? GridCell;
-    internal int GridIndex = -1;
+    /// <summary>Where the single renderers' grid keeps this one: its bucket and its neighbours in that bucket's chain.</summary>
+    internal int GridBucket = -1;
+    internal MeshRenderer? GridNext, GridPrevious;
 
     /// <summary>World matrix and box as of the last <see cref="RefreshPose"/>.</summary>
     internal Matrix4x4 CachedWorld;

@@ -6,8 +6,8 @@ namespace Patrol.Engine;
 /// Merges the renderers of static objects below its object (see <see cref="GameObject.IsStatic"/>)
 /// into chunks on a square grid: one merged mesh per material per cell. The world pass then culls
 /// cells and chunks instead of thousands of objects, and draws a chunk in one call. The batch is
-/// made the first time it becomes live, after the scene's builder has placed everything, so
-/// re-parenting during the build is fine. Transparent surfaces and renderers without a mesh or
+/// made when it first becomes active (before its first frame), after the scene's builder has
+/// placed everything, so moving things about during the build is fine. Transparent surfaces and renderers without a mesh or
 /// material stay single. A member that is switched off, destroyed or deactivated leaves its
 /// chunk's mesh; one whose mesh or material is changed leaves the batch and is drawn on its own.
 /// </summary>
@@ -17,7 +17,6 @@ public sealed class StaticBatch : Behaviour, ISlotted
     private readonly List<StaticCell> cells = new();
     private StaticCell? wide;
     private int slot = -1;
-    private bool built;
 
     int ISlotted.Slot { get => slot; set => slot = value; }
 
@@ -29,18 +28,13 @@ public sealed class StaticBatch : Behaviour, ISlotted
     /// <summary>Renderers the batch took over.</summary>
     public int MemberCount { get; private set; }
 
-    protected internal override void OnEnable()
-    {
-        var world = RenderWorld.For(GameObject.Engine);
-        if (!built) Build(world);
-        world.StaticBatches.Add(this);
-    }
+    protected internal override void OnEnable() => RenderWorld.For(GameObject.Engine).StaticBatches.Add(this);
 
     protected internal override void OnDisable() => RenderWorld.For(GameObject.Engine).StaticBatches.Remove(this);
 
-    private void Build(RenderWorld world)
+    protected internal override void Start()
     {
-        built = true;
+        var world = RenderWorld.For(GameObject.Engine);
         foreach (var r in GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
             if (!CanMerge(r)) continue;
@@ -48,7 +42,7 @@ public sealed class StaticBatch : Behaviour, ISlotted
             var bounds = r.Mesh!.Bounds.Transformed(matrix);
             var cell = CellOf(bounds);
             cell.Include(bounds);
-            var chunk = cell.ChunkFor(r.SharedMaterial!, r.Mesh.VertexCount, $"{GameObject.Name} cell {cell.X},{cell.Z} {r.SharedMaterial!.Name}");
+            var chunk = cell.ChunkFor(r.SharedMaterial!, r.Mesh.VertexCount, GameObject.Name);
             bool live = world.Renderers.Contains(r);
             if (live) world.RemoveSingle(r);
             chunk.Add(r, matrix, bounds, live);

@@ -16,11 +16,11 @@ public sealed class StaticCell(int x, int z, bool wide)
 
     public IReadOnlyList<StaticChunk> ChunkList => Chunks;
 
-    internal StaticChunk ChunkFor(Material material, int vertices, string name)
+    internal StaticChunk ChunkFor(Material material, int vertices, string batchName)
     {
         for (int i = Chunks.Count - 1; i >= 0; i--)
             if (ReferenceEquals(Chunks[i].Material, material) && Chunks[i].VertexBudget + vertices <= StaticChunk.MaxVertices) return Chunks[i];
-        var chunk = new StaticChunk(name, material);
+        var chunk = new StaticChunk(Wide ? $"{batchName} wide {material.Name}" : $"{batchName} cell {X},{Z} {material.Name}", material);
         Chunks.Add(chunk);
         return chunk;
     }
