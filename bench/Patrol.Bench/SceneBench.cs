@@ -57,10 +57,14 @@ public static class SceneBench
         var worldPass = engine.RenderPasses.OfType<RaylibWorldPass>().Single();
         var uiPass = engine.RenderPasses.OfType<RaylibUiPass>().Single();
         var scene = DriveInAndPause(engine, worldPass, level);
+        var perObject = worldPass.Snapshot(unbatched: true)!;
         int instancedCalls = scene.Draws.Count(d => d.Instanced);
-        o.WriteLine($"- scene: {level} after {DriveInFrames} frames of the autopilot, paused: {scene.Objects} objects in {scene.Draws.Count} mesh-material groups, "
-            + $"{scene.DrawCalls} draw calls ({instancedCalls} instanced), {scene.ParticleSystems} particle systems (not in the bare loop)");
-        var m = MeasureRounds(engine, window, worldPass, uiPass, scene);
+        var world = RenderWorld.For(engine);
+        o.WriteLine($"- scene: {level} after {DriveInFrames} frames of the autopilot, paused: {world.RendererCount} single renderers live, "
+            + $"{Enumerable.Range(0, world.StaticBatchCount).Sum(i => world.GetStaticBatch(i).MemberCount)} in static batches; drawn: {scene.Objects} meshes (chunks and single objects) in {scene.Draws.Count} mesh-material groups, "
+            + $"{scene.DrawCalls} draw calls ({instancedCalls} instanced), {scene.ParticleSystems} particle systems (not in the bare loop); "
+            + $"the same view object by object: {perObject.Objects} objects, {perObject.Draws.Count} groups; triangles handed over a frame: {scene.Triangles:N0} batched, {perObject.Triangles:N0} object by object");
+        var m = MeasureRounds(engine, window, worldPass, uiPass, scene, perObject);
         var after = worldPass.Snapshot();
         bool still = after is not null && after.Camera.Position == scene.Camera.Position && after.Camera.Target == scene.Camera.Target && after.DrawCalls == scene.DrawCalls;
         engine.Clock.TimeScale = 1f;
@@ -69,7 +73,10 @@ public static class SceneBench
         o.WriteLine($"- engine, paused, world only (no HUD): {Spread(m.NoHud)} ({m.EngineCalls} draw calls)");
         o.WriteLine($"- bare loop, same draws (instanced where the pass instances), no HUD: {Spread(m.Bare)} ({scene.DrawCalls} draw calls)");
         o.WriteLine($"- engine / bare, world only: {m.NoHud.Max() / m.Bare.Max():0.00} best to best, {Median(m.NoHud) / Median(m.Bare):0.00} median to median [target 0.85 or more]");
-        o.WriteLine($"- bare loop, one draw call per object: {Spread(m.PerObject)} ({scene.Objects} draw calls)");
+        o.WriteLine($"- bare loop, the objects in sight one draw call each (no batching, no instancing): {Spread(m.PerObject)} ({perObject.Objects} draw calls)");
+        o.WriteLine($"- engine / bare one call per object, world only: {m.NoHud.Max() / m.PerObject.Max():0.00} best to best, {Median(m.NoHud) / Median(m.PerObject):0.00} median to median [target 1.0 or more]");
+        o.WriteLine($"- engine's own time per frame, paused, world only (the frame less the present and less handing the draws to the library): {Stats.TimeSpread(m.OwnMs)} of the rounds' medians [target under 0.8 ms]; "
+            + $"of which choosing what to draw (culling, batching) {Stats.TimeSpread(m.CollectMs)}; handing the draws over (uniforms, draw calls, inside the library) {Stats.TimeSpread(m.SubmitMs)}");
         o.WriteLine($"- engine, paused, world and HUD: {Spread(m.WithHud)}");
         o.WriteLine($"- engine with HUD / bare without: {m.WithHud.Max() / m.Bare.Max():0.00} best to best, {Median(m.WithHud) / Median(m.Bare):0.00} median to median");
         o.WriteLine($"- engine, autopilot driving, world and HUD: {driving:0.0} fps");
@@ -87,21 +94,21 @@ public static class SceneBench
             ?? throw new InvalidOperationException($"{level}: no live camera after {DriveInFrames} frames, so there is no scene to compare");
     }
 
-    private readonly record struct RoundFigures(double[] NoHud, double[] Bare, double[] PerObject, double[] WithHud, int EngineCalls);
+    private readonly record struct RoundFigures(double[] NoHud, double[] Bare, double[] PerObject, double[] WithHud, double[] OwnMs, double[] CollectMs, double[] SubmitMs, int EngineCalls);
 
     // Short rounds alternate engine and bare loop, so a change in the machine's load falls on
     // both; the best round of each side is the figure least disturbed by other work.
-    private static RoundFigures MeasureRounds(Patrol.Engine.Engine engine, RaylibWindowSystem window, RaylibWorldPass worldPass, RaylibUiPass uiPass, RaylibSceneSnapshot scene)
+    private static RoundFigures MeasureRounds(Patrol.Engine.Engine engine, RaylibWindowSystem window, RaylibWorldPass worldPass, RaylibUiPass uiPass, RaylibSceneSnapshot scene, RaylibSceneSnapshot perObject)
     {
-        var m = new RoundFigures(new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], 0);
+        var m = new RoundFigures(new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], 0);
         for (int r = 0; r < Rounds; r++)
         {
             engine.RenderPasses.Remove(uiPass);
-            m.NoHud[r] = EngineFps(engine, window);
+            m.NoHud[r] = EngineFps(engine, window, worldPass, out m.OwnMs[r], out m.CollectMs[r], out m.SubmitMs[r]);
             m = m with { EngineCalls = worldPass.LastDrawCalls };
             engine.RenderPasses.Add(uiPass);
             m.Bare[r] = SceneBareLoop.Fps(scene, instanced: true, Frames);
-            m.PerObject[r] = SceneBareLoop.Fps(scene, instanced: false, Frames);
+            m.PerObject[r] = SceneBareLoop.Fps(perObject, instanced: false, Frames);
             m.WithHud[r] = EngineFps(engine, window);
         }
         return m;
@@ -111,11 +118,33 @@ public static class SceneBench
 
     private static double Median(double[] values) => Stats.Median(values);
 
-    private static double EngineFps(Patrol.Engine.Engine engine, RaylibWindowSystem window)
+    private static double EngineFps(Patrol.Engine.Engine engine, RaylibWindowSystem window) => EngineFps(engine, window, null, out _, out _, out _);
+
+    /// <summary>
+    /// Frames per second, and medians over the frames of: the engine's own time (the frame less the
+    /// present and less handing the world's draws to the library), the world pass's culling and
+    /// batching, and the handing over.
+    /// </summary>
+    private static double EngineFps(Patrol.Engine.Engine engine, RaylibWindowSystem window, RaylibWorldPass? worldPass, out double ownMs, out double collectMs, out double submitMs)
     {
         for (int i = 0; i < WarmUpFrames; i++) engine.Frame(window.LastFrameSeconds);
+        var own = new double[Frames];
+        var collect = new double[Frames];
+        var submit = new double[Frames];
         var watch = Stopwatch.StartNew();
-        for (int i = 0; i < Frames; i++) engine.Frame(window.LastFrameSeconds);
-        return Frames / watch.Elapsed.TotalSeconds;
+        var frame = new Stopwatch();
+        for (int i = 0; i < Frames; i++)
+        {
+            frame.Restart();
+            engine.Frame(window.LastFrameSeconds);
+            submit[i] = (worldPass?.LastSubmitSeconds ?? 0) * 1000;
+            own[i] = (frame.Elapsed.TotalSeconds - window.LastPresentSeconds) * 1000 - submit[i];
+            collect[i] = (worldPass?.LastCollectSeconds ?? 0) * 1000;
+        }
+        double fps = Frames / watch.Elapsed.TotalSeconds;
+        ownMs = Stats.Median(own);
+        collectMs = Stats.Median(collect);
+        submitMs = Stats.Median(submit);
+        return fps;
     }
 }

@@ -45,6 +45,12 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
     /// <summary>Draw calls of the last frame (instanced batches count once), for benchmarks and the debug overlay.</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>Time the last frame spent choosing what to draw (culling and batching), before any draw call; for benchmarks.</summary>
+    public double LastCollectSeconds { get; private set; }
+
+    /// <summary>Time the last frame spent handing its draws to the graphics library (materials, uniforms, draw calls); for benchmarks.</summary>
+    public double LastSubmitSeconds { get; private set; }
+
     public void Draw()
     {
         frame++;
@@ -55,11 +61,15 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         ClearSky(camera, world.Settings);
         view.Begin();
         shader.SetFrame(world.Settings, view.Eye);
+        long collecting = System.Diagnostics.Stopwatch.GetTimestamp();
         Collect(world, view);
+        LastCollectSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(collecting).TotalSeconds;
         LastDrawCalls = 0;
+        long submitting = System.Diagnostics.Stopwatch.GetTimestamp();
         for (int i = 0; i < active.Count; i++) DrawBatch(active[i]);
         DrawTransparent();
         particles.Draw(world, view);
+        LastSubmitSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(submitting).TotalSeconds;
         view.End();
         meshes.EndFrame();
         DropStaleBatches();
@@ -68,13 +78,16 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
     /// <summary>
     /// Collects what the next frame would draw, without drawing, and copies it out for a benchmark's
     /// bare comparison loop. Null when no camera is live. Nothing of it runs in a normal frame.
+    /// With <paramref name="unbatched"/> the static chunks are given back as the objects in them
+    /// that are in sight, each with its own mesh and matrix: the scene as drawn object by object.
     /// </summary>
-    internal RaylibSceneSnapshot? Snapshot()
+    internal RaylibSceneSnapshot? Snapshot(bool unbatched = false)
     {
         var world = RenderWorld.For(engine);
         if (world.MainCamera is not { } camera) return null;
         var view = RaylibView.From(camera);
         Collect(world, view);
+        if (unbatched) ExpandChunks(view.Frustum);
         var draws = new List<RaylibSnapshotDraw>(active.Count + transparentCount);
         foreach (var b in active)
             draws.Add(new RaylibSnapshotDraw(b.Mesh, b.Material.Clone(), b.Transforms[..b.Count], b.Count >= InstancingThreshold, false));
@@ -119,6 +132,18 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         }
         if (world.DebugLines.Enabled)
             for (int i = 0; i < world.StaticBatchCount; i++) world.GetStaticBatch(i).Outline(view.Frustum, world.DebugLines, engine.Clock.FrameCount);
+    }
+
+    private void ExpandChunks(in Frustum frustum)
+    {
+        var members = new List<MeshRenderer>();
+        foreach (var c in chunks) c.CollectLive(members);
+        var chunkMeshes = chunks.Select(c => c.Mesh).ToHashSet(ReferenceEqualityComparer.Instance);
+        foreach (var b in active)
+            if (chunkMeshes.Contains(b.Mesh)) b.Count = 0;
+        active.RemoveAll(b => b.Count == 0);
+        foreach (var r in members)
+            if (frustum.Intersects(r.WorldBounds)) BatchFor(r.Mesh!, r.SharedMaterial!).Add(RaylibSpace.ModelMatrix(r.Transform.LocalToWorldMatrix));
     }
 
     private RaylibDrawBatch BatchFor(Mesh mesh, Material material)
