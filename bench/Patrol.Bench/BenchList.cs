@@ -13,6 +13,7 @@ public static class BenchList
         ["drive"] = DriveBench.Run,
         ["scene"] = SceneBench.Run,
         ["sound"] = SoundBench.Run,
+        ["city"] = CityBench.Run,
         ["startup"] = StartupBench.Run,
         ["story"] = StoryBench.Run,
     };

@@ -76,7 +76,7 @@ public static class SceneBench
         o.WriteLine($"- bare loop, the objects in sight one draw call each (no batching, no instancing): {Spread(m.PerObject)} ({perObject.Objects} draw calls)");
         o.WriteLine($"- engine / bare one call per object, world only: {m.NoHud.Max() / m.PerObject.Max():0.00} best to best, {Median(m.NoHud) / Median(m.PerObject):0.00} median to median [target 1.0 or more]");
         o.WriteLine($"- engine's own time per frame, paused, world only (the frame less the present and less handing the draws to the library): {Stats.TimeSpread(m.OwnMs)} of the rounds' medians [target under 0.8 ms]; "
-            + $"of which choosing what to draw (culling, batching) {Stats.TimeSpread(m.CollectMs)}; handing the draws over (uniforms, draw calls, inside the library) {Stats.TimeSpread(m.SubmitMs)}");
+            + $"of which choosing what to draw (culling, batching) {Stats.TimeSpread(m.CollectMs)}; the world pass handing its frame to the library (sky, uniforms, draw calls) {Stats.TimeSpread(m.SubmitMs)}");
         o.WriteLine($"- engine, paused, world and HUD: {Spread(m.WithHud)}");
         o.WriteLine($"- engine with HUD / bare without: {m.WithHud.Max() / m.Bare.Max():0.00} best to best, {Median(m.WithHud) / Median(m.Bare):0.00} median to median");
         o.WriteLine($"- engine, autopilot driving, world and HUD: {driving:0.0} fps");
@@ -137,7 +137,7 @@ public static class SceneBench
         {
             frame.Restart();
             engine.Frame(window.LastFrameSeconds);
-            submit[i] = (worldPass?.LastSubmitSeconds ?? 0) * 1000;
+            submit[i] = (worldPass?.LastGraphicsSeconds ?? 0) * 1000;
             own[i] = (frame.Elapsed.TotalSeconds - window.LastPresentSeconds) * 1000 - submit[i];
             collect[i] = (worldPass?.LastCollectSeconds ?? 0) * 1000;
         }

@@ -48,11 +48,16 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
     /// <summary>Time the last frame spent choosing what to draw (culling and batching), before any draw call; for benchmarks.</summary>
     public double LastCollectSeconds { get; private set; }
 
-    /// <summary>Time the last frame spent handing its draws to the graphics library (materials, uniforms, draw calls); for benchmarks.</summary>
-    public double LastSubmitSeconds { get; private set; }
+    /// <summary>
+    /// Time the last frame's pass spent in everything but choosing what to draw: the sky, materials,
+    /// uniforms and draw calls, that is, handing the frame to the graphics library (which, drawing in
+    /// software, does much of its work inside those calls); for benchmarks.
+    /// </summary>
+    public double LastGraphicsSeconds { get; private set; }
 
     public void Draw()
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         frame++;
         var world = RenderWorld.For(engine);
         var camera = world.MainCamera;
@@ -65,14 +70,13 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         Collect(world, view);
         LastCollectSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(collecting).TotalSeconds;
         LastDrawCalls = 0;
-        long submitting = System.Diagnostics.Stopwatch.GetTimestamp();
         for (int i = 0; i < active.Count; i++) DrawBatch(active[i]);
         DrawTransparent();
         particles.Draw(world, view);
-        LastSubmitSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(submitting).TotalSeconds;
         view.End();
         meshes.EndFrame();
         DropStaleBatches();
+        LastGraphicsSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds - LastCollectSeconds;
     }
 
     /// <summary>
