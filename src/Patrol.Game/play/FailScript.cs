@@ -65,6 +65,6 @@ public class FailScript : Behaviour
         material.Color = Color.White;
         yield return settleWait;
         animator?.SetBool("hit", false);
-        if (Counter <= 0) GamePlay.Instance.LevelFail();
+        if (Counter <= 0) GamePlay.Instance.LevelFail(FailCause.TooManyHits);
     }
 }

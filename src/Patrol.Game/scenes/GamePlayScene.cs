@@ -45,6 +45,7 @@ public static class GamePlayScene
         var click = controller.AddComponent<AudioSource>();
         click.Clip = bank.Click;
         click.PlayOnAwake = false;
+        click.IgnoreListenerPause = true;
         var game = controller.AddComponent<GamePlay>();
         var ui = PlayPanels.Build(game);
 
@@ -115,6 +116,11 @@ public static class GamePlayScene
         ui.LevelTime.Value = level.TimeLimit.ToString(System.Globalization.CultureInfo.InvariantCulture);
         ui.LevelTime.GameObject.AddComponent<TimerTest>().levelTime = ui.LevelTime;
         controller.AddComponent<Autopilot>();
+        var keys = controller.AddComponent<PauseKey>();
+        keys.controller = game;
+        keys.pauseButtons = [ui.PauseButton];
+        keys.resumeButton = ui.ResumeButton;
+        keys.pausePanel = ui.PausePanel;
     }
 
     private static ParticleSystem Fireworks(GameObject parent, string name, Vector3 local, string start, string end, bool playNow)

@@ -18,7 +18,7 @@ internal static class PlayPanels
         Hud(hud, ui, game);
         ui.Controls = DriveControlsLayout.Build(Ui.Canvas("Driving controls", 1));
         var panels = Ui.Canvas("Panels", 10);
-        ui.PausePanel = Pause(panels, game);
+        ui.PausePanel = Pause(panels, game, ui);
         ui.FailPanel = Fail(panels, game);
         ui.CompletePanel = Complete(panels, game);
         var ads = Ui.Canvas("Ad wait", 20);
@@ -50,10 +50,11 @@ internal static class PlayPanels
         ui.Speed.Bold = true;
         Label(speedo, "KM/H", 16, new Vector2(0, 64), new Vector2(200, 24), TextAlignment.Center);
 
-        var pause = Ui.Button(hud, "Pause", "II", PanelKit.Slate);
+        var pause = PanelKit.HudButton(hud, "Pause", "II");
         pause.Rect.Place(UiAnchor.TopRight, new Vector2(-20, 20), new Vector2(72, 64));
         pause.Bind(game, nameof(GamePlay.Pause), null, game.Pause);
-        var toggle = Ui.Button(hud, "Control toggle", "CONTROLS", PanelKit.Slate);
+        ui.PauseButton = pause;
+        var toggle = PanelKit.HudButton(hud, "Control toggle", "CONTROLS");
         toggle.Rect.Place(UiAnchor.TopRight, new Vector2(-104, 20), new Vector2(170, 64));
         toggle.Bind(game, nameof(GamePlay.ChangeControl), null, game.ChangeControl);
 
@@ -62,10 +63,11 @@ internal static class PlayPanels
         ui.Health.GameObject.SetActive(false);
     }
 
-    private static GameObject Pause(Canvas canvas, GamePlay game)
+    private static GameObject Pause(Canvas canvas, GamePlay game, PlayUi ui)
     {
         var (panel, card) = PanelKit.ResultCard(canvas, "Pause panel", "PAUSED", 300, 520);
-        PanelKit.CardButton(card, ButtonsTop, 0, "Resume", "RESUME", PanelKit.Green, game, nameof(GamePlay.Resume), game.Resume);
+        ui.ResumeButton = PanelKit.CardButton(card, ButtonsTop, 0, "Resume", "RESUME", PanelKit.Green, game, nameof(GamePlay.Resume), game.Resume);
+        PanelKit.FocusFirst(panel, ui.ResumeButton);
         PanelKit.CardButton(card, ButtonsTop, 1, "Restart", "RESTART", PanelKit.Slate, game, nameof(GamePlay.Restart), game.Restart);
         PanelKit.CardButton(card, ButtonsTop, 2, "Home", "HOME", PanelKit.Slate, game, nameof(GamePlay.Menu), game.Menu);
         return panel;
@@ -82,8 +84,9 @@ internal static class PlayPanels
         failNames.aiPlayer = rival;
         failNames.myplayer1 = mine.GameObject;
         failNames.aiPlayer1 = rival.GameObject;
-        PanelKit.CardButton(card, ButtonsTop, 1, "Restart", "RESTART", PanelKit.Green, game, nameof(GamePlay.Restart), game.Restart);
+        var restart = PanelKit.CardButton(card, ButtonsTop, 1, "Restart", "RESTART", PanelKit.Green, game, nameof(GamePlay.Restart), game.Restart);
         PanelKit.CardButton(card, ButtonsTop, 2, "Home", "HOME", PanelKit.Slate, game, nameof(GamePlay.Menu), game.Menu);
+        PanelKit.FocusFirst(panel, restart);
         return panel;
     }
 
@@ -95,9 +98,10 @@ internal static class PlayPanels
         names.myPlayer = mine;
         names.aiPlayer = rival;
         var next = PanelKit.CardButton(card, ButtonsTop, 1, "Next", "NEXT LEVEL", PanelKit.Green, game, nameof(GamePlay.Next), game.Next);
-        PanelKit.CardButton(card, ButtonsTop, 2, "Restart", "RESTART", PanelKit.Slate, game, nameof(GamePlay.Restart), game.Restart);
+        var restart = PanelKit.CardButton(card, ButtonsTop, 2, "Restart", "RESTART", PanelKit.Slate, game, nameof(GamePlay.Restart), game.Restart);
         PanelKit.CardButton(card, ButtonsTop, 3, "Home", "HOME", PanelKit.Slate, game, nameof(GamePlay.Menu), game.Menu);
         panel.AddComponent<LevelLock>().nextBtn = next.GameObject;
+        PanelKit.FocusFirst(panel, next, restart);
         return panel;
     }
 

@@ -18,4 +18,6 @@ internal sealed class PlayUi
     public GameObject LoadingPanel = null!;
     public Slider LoadingSlider = null!;
     public Text LoadingText = null!;
+    public Button PauseButton = null!;
+    public Button ResumeButton = null!;
 }

@@ -66,14 +66,14 @@ public sealed class TimerTestTests
     }
 
     [Fact]
-    public void The_countdown_runs_on_behind_the_pause_panel()
+    public void The_countdown_stands_still_behind_the_pause_panel()
     {
         using var bed = new PlayBed();
         float before = bed.Timer.timer;
         bed.Game.Pause();
         bed.Step(4);
         Assert.True(bed.Game.pausePanel.ActiveSelf);
-        Assert.InRange(before - bed.Timer.timer, 3.9f, 4.1f);
+        Assert.Equal(before, bed.Timer.timer);
     }
 
     [Fact]
