@@ -47,7 +47,7 @@ public static class GamePlayScene
         click.PlayOnAwake = false;
         click.IgnoreListenerPause = true;
         var game = controller.AddComponent<GamePlay>();
-        var ui = PlayPanels.Build(game);
+        var ui = PlayPanels.Build(game, race: level.Opponent is not null);
 
         var easy = BuildTrack(levels.Easy, track == levels.Easy ? current : -1);
         var hard = BuildTrack(levels.Hard, track == levels.Hard ? current : -1);

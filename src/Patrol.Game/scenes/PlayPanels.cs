@@ -11,7 +11,8 @@ internal static class PlayPanels
     private const float ButtonsTop = 168f;
 
 
-    public static PlayUi Build(GamePlay game)
+    /// <param name="race">The level has a race opponent: the end panels show the names and the race result.</param>
+    public static PlayUi Build(GamePlay game, bool race)
     {
         var ui = new PlayUi();
         var hud = Ui.Canvas("HUD", 0);
@@ -19,8 +20,8 @@ internal static class PlayPanels
         ui.Controls = DriveControlsLayout.Build(Ui.Canvas("Driving controls", 1));
         var panels = Ui.Canvas("Panels", 10);
         ui.PausePanel = Pause(panels, game, ui);
-        ui.FailPanel = Fail(panels, game);
-        ui.CompletePanel = Complete(panels, game);
+        ui.FailPanel = Fail(panels, game, race);
+        ui.CompletePanel = Complete(panels, game, race);
         var ads = Ui.Canvas("Ad wait", 20);
         ui.AdPanel = PanelKit.AdWait(ads);
         ui.LoadingPanel = PanelKit.Loading(Ui.Canvas("Loading", 30), out ui.LoadingSlider, out ui.LoadingText);
@@ -73,12 +74,14 @@ internal static class PlayPanels
         return panel;
     }
 
-    private static GameObject Fail(Canvas canvas, GamePlay game)
+    private static GameObject Fail(Canvas canvas, GamePlay game, bool race)
     {
         var (panel, card) = PanelKit.ResultCard(canvas, "Level fail panel", "LEVEL FAILED", 380, 520, PanelKit.Red);
-        var reason = Label(card, "Out of time or too many hits", 22, new Vector2(0, 76), new Vector2(460, 30), TextAlignment.Center);
-        NamesRow(card, out var mine, out var rival);
+        var reason = Label(card, "Reason", 22, new Vector2(0, 76), new Vector2(500, 30), TextAlignment.Center);
+        reason.Value = "";
+        NamesRow(card, 112, race, out var mine, out var rival);
         var failNames = panel.AddComponent<FailNames>();
+        failNames.race = race;
         failNames.reason = reason;
         failNames.myPlayer = mine;
         failNames.aiPlayer = rival;
@@ -90,10 +93,16 @@ internal static class PlayPanels
         return panel;
     }
 
-    private static GameObject Complete(Canvas canvas, GamePlay game)
+    private static GameObject Complete(Canvas canvas, GamePlay game, bool race)
     {
         var (panel, card) = PanelKit.ResultCard(canvas, "Level complete panel", "LEVEL COMPLETE!", 380, 520, PanelKit.Green);
-        NamesRow(card, out var mine, out var rival);
+        var result = panel.AddComponent<LevelResult>();
+        result.race = race;
+        result.timeLine = Label(card, "Time line", 22, new Vector2(0, 74), new Vector2(500, 30), TextAlignment.Center);
+        result.raceLine = Label(card, "Race line", 20, new Vector2(0, 104), new Vector2(500, 28), TextAlignment.Center);
+        result.raceLine.Color = PanelKit.Gold;
+        result.raceLine.GameObject.SetActive(race);
+        NamesRow(card, 136, race, out var mine, out var rival);
         var names = panel.AddComponent<CompleteNames>();
         names.myPlayer = mine;
         names.aiPlayer = rival;
@@ -168,16 +177,18 @@ internal static class PlayPanels
         race.Bind(closer, nameof(RaceStart.Race), null, closer.Race);
     }
 
-    private static void NamesRow(Image card, out Text mine, out Text rival)
+    /// <summary>The YOU and RIVAL captions with the two names under them, from <paramref name="top"/> down; shown only on a race level.</summary>
+    private static void NamesRow(Image card, float top, bool race, out Text mine, out Text rival)
     {
-        var row = Ui.Group(card, "Names");
-        row.Place(UiAnchor.Top, new Vector2(0, 128), new Vector2(460, 36));
-        var you = Label(card, "YOU", 16, new Vector2(30, 112), new Vector2(200, 20), TextAlignment.Left);
+        var block = Ui.Group(card, "Race names");
+        block.Place(UiAnchor.Top, new Vector2(0, top), new Vector2(460, 56));
+        var you = Label(block, "YOU", 16, new Vector2(0, 0), new Vector2(200, 20), TextAlignment.Left);
         you.Color = Color.FromHex("#8FA3C8");
-        var them = Label(card, "RIVAL", 16, new Vector2(290, 112), new Vector2(200, 20), TextAlignment.Right);
+        var them = Label(block, "RIVAL", 16, new Vector2(260, 0), new Vector2(200, 20), TextAlignment.Right);
         them.Color = you.Color;
-        mine = Label(row, "", 24, new Vector2(0, 0), new Vector2(220, 40), TextAlignment.Left);
-        rival = Label(row, "", 24, new Vector2(240, 0), new Vector2(220, 40), TextAlignment.Right);
+        mine = Label(block, "", 24, new Vector2(0, 18), new Vector2(220, 38), TextAlignment.Left);
+        rival = Label(block, "", 24, new Vector2(240, 18), new Vector2(220, 38), TextAlignment.Right);
+        block.GameObject.SetActive(race);
     }
 
     private static Text Label(Component parent, string value, float size, Vector2 position, Vector2 box, TextAlignment alignment)

@@ -85,17 +85,17 @@ public sealed class RaceOpponentTests
     }
 
     [Fact]
-    public void The_fail_panel_names_the_winner_when_the_opponent_finished_and_gives_the_reason_otherwise()
+    public void The_fail_panel_names_the_cause_and_the_winner_when_the_opponent_finished()
     {
         using var bed = RaceLevel();
         var names = bed.Game.levelFailPanel.GetComponent<FailNames>()!;
-        string sceneReason = names.reason.Value;
         OnlinePlayerSelection.AiPlayerName = "Scott";
         AI_Script.isAiComplete = true;
-        bed.Game.levelFailPanel.SetActive(true);
+        bed.Game.LevelFail(FailCause.TimeOut);
+        bed.Step(2.1);
         Assert.True(names.myplayer1.ActiveSelf);
         Assert.True(names.aiPlayer1.ActiveSelf);
-        Assert.Equal(sceneReason, names.reason.Value);
+        Assert.Equal("Time ran out · Scott finished first", names.reason.Value);
         Assert.Equal("Scott", names.aiPlayer.Value);
         Assert.Equal("", names.myPlayer.Value);
 
@@ -104,7 +104,45 @@ public sealed class RaceOpponentTests
         bed.Game.levelFailPanel.SetActive(true);
         Assert.False(names.myplayer1.ActiveSelf);
         Assert.False(names.aiPlayer1.ActiveSelf);
-        Assert.Equal("You have hitted an obtacle", names.reason.Value);
+        Assert.Equal("Time ran out", names.reason.Value);
+    }
+
+    [Fact]
+    public void On_a_level_without_a_race_the_panels_show_no_race_names_and_an_old_rivals_finish_does_not_count()
+    {
+        PlayBed.BeforeLoad = () =>
+        {
+            OnlinePlayerSelection.AiPlayerName = "Arya";
+            AI_Script.isAiComplete = true;
+        };
+        using var bed = new PlayBed("Easy", 0);
+        PlayBed.BeforeLoad = null;
+        bed.Game.LevelFail(FailCause.TimeOut);
+        bed.Step(2.1);
+        var fail = bed.Game.levelFailPanel;
+        Assert.False(fail.Transform.Find("Card/Race names")!.GameObject.ActiveSelf);
+        Assert.Equal("Time ran out", fail.GetComponent<FailNames>()!.reason.Value);
+        Assert.False(bed.Game.levelCompletePanel.Transform.Find("Card/Race names")!.GameObject.ActiveSelf);
+        Assert.False(bed.Game.levelCompletePanel.GetComponent<LevelResult>()!.raceLine.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_raced_level_won_shows_who_finished_first_and_the_time_taken_and_left()
+    {
+        using var bed = RaceLevel();
+        OnlinePlayerSelection.AiPlayerName = "Lilly";
+        Race(bed);
+        bed.Timer.timer = 80f;
+        bed.Step(10);
+        bed.Game.ReachedFinish();
+        bed.Game.LevelComplete();
+        bed.Step(2.1);
+        var result = bed.Game.levelCompletePanel.GetComponent<LevelResult>()!;
+        float limit = float.Parse(bed.Timer.str, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal($"Time {limit - 70:0} s · 70 s left", result.timeLine.Value);
+        Assert.True(result.raceLine.GameObject.ActiveInHierarchy);
+        Assert.StartsWith("You finished first, Lilly was ", result.raceLine.Value);
+        Assert.EndsWith(" m behind", result.raceLine.Value);
     }
 
     [Fact]

@@ -126,6 +126,7 @@ public sealed class GamePlayTests : IDisposable
         bed.Step(0.2);
         Assert.True(bed.Game.levelFailPanel.ActiveSelf);
         Assert.Single(bed.Logs.Debug, l => l == "Level is failed beacause time is finished.");
+        Assert.Equal("Time ran out", bed.Game.levelFailPanel.GetComponent<FailNames>()!.reason.Value);
 
         var restart = bed.Game.levelFailPanel.GetComponentsInChildren<Button>().First(b => b.Name == "Restart");
         Assert.True(restart.Click());

@@ -76,6 +76,7 @@ public sealed class TriggerRuleTests
         Assert.InRange(bed.Engine.Clock.Time - first, 1.85, 1.97);
         bed.Step(2.1);
         Assert.True(bed.Game.levelFailPanel.ActiveSelf);
+        Assert.Equal("You have hit an obstacle", bed.Game.levelFailPanel.GetComponent<FailNames>()!.reason.Value);
     }
 
     [Fact]
