@@ -20,7 +20,8 @@ public class LevelResult : Behaviour
         var game = GamePlay.Instance;
         var timer = TimerTest.Instance;
         float left = MathF.Max(0f, game.timeLeftAtFinish);
-        float limit = float.Parse(timer.str, NumberStyles.Float, CultureInfo.InvariantCulture);
+        // The clock's start text is read when it starts; a level ended before that took no time.
+        if (!float.TryParse(timer.str, NumberStyles.Float, CultureInfo.InvariantCulture, out float limit)) limit = left;
         timeLine.Value = TimeText(limit - left, left);
         if (race) raceLine.Value = RaceLine(game);
     }

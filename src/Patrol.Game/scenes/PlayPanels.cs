@@ -172,9 +172,18 @@ internal static class PlayPanels
         search.Bind(selection, nameof(OnlinePlayerSelection.SelectRandomAi), null, selection.SelectRandomAi);
         var race = Ui.Button(panel, "Race", "RACE!", PanelKit.Green);
         race.Rect.Place(UiAnchor.Bottom, new Vector2(140, -20), new Vector2(250, 56));
-        var closer = panel.GameObject.AddComponent<RaceStart>();
-        closer.opponent = opponent;
-        race.Bind(closer, nameof(RaceStart.Race), null, closer.Race);
+        // On the canvas, not the panel: the start goes on after the panel is put away.
+        var start = canvas.GameObject.AddComponent<RaceStart>();
+        start.opponent = opponent;
+        start.selection = selection;
+        start.searchPanel = panel.GameObject;
+        start.raceButton = race;
+        start.countdown = Ui.Text(canvas, "Race countdown", "", 120);
+        start.countdown.Bold = true;
+        start.countdown.Color = PanelKit.Gold;
+        start.countdown.Rect.Place(UiAnchor.Center, new Vector2(0, -60), new Vector2(400, 160));
+        start.countdown.GameObject.SetActive(false);
+        race.Bind(start, nameof(RaceStart.Race), null, start.Race);
     }
 
     /// <summary>The YOU and RIVAL captions with the two names under them, from <paramref name="top"/> down; shown only on a race level.</summary>

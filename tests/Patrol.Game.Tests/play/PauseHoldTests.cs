@@ -18,7 +18,7 @@ public sealed class PauseHoldTests
     [Fact]
     public void A_pause_at_4_seconds_holds_the_level_for_a_minute_with_the_countdown_unchanged()
     {
-        using var bed = new PlayBed("Easy", 2);
+        using var bed = new PlayBed("Easy", 0);
         bed.Timer.timer = 10f;
         bed.Input.SetKey(Key.W, true);
         bed.Step(4);
@@ -52,6 +52,8 @@ public sealed class PauseHoldTests
     {
         using var bed = new PlayBed("Easy", 2);
         OnlinePlayerSelection.Instance.GameObject.GetComponentsInChildren<Button>().First(b => b.Name == "Race").Click();
+        var start = EngineObject.FindObjectOfType<RaceStart>()!;
+        bed.StepUntil(() => start.State == RaceStartState.Racing, 6);
         bed.Step(3);
         var rival = EngineObject.FindObjectOfType<RaceOpponentDriver>()!;
         bed.Game.Pause();

@@ -26,7 +26,7 @@ public sealed class TimerTestTests
         PlayBed.ResetStatics();
         MainMenum.levelNo = levelNo;
         using var bed = new PlayBedKeepingLevelNo(levelNo);
-        var level = LevelLoader.LoadAll(LevelLoader.DefaultFolder).Easy[2];
+        var level = LevelLoader.LoadAll(LevelLoader.DefaultFolder).Easy[1];
         string start = expected ?? level.TimeLimit.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(start, bed.Bed.Timer.str);
         Assert.Equal(float.Parse(start, System.Globalization.CultureInfo.InvariantCulture), bed.Bed.Timer.timer, 0.1f);
@@ -40,7 +40,7 @@ public sealed class TimerTestTests
         public PlayBedKeepingLevelNo(int levelNo)
         {
             PlayBed.BeforeLoad = () => MainMenum.levelNo = levelNo;
-            Bed = new PlayBed("Easy", 2);
+            Bed = new PlayBed("Easy", 1);
             PlayBed.BeforeLoad = null;
         }
 
