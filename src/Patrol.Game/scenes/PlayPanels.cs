@@ -30,12 +30,14 @@ internal static class PlayPanels
 
     private static void Hud(Canvas hud, PlayUi ui, GamePlay game)
     {
-        var level = PanelKit.Chip(hud, "Level chip", UiAnchor.TopLeft, new Vector2(20, 20), new Vector2(190, 64));
+        // The chips sit below the top-left banner that plays with the level.
+        float top = BannerAreas.Below(BannerAreas.TopLeftCustomWidth);
+        var level = PanelKit.Chip(hud, "Level chip", UiAnchor.TopLeft, new Vector2(20, top), new Vector2(190, 64));
         Label(level, "LEVEL", 18, new Vector2(16, 0), new Vector2(70, 64), TextAlignment.Left);
         ui.LevelNo = Label(level, ":1", 34, new Vector2(86, 0), new Vector2(100, 64), TextAlignment.Left);
         ui.LevelNo.Bold = true;
 
-        var hits = PanelKit.Chip(hud, "Hits chip", UiAnchor.TopLeft, new Vector2(20, 96), new Vector2(190, 56));
+        var hits = PanelKit.Chip(hud, "Hits chip", UiAnchor.TopLeft, new Vector2(20, top + 76), new Vector2(190, 56));
         Label(hits, "HITS LEFT", 16, new Vector2(16, 0), new Vector2(100, 56), TextAlignment.Left);
         ui.Hits = Label(hits, "2", 32, new Vector2(120, 0), new Vector2(60, 56), TextAlignment.Left);
         ui.Hits.Bold = true;

@@ -22,13 +22,14 @@ internal static class StoryPanels
         PlayDisplay(ui, story);
         var ammo = Ui.Canvas("Ammo display", 4);
         ui.AmmoCanvas = ammo.GameObject;
-        var ammoChip = PanelKit.Chip(ammo, "Ammo chip", UiAnchor.Bottom, new Vector2(0, -24), new Vector2(330, 56));
+        // Bottom left, clear of the gun drawn in the lower right.
+        var ammoChip = PanelKit.Chip(ammo, "Ammo chip", UiAnchor.BottomLeft, new Vector2(20, -20), new Vector2(330, 56));
         ui.Ammo = Ui.Text(ammoChip, "Ammo", "", 26);
         ui.Ammo.Bold = true;
         var hints = Ui.Canvas("On-foot controls", 3);
         ui.Cf2canvas = hints.GameObject;
-        var hint = Ui.Text(hints, "Hints", "WASD move   mouse look   LMB fire   RMB aim   R reload   1/2 guns   Shift sprint   C crouch", 16);
-        hint.Rect.Place(UiAnchor.Bottom, new Vector2(0, -96), new Vector2(1000, 24));
+        var hint = Ui.Text(hints, "Hints", "WASD move   mouse look   LMB fire   RMB aim   R reload   1/2 guns   Shift sprint   C crouch", 16, TextAlignment.Left);
+        hint.Rect.Place(UiAnchor.BottomLeft, new Vector2(24, -84), new Vector2(660, 24));
         hint.Color = Color.White.WithAlpha(0.75f);
         var backdrop = Ui.Canvas("Panel backdrop", 9);
         Ui.Panel(backdrop, "Dim", Color.FromHex("#00000060"));
@@ -51,7 +52,9 @@ internal static class StoryPanels
         ui.HurtFlash = Ui.Panel(hud, "Hurt flash", Color.FromHex("#D0202000"));
         ui.HurtFlash.RaycastTarget = false;
 
-        var level = PanelKit.Chip(hud, "Level chip", UiAnchor.TopLeft, new Vector2(20, 20), new Vector2(190, 56));
+        // The chips sit below the top-left banner that plays with the mission.
+        float top = BannerAreas.Below(BannerAreas.TopLeft);
+        var level = PanelKit.Chip(hud, "Level chip", UiAnchor.TopLeft, new Vector2(20, top), new Vector2(190, 56));
         Label(level, "MISSION", 16, new Vector2(14, 0), new Vector2(90, 56), TextAlignment.Left);
         ui.LevelNoo = Label(level, ":1", 30, new Vector2(104, 0), new Vector2(80, 56), TextAlignment.Left);
         ui.LevelNoo.Bold = true;
@@ -67,7 +70,7 @@ internal static class StoryPanels
         ui.Instruction = Ui.Text(brief, "Instruction", "", 22);
         ui.Instruction.Color = PanelKit.Gold;
 
-        var health = PanelKit.Chip(hud, "Health chip", UiAnchor.TopLeft, new Vector2(20, 84), new Vector2(300, 44));
+        var health = PanelKit.Chip(hud, "Health chip", UiAnchor.TopLeft, new Vector2(20, top + 66), new Vector2(300, 44));
         Label(health, "HEALTH", 15, new Vector2(14, 0), new Vector2(80, 44), TextAlignment.Left);
         ui.FootHealth = Bar(health, "On-foot health", 100f, Color.FromHex("#3CC060"));
         ui.FootHealth.Rect.Place(UiAnchor.TopLeft, new Vector2(96, 14), new Vector2(190, 16));
