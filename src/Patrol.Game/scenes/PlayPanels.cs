@@ -18,6 +18,7 @@ internal static class PlayPanels
         var hud = Ui.Canvas("HUD", 0);
         Hud(hud, ui, game);
         ui.Controls = DriveControlsLayout.Build(Ui.Canvas("Driving controls", 1));
+        ui.CrashEdges = CrashEdges(Ui.Canvas("Crash flash", 2));
         var panels = Ui.Canvas("Panels", 10);
         ui.PausePanel = Pause(panels, game, ui);
         ui.FailPanel = Fail(panels, game, race);
@@ -64,6 +65,21 @@ internal static class PlayPanels
         // The car's health matters only in story levels; the bar is kept but not shown here.
         ui.Health = Ui.Slider(hud, "Health", 0f, 100f, 100f, wholeNumbers: true);
         ui.Health.GameObject.SetActive(false);
+    }
+
+    /// <summary>Four red strips along the window's edges, clear until a counted crash flashes them.</summary>
+    private static Image[] CrashEdges(Canvas canvas)
+    {
+        const float thick = 40f, span = 4000f;
+        var places = new[] { (UiAnchor.Top, new Vector2(span, thick)), (UiAnchor.Bottom, new Vector2(span, thick)), (UiAnchor.Left, new Vector2(thick, span)), (UiAnchor.Right, new Vector2(thick, span)) };
+        var edges = new Image[places.Length];
+        for (int i = 0; i < places.Length; i++)
+        {
+            edges[i] = Ui.Image(canvas, "Crash edge", PanelKit.Red.WithAlpha(0f));
+            edges[i].RaycastTarget = false;
+            edges[i].Rect.Place(places[i].Item1, Vector2.Zero, places[i].Item2);
+        }
+        return edges;
     }
 
     private static GameObject Pause(Canvas canvas, GamePlay game, PlayUi ui)

@@ -19,5 +19,6 @@ internal sealed class PlayUi
     public Slider LoadingSlider = null!;
     public Text LoadingText = null!;
     public Button PauseButton = null!;
+    public Image[] CrashEdges = [];
     public Button ResumeButton = null!;
 }
