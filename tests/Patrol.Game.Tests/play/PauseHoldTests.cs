@@ -27,9 +27,12 @@ public sealed class PauseHoldTests
         float countdown = bed.Timer.timer;
         var carAt = bed.Car.Transform.Position;
         string shown = bed.Timer.levelTime.Value;
+        var engineSound = bed.Car.GetComponentsInChildren<AudioSource>().First(s => s.Loop && s.IsPlaying);
+        float sounded = engineSound.Time;
 
         bed.Step(60);
 
+        Assert.Equal(sounded, engineSound.Time);
         Assert.True(bed.Game.pausePanel.ActiveSelf);
         Assert.False(bed.Game.levelFailPanel.ActiveSelf);
         Assert.False(bed.Game.failed);

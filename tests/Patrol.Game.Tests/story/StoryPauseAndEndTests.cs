@@ -142,6 +142,21 @@ public sealed class StoryPauseAndEndTests : IDisposable
     }
 
     [Fact]
+    public void The_gunmen_stand_still_while_the_level_is_paused()
+    {
+        using var bed = Online(0);
+        var gunman = bed.Enemies()[0];
+        bed.Story.FPS_player.GetComponent<Rigidbody>()!.Position = gunman.Transform.Position + new Vector3(0f, 0.5f, 8f);
+        bed.Step(1);
+        bed.Press(nameof(storymanagement.Pause_Call));
+        var at = bed.Enemies().Select(e => e.Transform.Position).ToList();
+        float hp = bed.Player.HitPoints;
+        bed.Step(10);
+        Assert.Equal(at, bed.Enemies().Select(e => e.Transform.Position).ToList());
+        Assert.Equal(hp, bed.Player.HitPoints);
+    }
+
+    [Fact]
     public void Escape_while_driving_presses_the_driving_pause_and_resumes_from_its_panel()
     {
         using var bed = Online(0);
