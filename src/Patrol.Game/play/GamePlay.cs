@@ -46,7 +46,7 @@ public class GamePlay : Behaviour, ILevelRun
         Platform.ScreenSleepTimeout = Platform.NeverSleep;
         Instance = this;
         MainMenum.isNext = false;
-        Hold(false);
+        LevelHold.Set(false);
         AdsManager.instance?.hideAllAdmobBanners();
         AdsManager.instance?.showAdmobAdpativeBannerTopLeftCustomWidth();
     }
@@ -75,7 +75,7 @@ public class GamePlay : Behaviour, ILevelRun
         if (pausing || failed || completed) return;
         pausing = true;
         PlayClick();
-        Hold(true);
+        LevelHold.Set(true);
         StartCoroutine(LevelPause());
         AdsManager.instance?.hideAdmobTopLeftBanner();
     }
@@ -97,7 +97,7 @@ public class GamePlay : Behaviour, ILevelRun
     {
         PlayClick();
         pausing = false;
-        Hold(false);
+        LevelHold.Set(false);
         pausePanel.SetActive(false);
         AdsManager.instance?.hideAllAdmobBanners();
         AdsManager.instance?.showAdmobAdpativeBannerTopLeftCustomWidth();
@@ -106,14 +106,14 @@ public class GamePlay : Behaviour, ILevelRun
     public void Restart()
     {
         PlayClick();
-        Hold(false);
+        LevelHold.Set(false);
         SceneManager.LoadScene(SceneManager.ActiveScene!.BuildIndex);
         AdsManager.instance?.hideAllAdmobBanners();
     }
 
     public void Menu()
     {
-        Hold(false);
+        LevelHold.Set(false);
         PlayClick();
         StartCoroutine(LoadMenu());
         AdsManager.instance?.hideAllAdmobBanners();
@@ -139,7 +139,7 @@ public class GamePlay : Behaviour, ILevelRun
     {
         AdsManager.instance?.hideAllAdmobBanners();
         PlayClick();
-        Hold(false);
+        LevelHold.Set(false);
         Prefs.SetInt("CurrentLevel", Prefs.GetInt("CurrentLevel") + 1);
         SceneManager.LoadScene(SceneManager.ActiveScene!.BuildIndex);
     }
@@ -222,13 +222,6 @@ public class GamePlay : Behaviour, ILevelRun
         AdsManager.instance?.showAdmobInterstitial();
         levelFailPanel.SetActive(true);
         if (NetworkReachable()) FirebaseManager.ModeLevelFail(mode, LevelText());
-    }
-
-    /// <summary>Stops or restarts the level's clock and its looping sounds together.</summary>
-    private static void Hold(bool on)
-    {
-        Time.TimeScale = on ? 0f : 1f;
-        AudioListener.Pause = on;
     }
 
     private static bool NetworkReachable() => Platform.InternetReachability != NetworkReachability.NotReachable;

@@ -161,7 +161,7 @@ public partial class storymanagement
         all.SetActive(true);
         cf22.SetActive(false);
         pausing = false;
-        Hold(false);
+        LevelHold.Set(false);
         FPS_player.GetComponent<PlayerWalker>()!.SprintActive = true;
         AdsManager.instance?.hideAllAdmobBanners();
         AdsManager.instance?.showAdMobBannerTopLeft();
@@ -201,7 +201,7 @@ public partial class storymanagement
         // A freeze still to come would stop the loader's scaled waits for good.
         StopCoroutine(nameof(PauseGame_fnc));
         StopCoroutine(nameof(FailGame_fnc));
-        Hold(false);
+        LevelHold.Set(false);
         StartCoroutine(Loadhome());
         AdsManager.instance?.hideAllAdmobBanners();
     }
@@ -227,15 +227,8 @@ public partial class storymanagement
     {
         if (pausing || ended) return false;
         pausing = true;
-        Hold(true);
+        LevelHold.Set(true);
         return true;
-    }
-
-    /// <summary>Stops or restarts the level's clock and its looping sounds together.</summary>
-    private static void Hold(bool on)
-    {
-        Time.TimeScale = on ? 0f : 1f;
-        AudioListener.Pause = on;
     }
 
     /// <summary>Step 2 of the end and pause sequences: the play displays give way to the ad-wait panel.</summary>
