@@ -189,6 +189,8 @@ public sealed class RaceOpponentTests
         bed.Step(3);
         Assert.Equal(clock, bed.Timer.levelTime.Value);
         Assert.True(bed.Controller.CurrentSpeed < 0.1f, $"the held car moved at {bed.Controller.CurrentSpeed}");
+        var nameTag = EngineObject.FindObjectOfType<OverheadLabel>()!.label.GameObject;
+        Assert.False(nameTag.ActiveSelf);
 
         search.GameObject.GetComponentsInChildren<Button>().First(b => b.Name == "Search").Click();
         bed.Step(0.5);
@@ -210,6 +212,7 @@ public sealed class RaceOpponentTests
         Assert.Equal("GO!", start.countdown.Value);
         Assert.True(EngineObject.FindObjectOfType<AI_Script>()!.GameObject.ActiveSelf);
         bed.Step(2);
+        Assert.True(nameTag.ActiveSelf);
         Assert.True(bed.Controller.CurrentSpeed > 1f);
         Assert.NotEqual(clock, bed.Timer.levelTime.Value);
         bed.Input.ClearAxisOverride("Vertical");
