@@ -174,6 +174,18 @@ public sealed class StoryPauseAndEndTests : IDisposable
     }
 
     [Fact]
+    public void Home_from_the_held_pause_panel_reaches_the_main_menu_with_time_and_sound_back()
+    {
+        using var bed = Online(0);
+        bed.Press(nameof(storymanagement.Pause_Call));
+        bed.Step(4.1);
+        bed.Press(nameof(storymanagement.Home_fnc));
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(AudioListener.Pause);
+        Assert.InRange(bed.StepUntil(() => bed.SceneName == "MainMenu", 10), 4.5, 6.5);
+    }
+
+    [Fact]
     public void Escape_on_the_win_panel_does_nothing()
     {
         using var bed = Online(0);
