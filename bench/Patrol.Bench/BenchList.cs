@@ -12,6 +12,8 @@ public static class BenchList
         ["render"] = RenderBench.Run,
         ["drive"] = DriveBench.Run,
         ["scene"] = SceneBench.Run,
+        ["sound"] = SoundBench.Run,
+        ["city"] = CityBench.Run,
         ["startup"] = StartupBench.Run,
         ["story"] = StoryBench.Run,
     };

@@ -59,10 +59,14 @@ public static class SceneBench
         var worldPass = engine.RenderPasses.OfType<RaylibWorldPass>().Single();
         var uiPass = engine.RenderPasses.OfType<RaylibUiPass>().Single();
         var scene = DriveInAndPause(engine, worldPass, level);
+        var perObject = worldPass.Snapshot(unbatched: true)!;
         int instancedCalls = scene.Draws.Count(d => d.Instanced);
-        o.WriteLine($"- scene: {level} after {DriveInFrames} frames of the autopilot, paused: {scene.Objects} objects in {scene.Draws.Count} mesh-material groups, "
-            + $"{scene.DrawCalls} draw calls ({instancedCalls} instanced), {scene.ParticleSystems} particle systems (not in the bare loop)");
-        var m = MeasureRounds(engine, window, worldPass, uiPass, scene);
+        var world = RenderWorld.For(engine);
+        o.WriteLine($"- scene: {level} after {DriveInFrames} frames of the autopilot, paused: {world.RendererCount} single renderers live, "
+            + $"{Enumerable.Range(0, world.StaticBatchCount).Sum(i => world.GetStaticBatch(i).MemberCount)} in static batches; drawn: {scene.Objects} meshes (chunks and single objects) in {scene.Draws.Count} mesh-material groups, "
+            + $"{scene.DrawCalls} draw calls ({instancedCalls} instanced), {scene.ParticleSystems} particle systems (not in the bare loop); "
+            + $"the same view object by object: {perObject.Objects} objects, {perObject.Draws.Count} groups; triangles handed over a frame: {scene.Triangles:N0} batched, {perObject.Triangles:N0} object by object");
+        var m = MeasureRounds(engine, window, worldPass, uiPass, scene, perObject);
         var after = worldPass.Snapshot();
         bool still = after is not null && after.Camera.Position == scene.Camera.Position && after.Camera.Target == scene.Camera.Target && after.DrawCalls == scene.DrawCalls;
         engine.Clock.TimeScale = 1f;
@@ -74,7 +78,10 @@ public static class SceneBench
         o.WriteLine($"- engine / bare, world only: {m.NoHud.Max() / m.Bare.Max():0.00} best to best, {Median(m.NoHud) / Median(m.Bare):0.00} median to median [target 0.9 or more at Low]");
         o.WriteLine($"- engine at High (sun shadow map {QualityProfile.For(GraphicsQuality.High).ShadowMapSize}²), world only: {Spread(m.High)}; High / Low {m.High.Max() / m.NoHud.Max():0.00} best to best, {Median(m.High) / Median(m.NoHud):0.00} median to median [target 0.6 or more]");
         o.WriteLine($"- engine at Medium (sun shadow map {QualityProfile.For(GraphicsQuality.Medium).ShadowMapSize}²), world only: {Spread(m.Medium)}; Medium / Low {m.Medium.Max() / m.NoHud.Max():0.00} best to best");
-        o.WriteLine($"- bare loop, one draw call per object: {Spread(m.PerObject)} ({scene.Objects} draw calls)");
+        o.WriteLine($"- bare loop, the objects in sight one draw call each (no batching, no instancing): {Spread(m.PerObject)} ({perObject.Objects} draw calls)");
+        o.WriteLine($"- engine / bare one call per object, world only: {m.NoHud.Max() / m.PerObject.Max():0.00} best to best, {Median(m.NoHud) / Median(m.PerObject):0.00} median to median [target 1.0 or more]");
+        o.WriteLine($"- engine's own time per frame, paused, world only (the frame less the present and less handing the draws to the library): {Stats.TimeSpread(m.OwnMs)} of the rounds' medians [target under 0.8 ms]; "
+            + $"of which choosing what to draw (culling, batching) {Stats.TimeSpread(m.CollectMs)}; the world pass handing its frame to the library (sky, uniforms, draw calls) {Stats.TimeSpread(m.SubmitMs)}");
         o.WriteLine($"- engine, paused, world and HUD: {Spread(m.WithHud)}");
         o.WriteLine($"- engine with HUD / bare without: {m.WithHud.Max() / m.Bare.Max():0.00} best to best, {Median(m.WithHud) / Median(m.Bare):0.00} median to median");
         o.WriteLine($"- engine, autopilot driving, world and HUD, at the default {GraphicsSettings.Default}: {driving:0.0} fps");
@@ -92,13 +99,13 @@ public static class SceneBench
             ?? throw new InvalidOperationException($"{level}: no live camera after {DriveInFrames} frames, so there is no scene to compare");
     }
 
-    private readonly record struct RoundFigures(double[] NoHud, double[] Bare, double[] PerObject, double[] WithHud, double[] High, double[] Medium, int EngineCalls);
+    private readonly record struct RoundFigures(double[] NoHud, double[] Bare, double[] PerObject, double[] WithHud, double[] OwnMs, double[] CollectMs, double[] SubmitMs, double[] High, double[] Medium, int EngineCalls);
 
     // Short rounds alternate engine and bare loop, so a change in the machine's load falls on
     // both; the best round of each side is the figure least disturbed by other work.
-    private static RoundFigures MeasureRounds(Patrol.Engine.Engine engine, RaylibWindowSystem window, RaylibWorldPass worldPass, RaylibUiPass uiPass, RaylibSceneSnapshot scene)
+    private static RoundFigures MeasureRounds(Patrol.Engine.Engine engine, RaylibWindowSystem window, RaylibWorldPass worldPass, RaylibUiPass uiPass, RaylibSceneSnapshot scene, RaylibSceneSnapshot perObject)
     {
-        var m = new RoundFigures(new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], 0);
+        var m = new RoundFigures(new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], 0);
         var render = RenderWorld.For(engine);
         for (int r = 0; r < Rounds; r++)
         {
@@ -108,30 +115,47 @@ public static class SceneBench
             render.Quality = GraphicsQuality.Medium;
             m.Medium[r] = EngineFps(engine, window);
             render.Quality = GraphicsQuality.Low;
-            m.NoHud[r] = EngineFps(engine, window);
+            m.NoHud[r] = EngineFps(engine, window, worldPass, out m.OwnMs[r], out m.CollectMs[r], out m.SubmitMs[r]);
             m = m with { EngineCalls = worldPass.LastDrawCalls };
             engine.RenderPasses.Add(uiPass);
             m.Bare[r] = SceneBareLoop.Fps(scene, instanced: true, Frames);
-            m.PerObject[r] = SceneBareLoop.Fps(scene, instanced: false, Frames);
+            m.PerObject[r] = SceneBareLoop.Fps(perObject, instanced: false, Frames);
             m.WithHud[r] = EngineFps(engine, window);
         }
         return m;
     }
 
-    private static string Spread(double[] fps) => $"best {fps.Max():0.0} fps, median {Median(fps):0.0} ({fps.Min():0.0}–{fps.Max():0.0} over {fps.Length} rounds of {Frames} frames)";
+    private static string Spread(double[] fps) => $"{Stats.Spread(fps, "fps")} of {Frames} frames";
 
-    private static double Median(double[] values)
-    {
-        var sorted = values.Order().ToArray();
-        int mid = sorted.Length / 2;
-        return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
-    }
+    private static double Median(double[] values) => Stats.Median(values);
 
-    private static double EngineFps(Patrol.Engine.Engine engine, RaylibWindowSystem window)
+    private static double EngineFps(Patrol.Engine.Engine engine, RaylibWindowSystem window) => EngineFps(engine, window, null, out _, out _, out _);
+
+    /// <summary>
+    /// Frames per second, and medians over the frames of: the engine's own time (the frame less the
+    /// present and less handing the world's draws to the library), the world pass's culling and
+    /// batching, and the handing over.
+    /// </summary>
+    private static double EngineFps(Patrol.Engine.Engine engine, RaylibWindowSystem window, RaylibWorldPass? worldPass, out double ownMs, out double collectMs, out double submitMs)
     {
         for (int i = 0; i < WarmUpFrames; i++) engine.Frame(window.LastFrameSeconds);
+        var own = new double[Frames];
+        var collect = new double[Frames];
+        var submit = new double[Frames];
         var watch = Stopwatch.StartNew();
-        for (int i = 0; i < Frames; i++) engine.Frame(window.LastFrameSeconds);
-        return Frames / watch.Elapsed.TotalSeconds;
+        var frame = new Stopwatch();
+        for (int i = 0; i < Frames; i++)
+        {
+            frame.Restart();
+            engine.Frame(window.LastFrameSeconds);
+            submit[i] = (worldPass?.LastGraphicsSeconds ?? 0) * 1000;
+            own[i] = (frame.Elapsed.TotalSeconds - window.LastPresentSeconds) * 1000 - submit[i];
+            collect[i] = (worldPass?.LastCollectSeconds ?? 0) * 1000;
+        }
+        double fps = Frames / watch.Elapsed.TotalSeconds;
+        ownMs = Stats.Median(own);
+        collectMs = Stats.Median(collect);
+        submitMs = Stats.Median(submit);
+        return fps;
     }
 }

@@ -18,7 +18,11 @@ public static class StartupBench
         o.WriteLine($"- peak working set of this benchmark process: {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0} MB");
     }
 
-    /// <summary>The real executable, from its start (the .NET host included) to the first frame and to the main menu.</summary>
+    /// <summary>
+    /// The real executable, from its start (the .NET host included) to the first frame and to the
+    /// main menu. With PATROL_BENCH_PUBLISHED naming a published game (its executable), each measure
+    /// is taken of that build too, the two alternating run by run.
+    /// </summary>
     private static void ProcessStart(TextWriter o)
     {
         var dll = FindGame();
@@ -27,32 +31,61 @@ public static class StartupBench
             o.WriteLine("- process start: skipped, build src/Patrol in Release first");
             return;
         }
+        var published = Environment.GetEnvironmentVariable("PATROL_BENCH_PUBLISHED");
+        if (published is not null && !File.Exists(published))
+        {
+            o.WriteLine($"- published build: {published} does not exist; timing the Release build alone");
+            published = null;
+        }
         var data = Path.Combine(Path.GetTempPath(), "patrol-bench-" + Environment.ProcessId);
-        o.WriteLine($"- process start to first frame, headless: {Time(dll, data, "--headless", "--scene", "MainMenu", "--frames", "1"):0} ms");
-        o.WriteLine($"- process start to the main menu's first frame, headless: {Time(dll, data, "--headless", "--scene", "MainMenu", "--frames", "3"):0} ms");
-        if (Environment.GetEnvironmentVariable("DISPLAY") is null) return;
-        o.WriteLine($"- process start to first drawn frame, windowed: {Time(dll, data, "--frames", "1"):0} ms");
-        o.WriteLine($"- process start to the main menu drawn, windowed: {Time(dll, data, "--scene", "MainMenu", "--frames", "3"):0} ms");
-        o.WriteLine($"- peak memory of the game in a window, 15 s in the driving scene: {PeakOfWindowedLevel(dll, data)}");
+        var starts = new List<(string Label, string[] Args)>
+        {
+            ("process start to first frame, headless", ["--headless", "--scene", "MainMenu", "--frames", "1"]),
+            ("process start to the main menu's first frame, headless", ["--headless", "--scene", "MainMenu", "--frames", "3"]),
+        };
+        bool display = Environment.GetEnvironmentVariable("DISPLAY") is not null;
+        if (display)
+        {
+            starts.Add(("process start to first drawn frame, windowed", ["--frames", "1"]));
+            starts.Add(("process start to the main menu drawn, windowed", ["--scene", "MainMenu", "--frames", "3"]));
+        }
+        foreach (var (label, args) in starts)
+        {
+            var (build, release) = Time(dll, published, data, args);
+            o.WriteLine(published is null
+                ? $"- {label}: {Range(build)}"
+                : $"- {label}: Release build through dotnet {Range(build)}; published {Path.GetFileName(published)} {Range(release!)}");
+        }
+        if (display) o.WriteLine($"- peak memory of the game in a window, 15 s in the driving scene: {PeakOfWindowedLevel(dll, data)}");
     }
 
-    private static double Time(string dll, string data, params string[] args)
+    private static string Range(double[] ms) => $"best {ms.Min():0} ms ({ms.Min():0}–{ms.Max():0} over {ms.Length} runs)";
+
+    private const int StartRuns = 3;
+
+    private static (double[] Build, double[]? Published) Time(string dll, string? published, string data, string[] args)
     {
-        double best = double.MaxValue;
-        for (int run = 0; run < 3; run++)
+        var build = new double[StartRuns];
+        var release = published is null ? null : new double[StartRuns];
+        for (int run = 0; run < StartRuns; run++)
         {
-            var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            info.ArgumentList.Add(dll);
-            foreach (var a in args) info.ArgumentList.Add(a);
-            info.ArgumentList.Add("--data-dir");
-            info.ArgumentList.Add(data);
-            var watch = Stopwatch.StartNew();
-            using var p = Process.Start(info)!;
-            p.StandardError.ReadToEnd();
-            p.WaitForExit();
-            best = Math.Min(best, watch.Elapsed.TotalMilliseconds);
+            build[run] = TimeOne("dotnet", [dll, .. args], data);
+            if (release is not null) release[run] = TimeOne(published!, args, data);
         }
-        return best;
+        return (build, release);
+    }
+
+    private static double TimeOne(string program, string[] args, string data)
+    {
+        var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(data);
+        var watch = Stopwatch.StartNew();
+        using var p = Process.Start(info)!;
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        return watch.Elapsed.TotalMilliseconds;
     }
 
     private static string PeakOfWindowedLevel(string dll, string data)

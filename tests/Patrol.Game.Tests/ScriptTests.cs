@@ -16,9 +16,12 @@ public class ScriptTests
     [InlineData("drive-fail-obstacles.txt", "GamePlay", new[] { "GamePlay" })]
     [InlineData("drive-timeout.txt", "GamePlay", new[] { "GamePlay" })]
     [InlineData("drive-pause.txt", "GamePlay", new[] { "GamePlay", "MainMenu" })]
+    [InlineData("drive-pause-wait.txt", "GamePlay", new[] { "GamePlay" })]
+    [InlineData("drive-escape.txt", "GamePlay", new[] { "GamePlay" })]
     [InlineData("story-mission.txt", "gameplays", new[] { "gameplays" })]
     [InlineData("story-next.txt", "gameplays", new[] { "gameplays", "MainMenu" })]
     [InlineData("story-timeout.txt", "gameplays", new[] { "gameplays" })]
+    [InlineData("story-escape.txt", "gameplays", new[] { "gameplays" })]
     public void The_script_holds_to_its_end(string script, string? startScene, string[] scenes)
     {
         var build = BuildList();

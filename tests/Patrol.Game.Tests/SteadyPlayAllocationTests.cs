@@ -10,6 +10,8 @@ namespace Patrol.Game.Tests;
 /// fixed seed; the warm-up covers what happens once per character or per level (the first shot,
 /// turn and reload make their sequence handles, pools and lists reach their size); after it,
 /// every measured frame must allocate nothing. The driving windows end well before the finish.
+/// Headless runs have no drawing pass, so each frame also culls the world through the main camera
+/// as the world pass does (the city's static cells, then the grid of single renderers).
 /// </summary>
 public sealed class SteadyPlayAllocationTests
 {
@@ -23,17 +25,29 @@ public sealed class SteadyPlayAllocationTests
     public void A_frame_of_steady_play_allocates_nothing(string scene, int warmupFrames, int measuredFrames)
     {
         var engine = Start(scene);
+        var world = RenderWorld.For(engine);
+        // Sized up front, as the world pass's lists are once they have grown to the scene.
+        var singles = new List<MeshRenderer>(4096);
+        var chunks = new List<StaticChunk>(4096);
+        void Cull() => world.Cull(Frustum.Of(world.MainCamera!, 16f / 9f), singles, chunks);
         try
         {
-            for (int i = 0; i < warmupFrames; i++) engine.Frame(FrameTime);
+            Assert.Equal(scene.Contains("arena", StringComparison.Ordinal) ? 0 : 1, world.StaticBatchCount);
+            for (int i = 0; i < warmupFrames; i++)
+            {
+                engine.Frame(FrameTime);
+                Cull();
+            }
             var busyBefore = Busy(scene);
             var bytes = new long[measuredFrames];
             for (int i = 0; i < measuredFrames; i++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 engine.Frame(FrameTime);
+                Cull();
                 bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
             }
+            Assert.True(singles.Count + chunks.Count > 0, $"{scene}: the last frame's culling found nothing to draw");
             var busyAfter = Busy(scene);
             Assert.True(busyAfter.Shots > busyBefore.Shots || Vector3.Distance(busyAfter.Car, busyBefore.Car) > 50f,
                 $"{scene}: nobody fired and the car did not get far while measured; the frames were not play");

@@ -49,6 +49,13 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    /// <summary>
+    /// Set at scene build on objects that never move (buildings, pavements, street furniture): a
+    /// <see cref="StaticBatch"/> above them may merge their renderers into shared meshes. Moving such
+    /// an object after the batch is made does not move what is drawn.
+    /// </summary>
+    public bool IsStatic { get; set; }
+
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Active itself and every parent active.</summary>

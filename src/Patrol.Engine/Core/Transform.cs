@@ -19,6 +19,9 @@ public sealed class Transform : Component
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+    private int version;
+    private int cachedVersion = -1;
+    private Matrix4x4 cachedLocalToWorld;
 
     public Transform? Parent { get; private set; }
 
@@ -63,20 +66,46 @@ public sealed class Transform : Component
         }
     }
 
-    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
+    /// <summary>
+    /// Goes up whenever this transform's world pose may have changed: its own values, its parent, or
+    /// any ancestor's pose. Caches of world matrices and bounds compare it with the value they saw.
+    /// </summary>
+    internal int Version => version;
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            Moved();
+        }
+    }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set => localRotation = Quaternion.Normalize(value);
+        set
+        {
+            localRotation = Quaternion.Normalize(value);
+            Moved();
+        }
     }
 
-    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            localScale = value;
+            Moved();
+        }
+    }
 
     public Vector3 LocalEulerAngles
     {
         get => EulerMath.ToEuler(localRotation);
-        set => localRotation = EulerMath.FromEuler(value);
+        set => LocalRotation = EulerMath.FromEuler(value);
     }
 
     /// <summary>World position.</summary>
@@ -85,9 +114,9 @@ public sealed class Transform : Component
         get => Parent is null ? localPosition : Vector3.Transform(localPosition, Parent.LocalToWorldMatrix);
         set
         {
-            if (Parent is null) { localPosition = value; return; }
+            if (Parent is null) { LocalPosition = value; return; }
             Matrix4x4.Invert(Parent.LocalToWorldMatrix, out var inv);
-            localPosition = Vector3.Transform(value, inv);
+            LocalPosition = Vector3.Transform(value, inv);
         }
     }
 
@@ -119,8 +148,19 @@ public sealed class Transform : Component
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
 
-    /// <summary>Maps local points to world points (row-vector convention of System.Numerics).</summary>
-    public Matrix4x4 LocalToWorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+    /// <summary>Maps local points to world points (row-vector convention of System.Numerics); kept until the pose changes.</summary>
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            if (cachedVersion != version)
+            {
+                cachedLocalToWorld = Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+                cachedVersion = version;
+            }
+            return cachedLocalToWorld;
+        }
+    }
 
     public Matrix4x4 WorldToLocalMatrix
     {
@@ -192,13 +232,14 @@ public sealed class Transform : Component
         Parent = parent;
         parent?.children.Add(this);
         if (parent is not null) GameObject.Scene = parent.GameObject.Scene;
+        Moved();
 
         if (worldPositionStays)
         {
             Position = worldPos;
             Rotation = worldRot;
             var ps = parent?.LossyScale ?? Vector3.One;
-            localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
+            LocalScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
         }
 
         bool nowActive = GameObject.ActiveInHierarchy;
@@ -216,6 +257,14 @@ public sealed class Transform : Component
     {
         Parent?.children.Remove(this);
         Parent = null;
+        Moved();
+    }
+
+    // Every descendant's world pose hangs on this one, so all of them count as moved.
+    private void Moved()
+    {
+        version++;
+        for (int i = 0; i < children.Count; i++) children[i].Moved();
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;

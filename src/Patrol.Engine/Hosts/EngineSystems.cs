@@ -30,7 +30,7 @@ public static class EngineSystems
         var ui = new UiEventSystem(engine, input);
         engine.AddSystem(ui);
         var window = new RaylibWindowSystem(engine, input, ui, dataFolder);
-        engine.AddSystem(new AudioSystem(audio ?? new RaylibAudioDevice()));
+        engine.AddSystem(new AudioSystem(audio ?? RaylibAudioVoices.OpenDevice()));
         engine.AddSystem(window);
         engine.RenderPasses.Add(new RaylibWorldPass(engine, window.Textures));
         engine.RenderPasses.Add(new RaylibDebugPass(engine));

@@ -36,6 +36,19 @@ internal sealed class DebugLines
         lines[Count++] = line;
     }
 
+    /// <summary>The twelve edges of an axis-aligned box.</summary>
+    public void Box(in Bounds b, Color color, long currentFrame)
+    {
+        if (b.IsEmpty) return;
+        Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[8];
+        for (int i = 0; i < 8; i++)
+            c[i] = new((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+        // Corners differing in one bit share an edge.
+        for (int i = 0; i < 8; i++)
+            for (int bit = 1; bit < 8; bit <<= 1)
+                if ((i & bit) == 0) Add(new DebugLine(c[i], c[i | bit], color), currentFrame);
+    }
+
     /// <summary>The lines queued in <paramref name="currentFrame"/> (none if that frame queued none).</summary>
     public ReadOnlySpan<DebugLine> ForFrame(long currentFrame) => frame == currentFrame ? lines.AsSpan(0, Count) : default;
 }

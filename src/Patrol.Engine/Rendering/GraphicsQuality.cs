@@ -7,6 +7,6 @@ public enum GraphicsQuality
     Low,
     /// <summary>A sun shadow map over the near view with a small soft filter.</summary>
     Medium,
-    /// <summary>A finer shadow map reaching further, with a wider soft filter.</summary>
+    /// <summary>A finer shadow map reaching further.</summary>
     High,
 }

@@ -1,26 +1,56 @@
+using System.Numerics;
+
 namespace Patrol.Engine;
 
 /// <summary>
 /// Draws a mesh with a material at its object's transform while it is live (enabled, on an
 /// active object). <see cref="SharedMaterial"/> is the material as given, possibly shared with
 /// other renderers; reading <see cref="Material"/> gives this renderer its own copy first, so
-/// edits through it touch only this renderer.
+/// edits through it touch only this renderer. A renderer merged into a <see cref="StaticBatch"/>
+/// is drawn by its chunk; changing its mesh or material (or reading <see cref="Material"/>, which
+/// may be edited) takes it out of the batch, and it is drawn on its own from then on.
 /// </summary>
 public sealed class MeshRenderer : Behaviour, ISlotted
 {
     private int slot = -1;
+    private Mesh? mesh;
     private Material? shared;
     private bool ownsMaterial;
+    private int seenTransformVersion = -1;
+    private Mesh? seenMesh;
+    private int seenMeshVersion;
 
     int ISlotted.Slot { get => slot; set => slot = value; }
 
-    public Mesh? Mesh { get; set; }
+    /// <summary>The chunk that draws this renderer, while it belongs to a static batch.</summary>
+    internal StaticChunk? Chunk;
+    internal int ChunkMember = -1;
+
+    /// <summary>Where the single renderers' grid keeps this one: its bucket and its neighbours in that bucket's chain.</summary>
+    internal int GridBucket = -1;
+    internal MeshRenderer? GridNext, GridPrevious;
+
+    /// <summary>World matrix and box as of the last <see cref="RefreshPose"/>.</summary>
+    internal Matrix4x4 CachedWorld;
+    internal Bounds CachedBounds = Bounds.Empty;
+
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set
+        {
+            if (ReferenceEquals(mesh, value)) return;
+            LeaveBatch();
+            mesh = value;
+        }
+    }
 
     public Material? SharedMaterial
     {
         get => shared;
         set
         {
+            if (!ReferenceEquals(shared, value)) LeaveBatch();
             shared = value;
             ownsMaterial = false;
         }
@@ -31,6 +61,7 @@ public sealed class MeshRenderer : Behaviour, ISlotted
     {
         get
         {
+            LeaveBatch();
             if (shared is not null && !ownsMaterial)
             {
                 shared = shared.Clone($"{shared.Name} ({Name})");
@@ -40,6 +71,7 @@ public sealed class MeshRenderer : Behaviour, ISlotted
         }
         set
         {
+            LeaveBatch();
             shared = value;
             ownsMaterial = value is not null;
         }
@@ -54,7 +86,42 @@ public sealed class MeshRenderer : Behaviour, ISlotted
     /// <summary>The box around the drawn mesh in world space (empty without a mesh).</summary>
     public Bounds WorldBounds => Mesh is null ? Bounds.Empty : Mesh.Bounds.Transformed(Transform.LocalToWorldMatrix);
 
-    protected internal override void OnEnable() => RenderWorld.For(GameObject.Engine).Renderers.Add(this);
+    /// <summary>Whether a static batch draws this renderer.</summary>
+    public bool IsBatched => Chunk is not null;
 
-    protected internal override void OnDisable() => RenderWorld.For(GameObject.Engine).Renderers.Remove(this);
+    protected internal override void OnEnable()
+    {
+        if (Chunk is not null) Chunk.SetLive(this, true);
+        else RenderWorld.For(GameObject.Engine).AddSingle(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (Chunk is not null) Chunk.SetLive(this, false);
+        else RenderWorld.For(GameObject.Engine).RemoveSingle(this);
+    }
+
+    /// <summary>Makes the next <see cref="RefreshPose"/> recompute, whatever it saw before.</summary>
+    internal void ForgetPose() => seenTransformVersion = -1;
+
+    /// <summary>Brings the cached world matrix and box up to date; true when they changed.</summary>
+    internal bool RefreshPose()
+    {
+        var t = Transform;
+        var m = mesh;
+        if (t.Version == seenTransformVersion && ReferenceEquals(m, seenMesh) && (m is null || m.Version == seenMeshVersion)) return false;
+        seenTransformVersion = t.Version;
+        seenMesh = m;
+        seenMeshVersion = m?.Version ?? 0;
+        CachedWorld = t.LocalToWorldMatrix;
+        CachedBounds = m is null ? Bounds.Empty : m.Bounds.Transformed(CachedWorld);
+        return true;
+    }
+
+    private void LeaveBatch()
+    {
+        if (Chunk is null) return;
+        Chunk.Release(this);
+        if (live) RenderWorld.For(GameObject.Engine).AddSingle(this);
+    }
 }

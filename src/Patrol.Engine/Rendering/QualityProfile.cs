@@ -9,6 +9,6 @@ public readonly record struct QualityProfile(int ShadowMapSize, float ShadowDist
     {
         GraphicsQuality.Low => new QualityProfile(0, 0f, 0),
         GraphicsQuality.Medium => new QualityProfile(1024, 45f, 1),
-        _ => new QualityProfile(2048, 70f, 2),
+        _ => new QualityProfile(2048, 60f, 1),
     };
 }

@@ -11,7 +11,10 @@ public sealed class RenderWorld
 {
     private static readonly ConditionalWeakTable<Engine, RenderWorld> worlds = new();
 
+    /// <summary>Live renderers drawn one by one: every live one that no static batch draws.</summary>
     internal readonly SlotList<MeshRenderer> Renderers = new();
+    internal readonly DynamicGrid Grid = new();
+    internal readonly SlotList<StaticBatch> StaticBatches = new();
     internal readonly SlotList<Camera> Cameras = new();
     internal readonly SlotList<ParticleSystem> Particles = new();
     internal readonly SlotList<ContactShadow> ContactShadows = new();
@@ -29,10 +32,39 @@ public sealed class RenderWorld
 
     public static RenderWorld For(Engine engine) => worlds.GetValue(engine, static _ => new RenderWorld());
 
+    /// <summary>Live renderers drawn one by one (static batches draw the rest).</summary>
     public int RendererCount => Renderers.Count;
+    public int StaticBatchCount => StaticBatches.Count;
     public int ParticleSystemCount => Particles.Count;
 
     public MeshRenderer GetRenderer(int index) => Renderers[index];
+    public StaticBatch GetStaticBatch(int index) => StaticBatches[index];
+
+    internal void AddSingle(MeshRenderer r)
+    {
+        if (Renderers.Contains(r)) return;
+        Renderers.Add(r);
+        Grid.Add(r);
+    }
+
+    internal void RemoveSingle(MeshRenderer r)
+    {
+        Renderers.Remove(r);
+        Grid.Remove(r);
+    }
+
+    /// <summary>
+    /// What may be in sight of <paramref name="frustum"/>: the single renderers (refiled first if they
+    /// moved) and the static chunks with something live in them. The lists are cleared first.
+    /// </summary>
+    public void Cull(in Frustum frustum, List<MeshRenderer> singles, List<StaticChunk> chunks)
+    {
+        singles.Clear();
+        chunks.Clear();
+        Grid.Refresh(Renderers);
+        Grid.Cull(frustum, singles);
+        for (int i = 0; i < StaticBatches.Count; i++) StaticBatches[i].Cull(frustum, chunks);
+    }
     public ParticleSystem GetParticleSystem(int index) => Particles[index];
 
     /// <summary>The camera that draws: the live one of highest depth; of equal depths, the one enabled last.</summary>

@@ -55,6 +55,10 @@ public struct ShadowFit
         return true;
     }
 
+    /// <summary>The box as a culling volume, stretched <paramref name="sunwardReach"/> metres further towards the sun.</summary>
+    public readonly Frustum Volume(float sunwardReach) =>
+        Frustum.Box(Right, Up, Forward, Min - new Vector3(0f, 0f, sunwardReach), Max);
+
     /// <summary>World size of one shadow-map texel across the sun.</summary>
     public readonly float TexelSize(int resolution) => (Max.X - Min.X) / Math.Max(1, resolution);
 

@@ -15,6 +15,8 @@ internal sealed class SlotList<T> where T : class, ISlotted
 
     public T this[int index] => items[index];
 
+    public bool Contains(T item) => item.Slot >= 0 && item.Slot < Count && items[item.Slot] == item;
+
     public void Add(T item)
     {
         if (item.Slot >= 0) return;

@@ -6,7 +6,7 @@ namespace Patrol.Game;
 // stem-named handle and flags that tools and tests read.
 public sealed partial class AdsManager
 {
-    private const int CustomAdaptiveWidth = 500;
+    internal const int CustomAdaptiveWidth = 500;
 
     private readonly BannerSlot slotTop = new("Top", AdSize.Banner, AdPosition.Top);
     private readonly BannerSlot slotBottom = new("Bottom", AdSize.Banner, AdPosition.Bottom);

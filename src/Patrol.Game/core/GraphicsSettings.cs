@@ -11,8 +11,8 @@ public static class GraphicsSettings
 {
     public const string Key = "Graphics";
 
-    /// <summary>What a fresh install draws: the setting that keeps 50 frames a second at 1280×720 on our reference machine.</summary>
-    public const GraphicsQuality Default = GraphicsQuality.High;
+    /// <summary>What a fresh install draws: sun shadows at the cheaper of the two shadow-map settings.</summary>
+    public const GraphicsQuality Default = GraphicsQuality.Medium;
 
     public static void Follow(SceneDirector scenes) => scenes.SceneLoaded += _ => Apply();
 

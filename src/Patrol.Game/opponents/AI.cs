@@ -198,6 +198,16 @@ public sealed partial class AI : Behaviour, INpc
 
     private static Vector3 AimPointOf(Transform t, float height) => t.Position + t.Up * height;
 
+    /// <summary>The fight is over: the character stops where it is, stops shooting and idles.</summary>
+    public void StandDown()
+    {
+        StopAllCoroutines();
+        attackFinished = true;
+        if (agent is { Enabled: true } && agent.IsOnNavMesh) agent.IsStopped = true;
+        SetAnimState(0);
+        Enabled = false;
+    }
+
     private void SetAnimState(int state) => AnimatorComponent?.SetInteger("AnimState", state);
 
     // ---- What the kit sees of this character -----------------------------------------------

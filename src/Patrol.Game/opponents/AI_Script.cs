@@ -9,10 +9,14 @@ public class AI_Script : Behaviour
     public static bool isAiComplete;
     public static bool isPauseAi;
 
+    /// <summary>The game clock when the opponent first reached its finish; negative until then.</summary>
+    public static float finishTime = -1f;
+
     protected override void Start()
     {
         isAiComplete = false;
         isPauseAi = false;
+        finishTime = -1f;
         aiPlayer.Value = OnlinePlayerSelection.AiPlayerName;
     }
 
@@ -22,6 +26,7 @@ public class AI_Script : Behaviour
         if (go.CompareTag("obstacle")) Log.Debug("AI is hitted");
         if (go.CompareTag("complete2"))
         {
+            if (!isAiComplete) finishTime = Time.GameTime;
             isAiComplete = true;
             Log.Debug("AI is completed");
         }

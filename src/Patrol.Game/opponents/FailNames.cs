@@ -2,7 +2,10 @@ using Patrol.Engine;
 
 namespace Patrol.Game;
 
-/// <summary>On the level-fail panel: the names, and whether the opponent got to its finish.</summary>
+/// <summary>
+/// On the level-fail panel: what failed the level, the names, and whether the opponent got to its
+/// finish. The opponent's flag outlives its level, so it only counts on a level with a race.
+/// </summary>
 public class FailNames : Behaviour
 {
     public Text myPlayer = null!;
@@ -11,19 +14,16 @@ public class FailNames : Behaviour
     public GameObject myplayer1 = null!;
     public GameObject aiPlayer1 = null!;
 
+    /// <summary>The level being played has a race opponent.</summary>
+    public bool race;
+
     protected override void OnEnable()
     {
-        if (AI_Script.isAiComplete)
-        {
-            myplayer1.SetActive(true);
-            aiPlayer1.SetActive(true);
-        }
-        else
-        {
-            myplayer1.SetActive(false);
-            aiPlayer1.SetActive(false);
-            reason.Value = "You have hitted an obtacle";
-        }
+        var cause = GamePlay.Instance?.failCause ?? FailCause.Unknown;
+        bool beaten = race && AI_Script.isAiComplete;
+        myplayer1.SetActive(beaten);
+        aiPlayer1.SetActive(beaten);
+        reason.Value = FailCauseText.For(cause, beaten ? OnlinePlayerSelection.AiPlayerName : null);
         myPlayer.Value = Prefs.GetString("player");
         aiPlayer.Value = OnlinePlayerSelection.AiPlayerName;
     }

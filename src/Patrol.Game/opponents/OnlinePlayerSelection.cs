@@ -26,10 +26,17 @@ public class OnlinePlayerSelection : Behaviour
 
     protected override void FixedUpdate() => PlayerName.Value = Prefs.GetString("player");
 
-    public void SelectRandomAi() => StartCoroutine(Searching());
+    /// <summary>A search is running.</summary>
+    public bool Searching { get; private set; }
 
-    private IEnumerator Searching()
+    /// <summary>A search on this panel has picked an opponent.</summary>
+    public bool Picked { get; private set; }
+
+    public void SelectRandomAi() => StartCoroutine(Search());
+
+    private IEnumerator Search()
     {
+        Searching = true;
         int t = Rng.Range(1, 9);
         Show([0], [1, 2, 3, 4, 5, 6, 7]);
         yield return new WaitForSeconds(0.15f);
@@ -53,6 +60,8 @@ public class OnlinePlayerSelection : Behaviour
         AiPlayers[t - 1].SetActive(true);
         AiName.Value = AiNames[t - 1];
         AiPlayerName = AiName.Value;
+        Searching = false;
+        Picked = true;
     }
 
     private void Show(int[] on, int[] off)

@@ -3,7 +3,7 @@ using Patrol.Engine;
 
 namespace Patrol.Game;
 
-/// <summary>Keeps a screen label over a world object (the opponent's name over its car); hidden while the object is behind the camera.</summary>
+/// <summary>Keeps a screen label over a world object (the opponent's name over its car); hidden while the object is off or behind the camera.</summary>
 public class OverheadLabel : Behaviour
 {
     public Transform target = null!;
@@ -16,7 +16,8 @@ public class OverheadLabel : Behaviour
         var screen = Input.ScreenSize;
         if (cam is null || screen.X <= 0f) return;
         var v = cam.WorldToViewportPoint(target.Position + Vector3.UnitY * height, screen.X / screen.Y);
-        bool visible = v.Z > 0.5f && v.Z < 120f;
+        // The rival's car waits switched off until the race starts; its tag waits with it.
+        bool visible = target.GameObject.ActiveInHierarchy && v.Z > 0.5f && v.Z < 120f;
         label.GameObject.SetActive(visible);
         if (!visible) return;
         var canvas = Canvas.RootOf(GameObject);

@@ -26,6 +26,9 @@ public class RaceOpponentDriver : Behaviour
 
     public bool Finished => route.Length > 1 && travelled >= length;
 
+    /// <summary>Metres of the route still to drive.</summary>
+    public float Remaining => MathF.Max(0f, length - travelled);
+
     protected override void Start()
     {
         body = GetComponent<Rigidbody>();

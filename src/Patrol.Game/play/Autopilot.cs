@@ -26,6 +26,8 @@ public class Autopilot : Behaviour
 
     private CarController? car;
     private LevelRoute? route;
+    private RaceStart? raceStart;
+    private bool lookedForRace;
     private float panelShown;
     private int segment;
     private bool pinned;
@@ -46,6 +48,7 @@ public class Autopilot : Behaviour
             return;
         }
         if (MovesOn) MoveOnAfterPanels();
+        AcceptRace();
         car ??= GameObject.FindWithTag("Player")?.GetComponent<CarController>();
         route ??= LevelRoute.Active;
         if (car is null || route is null || route.points.Length < 2) return;
@@ -58,6 +61,17 @@ public class Autopilot : Behaviour
     }
 
     protected override void OnDisable() => Release();
+
+    /// <summary>On a race level the car waits for the race: the autopilot presses "Race!" as a player would.</summary>
+    private void AcceptRace()
+    {
+        if (!lookedForRace)
+        {
+            lookedForRace = true;
+            raceStart = FindObjectOfType<RaceStart>();
+        }
+        if (raceStart is { State: RaceStartState.Waiting }) raceStart.raceButton.Click();
+    }
 
     private void MoveOnAfterPanels()
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Patrol.Engine;
 using Patrol.Kits.Animation;
 
@@ -29,13 +30,20 @@ public class FailScript : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.CompareTag("obstacle")) StartCoroutine(ObstacleHit(other.GameObject, trigger: true));
+        if (!other.GameObject.CompareTag("obstacle")) return;
+        Felt(other.Transform.Position);
+        StartCoroutine(ObstacleHit(other.GameObject, trigger: true));
     }
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (collision.GameObject.CompareTag("obstacle")) StartCoroutine(ObstacleHit(collision.GameObject, trigger: false));
+        if (!collision.GameObject.CompareTag("obstacle")) return;
+        Felt(collision.ContactCount > 0 ? collision.GetContact(0).Point : collision.Transform.Position);
+        StartCoroutine(ObstacleHit(collision.GameObject, trigger: false));
     }
+
+    /// <summary>Every counted contact is felt at once: shake, red edges, sparks.</summary>
+    private void Felt(Vector3 at) => GetComponent<CrashFeedback>()?.Counted(at);
 
     private IEnumerator ObstacleHit(GameObject obstacle, bool trigger)
     {
@@ -65,6 +73,6 @@ public class FailScript : Behaviour
         material.Color = Color.White;
         yield return settleWait;
         animator?.SetBool("hit", false);
-        if (Counter <= 0) GamePlay.Instance.LevelFail();
+        if (Counter <= 0) GamePlay.Instance.LevelFail(FailCause.TooManyHits);
     }
 }

@@ -10,7 +10,7 @@ namespace Patrol.Game;
 /// fail panels (each after the two-second ad-wait panel) with their banners and interstitials,
 /// reports them to analytics, serves the panels' buttons and writes the speed read-out.
 /// </summary>
-public class GamePlay : Behaviour
+public class GamePlay : Behaviour, ILevelRun
 {
     public GameObject LoadingPanel = null!;
     public Slider slider = null!;
@@ -25,9 +25,15 @@ public class GamePlay : Behaviour
     public static GamePlay Instance = null!;
     public bool failed;
 
-    /// <summary>Set by the first completion report: a won level is not failed by its countdown afterwards.</summary>
+    /// <summary>Set by the first completion report: a won level is not failed afterwards.</summary>
     public bool completed;
+
+    /// <summary>From the press of pause until Resume: the level stands still meanwhile.</summary>
+    public bool pausing;
     public AsyncOperation? async;
+
+    bool ILevelRun.Ended => failed || completed;
+    bool ILevelRun.Pausing => pausing;
 
     private AudioSource? click;
     private CarController? car;
@@ -40,7 +46,7 @@ public class GamePlay : Behaviour
         Platform.ScreenSleepTimeout = Platform.NeverSleep;
         Instance = this;
         MainMenum.isNext = false;
-        Time.TimeScale = 1f;
+        LevelHold.Set(false);
         AdsManager.instance?.hideAllAdmobBanners();
         AdsManager.instance?.showAdmobAdpativeBannerTopLeftCustomWidth();
     }
@@ -60,9 +66,16 @@ public class GamePlay : Behaviour
     /// <summary>The read-out's text: rounded to a whole number, at least two digits (7.4 shows 07, 123.6 shows 124).</summary>
     public static string SpeedText(float shown) => WholeNumberText.Of(shown);
 
+    /// <summary>
+    /// The level holds from the press: time scale 0 and the world's sounds paused, while the ad
+    /// wait runs on real time. A second press, or one after the level ended, does nothing.
+    /// </summary>
     public void Pause()
     {
+        if (pausing || failed || completed) return;
+        pausing = true;
         PlayClick();
+        LevelHold.Set(true);
         StartCoroutine(LevelPause());
         AdsManager.instance?.hideAdmobTopLeftBanner();
     }
@@ -83,7 +96,8 @@ public class GamePlay : Behaviour
     public void Resume()
     {
         PlayClick();
-        Time.TimeScale = 1f;
+        pausing = false;
+        LevelHold.Set(false);
         pausePanel.SetActive(false);
         AdsManager.instance?.hideAllAdmobBanners();
         AdsManager.instance?.showAdmobAdpativeBannerTopLeftCustomWidth();
@@ -92,14 +106,14 @@ public class GamePlay : Behaviour
     public void Restart()
     {
         PlayClick();
-        Time.TimeScale = 1f;
+        LevelHold.Set(false);
         SceneManager.LoadScene(SceneManager.ActiveScene!.BuildIndex);
         AdsManager.instance?.hideAllAdmobBanners();
     }
 
     public void Menu()
     {
-        Time.TimeScale = 1f;
+        LevelHold.Set(false);
         PlayClick();
         StartCoroutine(LoadMenu());
         AdsManager.instance?.hideAllAdmobBanners();
@@ -125,7 +139,7 @@ public class GamePlay : Behaviour
     {
         AdsManager.instance?.hideAllAdmobBanners();
         PlayClick();
-        Time.TimeScale = 1f;
+        LevelHold.Set(false);
         Prefs.SetInt("CurrentLevel", Prefs.GetInt("CurrentLevel") + 1);
         SceneManager.LoadScene(SceneManager.ActiveScene!.BuildIndex);
     }
@@ -145,8 +159,25 @@ public class GamePlay : Behaviour
         }
     }
 
+    /// <summary>Game clock and countdown at the moment the car crossed the finish, for the complete panel.</summary>
+    public float finishTime = -1f;
+    public float timeLeftAtFinish;
+
+    /// <summary>What ended the level, for the fail panel; the first report decides.</summary>
+    public FailCause failCause;
+
+    /// <summary>Called as the car crosses the finish: the celebration that follows takes time the result must not count.</summary>
+    public void ReachedFinish()
+    {
+        if (finishTime >= 0f) return;
+        finishTime = Time.GameTime;
+        timeLeftAtFinish = TimerTest.Instance?.timer ?? 0f;
+    }
+
+    /// <summary>A failed level stays failed: a finish reported afterwards is not counted.</summary>
     public void LevelComplete()
     {
+        if (failed) return;
         completed = true;
         StartCoroutine(Complete());
         AdsManager.instance?.hideAllAdmobBanners();
@@ -165,11 +196,16 @@ public class GamePlay : Behaviour
         if (NetworkReachable()) FirebaseManager.ModeLevelComplete(mode, LevelText());
     }
 
-    public void LevelFail()
+    public void LevelFail() => LevelFail(FailCause.Unknown);
+
+    /// <summary>A won level stays won: a fail reported after the completion is not counted.</summary>
+    public void LevelFail(FailCause cause)
     {
+        if (completed) return;
         if (!failed)
         {
             failed = true;
+            failCause = cause;
             StartCoroutine(Fail());
         }
         AdsManager.instance?.hideAllAdmobBanners();

@@ -60,6 +60,7 @@ public class PlayerScript : Behaviour
 
     private IEnumerator OnEntered(GameObject finish)
     {
+        GamePlay.Instance.ReachedFinish();
         orbitCam.SetActive(true);
         rccCam.SetActive(false);
         mainSound1.SetActive(false);

@@ -78,7 +78,7 @@ public class StoryPlayerRules : Behaviour
         story.Rcc_Control.SetActive(true);
     }
 
-    private static void OnDied() => storymanagement.instanc.Fail_Call();
+    private static void OnDied() => storymanagement.instanc.Fail_Call(FailCause.PlayerDown);
 
     private void CopyHealth(FirstPersonPlayer p) => healthBar.Value = p.HitPoints;
 }

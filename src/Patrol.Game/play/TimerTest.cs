@@ -58,7 +58,7 @@ public class TimerTest : Behaviour
     public IEnumerator loadFail()
     {
         Time.TimeScale = 0f;
-        GamePlay.Instance.LevelFail();
+        GamePlay.Instance.LevelFail(FailCause.TimeOut);
         yield break;
     }
 }

@@ -41,6 +41,6 @@ public class TimerTests : Behaviour
     public IEnumerator loadFail()
     {
         yield return new WaitForSeconds(0.1f);
-        storymanagement.instanc.Fail_Call();
+        storymanagement.instanc.Fail_Call(FailCause.TimeOut);
     }
 }

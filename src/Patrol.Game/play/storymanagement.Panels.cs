@@ -6,16 +6,51 @@ using Patrol.Kits.FirstPerson;
 namespace Patrol.Game;
 
 /// <summary>
-/// The end, pause and leave operations of a story level. Fail and the on-foot pause freeze the
-/// level 7 s after they were called; a Resume stops the pending on-foot pause sequences and Home
-/// stops every pending pause and fail sequence, so neither button is overtaken by a late freeze.
+/// The end, pause and leave operations of a story level. A level run ends once: the first win or
+/// fail decides, and a later one is not counted (no second panel, no second report). A pause holds
+/// the level from the press (time scale 0, the world's sounds paused) while its ad wait runs on real
+/// time; the fail still freezes the level 7 s after it was reported. A Resume stops the pending
+/// on-foot pause sequences and Home stops every pending pause and fail sequence, so neither button
+/// is overtaken by a late freeze.
 /// </summary>
 #pragma warning disable CS8981
 public partial class storymanagement
 #pragma warning restore CS8981
 {
+    /// <summary>A win or a fail has been reported: the level run is decided.</summary>
+    public bool ended;
+
+    /// <summary>From the press of a pause until Resume.</summary>
+    public bool pausing;
+
+    bool ILevelRun.Ended => ended;
+    bool ILevelRun.Pausing => pausing;
+
+    /// <summary>What failed the level, shown on the fail panel; the first report decides.</summary>
+    public FailCause failCause;
+
+    /// <summary>The fail panel's line that names the cause.</summary>
+    public Text failReason = null!;
+
+    /// <summary>Decides the level run; false when it was decided already.</summary>
+    private bool End(bool won)
+    {
+        if (ended) return false;
+        ended = true;
+        if (won) StopEnemies();
+        return true;
+    }
+
+    /// <summary>Once the level is won nobody fights on behind the win panel.</summary>
+    private static void StopEnemies()
+    {
+        foreach (var ai in FindObjectsOfType<AI>()) ai.StandDown();
+        foreach (var gunner in FindObjectsOfType<EnemyCarGunner>()) gunner.Enabled = false;
+    }
+
     public void Win_Call()
     {
+        if (!End(won: true)) return;
         Time.TimeScale = 1f;
         ShowPointer();
         StartCoroutine(WinGame_fnc());
@@ -36,6 +71,7 @@ public partial class storymanagement
 
     public void gamewinnn()
     {
+        if (!End(won: true)) return;
         AdsManager.instance?.hideAllAdmobBanners();
         ShowPointer();
         string mode = Prefs.GetString("Mode");
@@ -48,8 +84,13 @@ public partial class storymanagement
         if (NetworkReachable()) FirebaseManager.ModeLevelComplete(mode, LevelText());
     }
 
-    public void Fail_Call()
+    public void Fail_Call() => Fail_Call(FailCause.Unknown);
+
+    public void Fail_Call(FailCause cause)
     {
+        if (!End(won: false)) return;
+        failCause = cause;
+        failReason.Value = FailCauseText.For(cause);
         StartCoroutine(FailGame_fnc());
         AdsManager.instance?.hideAllAdmobBanners();
     }
@@ -70,6 +111,7 @@ public partial class storymanagement
 
     public void Pause_Call()
     {
+        if (!BeginPause()) return;
         ArmGuns(false);
         StartCoroutine(PauseGame_fnc());
         AdsManager.instance?.hideAllAdmobBanners();
@@ -78,9 +120,9 @@ public partial class storymanagement
     public IEnumerator PauseGame_fnc()
     {
         string mode = Prefs.GetString("Mode");
-        yield return new WaitForSeconds(2f);
+        yield return new WaitForSecondsRealtime(2f);
         HideDisplays(hideAll: false);
-        yield return new WaitForSeconds(2f);
+        yield return new WaitForSecondsRealtime(2f);
         Adpanel.SetActive(false);
         GamePuase.SetActive(true);
         PanelAds();
@@ -91,6 +133,7 @@ public partial class storymanagement
 
     public void pauseadcall()
     {
+        if (!BeginPause()) return;
         ArmGuns(false);
         Panel_Bnd_Krna_hai();
         StartCoroutine(PuaseAds());
@@ -100,9 +143,9 @@ public partial class storymanagement
     public IEnumerator PuaseAds()
     {
         string mode = Prefs.GetString("Mode");
-        yield return new WaitForSeconds(0f);
+        yield return null;
         Adpanel.SetActive(true);
-        yield return new WaitForSeconds(2f);
+        yield return new WaitForSecondsRealtime(2f);
         Adpanel.SetActive(false);
         GamePuase.SetActive(true);
         PanelAds();
@@ -117,7 +160,8 @@ public partial class storymanagement
         GamePuase.SetActive(false);
         all.SetActive(true);
         cf22.SetActive(false);
-        Time.TimeScale = 1f;
+        pausing = false;
+        LevelHold.Set(false);
         FPS_player.GetComponent<PlayerWalker>()!.SprintActive = true;
         AdsManager.instance?.hideAllAdmobBanners();
         AdsManager.instance?.showAdMobBannerTopLeft();
@@ -157,7 +201,7 @@ public partial class storymanagement
         // A freeze still to come would stop the loader's scaled waits for good.
         StopCoroutine(nameof(PauseGame_fnc));
         StopCoroutine(nameof(FailGame_fnc));
-        Time.TimeScale = 1f;
+        LevelHold.Set(false);
         StartCoroutine(Loadhome());
         AdsManager.instance?.hideAllAdmobBanners();
     }
@@ -177,6 +221,15 @@ public partial class storymanagement
     public IEnumerator LoadingProgress(float maxLoadingTime) => SceneLoader.Progress(slider, LoadingText, maxLoadingTime);
 
     public IEnumerator LoadScene(float maxLoadingTime) => SceneLoader.Load("MainMenu", maxLoadingTime, op => async = op);
+
+    /// <summary>A pause once per pause, and none once the level run is decided.</summary>
+    private bool BeginPause()
+    {
+        if (pausing || ended) return false;
+        pausing = true;
+        LevelHold.Set(true);
+        return true;
+    }
 
     /// <summary>Step 2 of the end and pause sequences: the play displays give way to the ad-wait panel.</summary>
     private void HideDisplays(bool hideAll)

@@ -12,7 +12,7 @@ namespace Patrol.Game;
 /// </summary>
 // The game's components keep the names the rest of the game knows them by, lower case included.
 #pragma warning disable CS8981
-public partial class storymanagement : Behaviour
+public partial class storymanagement : Behaviour, ILevelRun
 #pragma warning restore CS8981
 {
     public static storymanagement instanc = null!;
@@ -46,9 +46,15 @@ public partial class storymanagement : Behaviour
     protected override void Start()
     {
         instanc = this;
-        StoryLink.CarToFps_fnc = () => instanc.CarToFps_fnc();
-        StoryLink.Fail_Call = () => instanc.Fail_Call();
+        StoryLink.CarToFps_fnc = () =>
+        {
+            instanc.CarToFps_fnc();
+            // Back on foot at the destination the fight begins, and the on-foot pause with it.
+            instanc.fps_out();
+        };
+        StoryLink.Fail_Call = () => instanc.Fail_Call(FailCause.CarDestroyed);
         StoryLink.DriveArrowOff = () => levelrequire.instance.arrows[1].SetActive(false);
+        AudioListener.Pause = false;
         Env.SetActive(true);
         countEnemy = 0;
         counting.count = 0;

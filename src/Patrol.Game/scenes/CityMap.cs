@@ -7,7 +7,9 @@ namespace Patrol.Game;
 /// The one city every Easy and Hard level is driven in: a grid of seven by seven streets 80 m
 /// apart with 14 m roadways and 4 m pavements, blocks of buildings with painted fronts, a few
 /// parks with trees, benches and a fountain, and street lamps, bins and hydrants. Everything
-/// solid has a collider; the roadway is one flat ground, the pavements stand 15 cm proud.
+/// solid has a collider; the roadway is one flat ground, the pavements stand 15 cm proud. None of
+/// it moves, so it is marked static and drawn through a static batch (the lawns, which pick their
+/// look when the level starts, are drawn on their own).
 /// </summary>
 public static class CityMap
 {
@@ -21,56 +23,74 @@ public static class CityMap
     public const float HalfExtent = Spacing * 3.5f;
 
     /// <summary>Centre line of street <paramref name="i"/> (0 … 6) on either axis.</summary>
-    public static float StreetLine(int i) => (i - 3) * Spacing;
+    public static float StreetLine(int i) => Line(i, Streets);
 
-    public static void Build(int seed)
+    public static void Build(int seed) => Build(seed, Streets);
+
+    /// <summary>
+    /// A city of <paramref name="streets"/> streets each way by the same rules (the game's has 7);
+    /// benchmarks build larger ones to see how costs grow with the map. Parks repeat every eight blocks.
+    /// </summary>
+    public static void Build(int seed, int streets)
     {
         var look = CityLook.Get;
         var root = new GameObject("City");
-        Ground(root, look);
-        Streets_(root, look);
+        float half = Spacing * (streets * 0.5f);
+        Ground(root, look, half);
+        Streets_(root, look, streets, half);
         var rng = new EngineRandom(seed);
-        for (int i = 0; i <= Streets; i++)
-            for (int j = 0; j <= Streets; j++)
+        for (int i = 0; i <= streets; i++)
+            for (int j = 0; j <= streets; j++)
             {
-                float x0 = i == 0 ? -HalfExtent - Spacing * 0.5f : StreetLine(i - 1);
-                float z0 = j == 0 ? -HalfExtent - Spacing * 0.5f : StreetLine(j - 1);
-                float x1 = i == Streets ? HalfExtent + Spacing * 0.5f : StreetLine(i);
-                float z1 = j == Streets ? HalfExtent + Spacing * 0.5f : StreetLine(j);
-                bool park = IsPark(i, j);
+                float x0 = i == 0 ? -half - Spacing * 0.5f : Line(i - 1, streets);
+                float z0 = j == 0 ? -half - Spacing * 0.5f : Line(j - 1, streets);
+                float x1 = i == streets ? half + Spacing * 0.5f : Line(i, streets);
+                float z1 = j == streets ? half + Spacing * 0.5f : Line(j, streets);
+                bool park = IsPark(i % (Streets + 1), j % (Streets + 1));
                 Block(root, look, rng, new Vector2(x0 + RoadWidth * 0.5f, z0 + RoadWidth * 0.5f), new Vector2(x1 - RoadWidth * 0.5f, z1 - RoadWidth * 0.5f), park);
             }
+        MarkStatic(root.Transform);
+        root.AddComponent<StaticBatch>();
+    }
+
+    private static float Line(int i, int streets) => (i - (streets - 1) * 0.5f) * Spacing;
+
+    private static void MarkStatic(Transform t)
+    {
+        t.GameObject.IsStatic = t.GameObject.GetComponent<GroundTextures>() is null;
+        for (int i = 0; i < t.ChildCount; i++) MarkStatic(t.GetChild(i));
     }
 
     /// <summary>Blocks kept green: a central park and a few squares round the map.</summary>
     public static bool IsPark(int i, int j) => (i, j) is (3, 4) or (4, 3) or (1, 2) or (6, 5) or (2, 6) or (5, 1);
 
-    private static void Ground(GameObject root, CityLook.Looks look)
+    private static void Ground(GameObject root, CityLook.Looks look, float half)
     {
-        var go = Solid(root, "Ground", Primitives.Plane(HalfExtent * 2f + Spacing * 2f, HalfExtent * 2f + Spacing * 2f, 1f), look.Asphalt, new Vector3(0, 0, 0));
+        float size = half * 2f + Spacing * 2f;
+        var go = Solid(root, "Ground", Primitives.Plane(size, size, 1f), look.Asphalt, new Vector3(0, 0, 0));
         go.GetComponent<MeshRenderer>()!.SharedMaterial = look.Asphalt.Clone("ground");
-        go.GetComponent<MeshRenderer>()!.SharedMaterial!.TextureScale = new Vector2(80f, 80f);
+        go.GetComponent<MeshRenderer>()!.SharedMaterial!.TextureScale = new Vector2(80f, 80f) * (size / (HalfExtent * 2f + Spacing * 2f));
         var body = new GameObject("Ground collider");
         body.Transform.SetParent(root.Transform, false);
         body.Transform.Position = new Vector3(0, -1f, 0);
-        body.AddComponent<BoxCollider>().Size = new Vector3(HalfExtent * 2f + Spacing * 2f, 2f, HalfExtent * 2f + Spacing * 2f);
+        body.AddComponent<BoxCollider>().Size = new Vector3(size, 2f, size);
     }
 
-    private static void Streets_(GameObject root, CityLook.Looks look)
+    private static void Streets_(GameObject root, CityLook.Looks look, int streets, float half)
     {
-        float length = HalfExtent * 2f + Spacing;
+        float length = half * 2f + Spacing;
         var along = Primitives.Plane(length, RoadWidth, 1f, "street");
         var road = look.Road.Clone("street surface");
         road.TextureScale = new Vector2(length / 12f, 1f);
         var junction = Primitives.Plane(RoadWidth, RoadWidth, 1f, "junction");
-        for (int i = 0; i < Streets; i++)
+        for (int i = 0; i < streets; i++)
         {
-            float c = StreetLine(i);
+            float c = Line(i, streets);
             // The road texture's lane marks run along its width: lie it along X, or turn it onto Z.
             Solid(root, $"Street x{i}", along, road, new Vector3(0, 0.01f, c));
             Solid(root, $"Street z{i}", along, road, new Vector3(c, 0.012f, 0), new Vector3(0, 90, 0));
-            for (int j = 0; j < Streets; j++)
-                Solid(root, $"Junction {i},{j}", junction, look.Asphalt, new Vector3(c, 0.02f, StreetLine(j)));
+            for (int j = 0; j < streets; j++)
+                Solid(root, $"Junction {i},{j}", junction, look.Asphalt, new Vector3(c, 0.02f, Line(j, streets)));
         }
     }
 

@@ -45,8 +45,9 @@ public static class GamePlayScene
         var click = controller.AddComponent<AudioSource>();
         click.Clip = bank.Click;
         click.PlayOnAwake = false;
+        click.IgnoreListenerPause = true;
         var game = controller.AddComponent<GamePlay>();
-        var ui = PlayPanels.Build(game);
+        var ui = PlayPanels.Build(game, race: level.Opponent is not null);
 
         var easy = BuildTrack(levels.Easy, track == levels.Easy ? current : -1);
         var hard = BuildTrack(levels.Hard, track == levels.Hard ? current : -1);
@@ -55,6 +56,7 @@ public static class GamePlayScene
         var chase = new GameObject("Car camera");
         chase.AddComponent<Camera>().FarClip = 600f;
         chase.AddComponent<ChaseCamera>();
+        var shake = chase.AddComponent<CameraShake>();
         chase.AddComponent<AudioListener>();
         var orbit = new GameObject("Orbit camera");
         orbit.AddComponent<Camera>().FarClip = 600f;
@@ -80,6 +82,7 @@ public static class GamePlayScene
         for (int i = 0; i < cars.Length; i++)
         {
             cars[i] = Car(i, bank, ui, chase, orbit, flag, music, ambience);
+            Crashes(cars[i], bank, ui, shake);
             cars[i].Transform.Position = level.Start.Position(0.75f);
             cars[i].Transform.Rotation = Yaw(level.Start.Heading);
             // The scene keeps the first car on; the garage's choice switches it for another.
@@ -115,6 +118,11 @@ public static class GamePlayScene
         ui.LevelTime.Value = level.TimeLimit.ToString(System.Globalization.CultureInfo.InvariantCulture);
         ui.LevelTime.GameObject.AddComponent<TimerTest>().levelTime = ui.LevelTime;
         controller.AddComponent<Autopilot>();
+        var keys = controller.AddComponent<PauseKey>();
+        keys.controller = game;
+        keys.pauseButtons = [ui.PauseButton];
+        keys.resumeButton = ui.ResumeButton;
+        keys.pausePanel = ui.PausePanel;
     }
 
     private static ParticleSystem Fireworks(GameObject parent, string name, Vector3 local, string start, string end, bool playNow)
@@ -136,6 +144,36 @@ public static class GamePlayScene
         p.StartColor = Color.FromHex(start);
         p.EndColor = Color.FromHex(end).WithAlpha(0f);
         return p;
+    }
+
+    /// <summary>What makes the car's crashes felt: sparks, a thud, the camera's shake and the red edges.</summary>
+    private static void Crashes(GameObject car, SoundBank bank, PlayUi ui, CameraShake shake)
+    {
+        var sparkObject = new GameObject("Crash sparks");
+        sparkObject.Transform.SetParent(car.Transform, false);
+        var sparks = sparkObject.AddComponent<ParticleSystem>();
+        sparks.PlayOnAwake = false;
+        sparks.Capacity = 120;
+        sparks.Rate = 0f;
+        sparks.Speed = 7f;
+        sparks.Spread = 70f;
+        sparks.Lifetime = 0.5f;
+        sparks.StartSize = 0.12f;
+        sparks.EndSize = 0.02f;
+        sparks.StartColor = Color.FromHex("#FFE9A0");
+        sparks.EndColor = Color.FromHex("#FF6020").WithAlpha(0f);
+        var thudObject = new GameObject("Thud sound");
+        thudObject.Transform.SetParent(car.Transform, false);
+        var thud = thudObject.AddComponent<AudioSource>();
+        thud.Clip = bank.Crash;
+        thud.PlayOnAwake = false;
+        thud.Pitch = 0.5f;
+        thud.Volume = 0.55f;
+        var feedback = car.AddComponent<CrashFeedback>();
+        feedback.shake = shake;
+        feedback.edgeFlash = ui.CrashEdges;
+        feedback.sparks = sparks;
+        feedback.thud = thud;
     }
 
     private static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * EulerMath.Deg2Rad);

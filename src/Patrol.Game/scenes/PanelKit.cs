@@ -37,6 +37,17 @@ internal static class PanelKit
         return b;
     }
 
+    /// <summary>A button of a play scene's HUD: clicked with the mouse only, so driving keys never land on it.</summary>
+    public static Button HudButton(Component parent, string name, string label, Color? color = null)
+    {
+        var b = Ui.Button(parent, name, label, color ?? Slate);
+        b.Navigation = UiNavigation.None;
+        return b;
+    }
+
+    /// <summary>The panel gives the first live of these buttons the keyboard focus each time it opens, so Enter works at once.</summary>
+    public static void FocusFirst(GameObject panel, params Selectable[] buttons) => panel.AddComponent<PanelFirstFocus>().buttons = buttons;
+
     public static Image Chip(Component parent, string name, UiAnchor anchor, Vector2 position, Vector2 size)
     {
         var chip = Ui.Image(parent, name, ChipColor);

@@ -11,16 +11,18 @@ internal static class PlayPanels
     private const float ButtonsTop = 168f;
 
 
-    public static PlayUi Build(GamePlay game)
+    /// <param name="race">The level has a race opponent: the end panels show the names and the race result.</param>
+    public static PlayUi Build(GamePlay game, bool race)
     {
         var ui = new PlayUi();
         var hud = Ui.Canvas("HUD", 0);
         Hud(hud, ui, game);
         ui.Controls = DriveControlsLayout.Build(Ui.Canvas("Driving controls", 1));
+        ui.CrashEdges = CrashEdges(Ui.Canvas("Crash flash", 2));
         var panels = Ui.Canvas("Panels", 10);
-        ui.PausePanel = Pause(panels, game);
-        ui.FailPanel = Fail(panels, game);
-        ui.CompletePanel = Complete(panels, game);
+        ui.PausePanel = Pause(panels, game, ui);
+        ui.FailPanel = Fail(panels, game, race);
+        ui.CompletePanel = Complete(panels, game, race);
         var ads = Ui.Canvas("Ad wait", 20);
         ui.AdPanel = PanelKit.AdWait(ads);
         ui.LoadingPanel = PanelKit.Loading(Ui.Canvas("Loading", 30), out ui.LoadingSlider, out ui.LoadingText);
@@ -29,12 +31,14 @@ internal static class PlayPanels
 
     private static void Hud(Canvas hud, PlayUi ui, GamePlay game)
     {
-        var level = PanelKit.Chip(hud, "Level chip", UiAnchor.TopLeft, new Vector2(20, 20), new Vector2(190, 64));
+        // The chips sit below the top-left banner that plays with the level.
+        float top = BannerAreas.Below(BannerAreas.TopLeftCustomWidth);
+        var level = PanelKit.Chip(hud, "Level chip", UiAnchor.TopLeft, new Vector2(20, top), new Vector2(190, 64));
         Label(level, "LEVEL", 18, new Vector2(16, 0), new Vector2(70, 64), TextAlignment.Left);
         ui.LevelNo = Label(level, ":1", 34, new Vector2(86, 0), new Vector2(100, 64), TextAlignment.Left);
         ui.LevelNo.Bold = true;
 
-        var hits = PanelKit.Chip(hud, "Hits chip", UiAnchor.TopLeft, new Vector2(20, 96), new Vector2(190, 56));
+        var hits = PanelKit.Chip(hud, "Hits chip", UiAnchor.TopLeft, new Vector2(20, top + 76), new Vector2(190, 56));
         Label(hits, "HITS LEFT", 16, new Vector2(16, 0), new Vector2(100, 56), TextAlignment.Left);
         ui.Hits = Label(hits, "2", 32, new Vector2(120, 0), new Vector2(60, 56), TextAlignment.Left);
         ui.Hits.Bold = true;
@@ -50,10 +54,11 @@ internal static class PlayPanels
         ui.Speed.Bold = true;
         Label(speedo, "KM/H", 16, new Vector2(0, 64), new Vector2(200, 24), TextAlignment.Center);
 
-        var pause = Ui.Button(hud, "Pause", "II", PanelKit.Slate);
+        var pause = PanelKit.HudButton(hud, "Pause", "II");
         pause.Rect.Place(UiAnchor.TopRight, new Vector2(-20, 20), new Vector2(72, 64));
         pause.Bind(game, nameof(GamePlay.Pause), null, game.Pause);
-        var toggle = Ui.Button(hud, "Control toggle", "CONTROLS", PanelKit.Slate);
+        ui.PauseButton = pause;
+        var toggle = PanelKit.HudButton(hud, "Control toggle", "CONTROLS");
         toggle.Rect.Place(UiAnchor.TopRight, new Vector2(-104, 20), new Vector2(170, 64));
         toggle.Bind(game, nameof(GamePlay.ChangeControl), null, game.ChangeControl);
 
@@ -62,42 +67,68 @@ internal static class PlayPanels
         ui.Health.GameObject.SetActive(false);
     }
 
-    private static GameObject Pause(Canvas canvas, GamePlay game)
+    /// <summary>Four red strips along the window's edges, clear until a counted crash flashes them.</summary>
+    private static Image[] CrashEdges(Canvas canvas)
+    {
+        const float thick = 40f, span = 4000f;
+        var places = new[] { (UiAnchor.Top, new Vector2(span, thick)), (UiAnchor.Bottom, new Vector2(span, thick)), (UiAnchor.Left, new Vector2(thick, span)), (UiAnchor.Right, new Vector2(thick, span)) };
+        var edges = new Image[places.Length];
+        for (int i = 0; i < places.Length; i++)
+        {
+            edges[i] = Ui.Image(canvas, "Crash edge", PanelKit.Red.WithAlpha(0f));
+            edges[i].RaycastTarget = false;
+            edges[i].Rect.Place(places[i].Item1, Vector2.Zero, places[i].Item2);
+        }
+        return edges;
+    }
+
+    private static GameObject Pause(Canvas canvas, GamePlay game, PlayUi ui)
     {
         var (panel, card) = PanelKit.ResultCard(canvas, "Pause panel", "PAUSED", 300, 520);
-        PanelKit.CardButton(card, ButtonsTop, 0, "Resume", "RESUME", PanelKit.Green, game, nameof(GamePlay.Resume), game.Resume);
+        ui.ResumeButton = PanelKit.CardButton(card, ButtonsTop, 0, "Resume", "RESUME", PanelKit.Green, game, nameof(GamePlay.Resume), game.Resume);
+        PanelKit.FocusFirst(panel, ui.ResumeButton);
         PanelKit.CardButton(card, ButtonsTop, 1, "Restart", "RESTART", PanelKit.Slate, game, nameof(GamePlay.Restart), game.Restart);
         PanelKit.CardButton(card, ButtonsTop, 2, "Home", "HOME", PanelKit.Slate, game, nameof(GamePlay.Menu), game.Menu);
         return panel;
     }
 
-    private static GameObject Fail(Canvas canvas, GamePlay game)
+    private static GameObject Fail(Canvas canvas, GamePlay game, bool race)
     {
         var (panel, card) = PanelKit.ResultCard(canvas, "Level fail panel", "LEVEL FAILED", 380, 520, PanelKit.Red);
-        var reason = Label(card, "Out of time or too many hits", 22, new Vector2(0, 76), new Vector2(460, 30), TextAlignment.Center);
-        NamesRow(card, out var mine, out var rival);
+        var reason = Label(card, "Reason", 22, new Vector2(0, 76), new Vector2(500, 30), TextAlignment.Center);
+        reason.Value = "";
+        NamesRow(card, 112, race, out var mine, out var rival);
         var failNames = panel.AddComponent<FailNames>();
+        failNames.race = race;
         failNames.reason = reason;
         failNames.myPlayer = mine;
         failNames.aiPlayer = rival;
         failNames.myplayer1 = mine.GameObject;
         failNames.aiPlayer1 = rival.GameObject;
-        PanelKit.CardButton(card, ButtonsTop, 1, "Restart", "RESTART", PanelKit.Green, game, nameof(GamePlay.Restart), game.Restart);
+        var restart = PanelKit.CardButton(card, ButtonsTop, 1, "Restart", "RESTART", PanelKit.Green, game, nameof(GamePlay.Restart), game.Restart);
         PanelKit.CardButton(card, ButtonsTop, 2, "Home", "HOME", PanelKit.Slate, game, nameof(GamePlay.Menu), game.Menu);
+        PanelKit.FocusFirst(panel, restart);
         return panel;
     }
 
-    private static GameObject Complete(Canvas canvas, GamePlay game)
+    private static GameObject Complete(Canvas canvas, GamePlay game, bool race)
     {
         var (panel, card) = PanelKit.ResultCard(canvas, "Level complete panel", "LEVEL COMPLETE!", 380, 520, PanelKit.Green);
-        NamesRow(card, out var mine, out var rival);
+        var result = panel.AddComponent<LevelResult>();
+        result.race = race;
+        result.timeLine = Label(card, "Time line", 22, new Vector2(0, 74), new Vector2(500, 30), TextAlignment.Center);
+        result.raceLine = Label(card, "Race line", 20, new Vector2(0, 104), new Vector2(500, 28), TextAlignment.Center);
+        result.raceLine.Color = PanelKit.Gold;
+        result.raceLine.GameObject.SetActive(race);
+        NamesRow(card, 136, race, out var mine, out var rival);
         var names = panel.AddComponent<CompleteNames>();
         names.myPlayer = mine;
         names.aiPlayer = rival;
         var next = PanelKit.CardButton(card, ButtonsTop, 1, "Next", "NEXT LEVEL", PanelKit.Green, game, nameof(GamePlay.Next), game.Next);
-        PanelKit.CardButton(card, ButtonsTop, 2, "Restart", "RESTART", PanelKit.Slate, game, nameof(GamePlay.Restart), game.Restart);
+        var restart = PanelKit.CardButton(card, ButtonsTop, 2, "Restart", "RESTART", PanelKit.Slate, game, nameof(GamePlay.Restart), game.Restart);
         PanelKit.CardButton(card, ButtonsTop, 3, "Home", "HOME", PanelKit.Slate, game, nameof(GamePlay.Menu), game.Menu);
         panel.AddComponent<LevelLock>().nextBtn = next.GameObject;
+        PanelKit.FocusFirst(panel, next, restart);
         return panel;
     }
 
@@ -159,21 +190,32 @@ internal static class PlayPanels
         search.Bind(selection, nameof(OnlinePlayerSelection.SelectRandomAi), null, selection.SelectRandomAi);
         var race = Ui.Button(panel, "Race", "RACE!", PanelKit.Green);
         race.Rect.Place(UiAnchor.Bottom, new Vector2(140, -20), new Vector2(250, 56));
-        var closer = panel.GameObject.AddComponent<RaceStart>();
-        closer.opponent = opponent;
-        race.Bind(closer, nameof(RaceStart.Race), null, closer.Race);
+        // On the canvas, not the panel: the start goes on after the panel is put away.
+        var start = canvas.GameObject.AddComponent<RaceStart>();
+        start.opponent = opponent;
+        start.selection = selection;
+        start.searchPanel = panel.GameObject;
+        start.raceButton = race;
+        start.countdown = Ui.Text(canvas, "Race countdown", "", 120);
+        start.countdown.Bold = true;
+        start.countdown.Color = PanelKit.Gold;
+        start.countdown.Rect.Place(UiAnchor.Center, new Vector2(0, -60), new Vector2(400, 160));
+        start.countdown.GameObject.SetActive(false);
+        race.Bind(start, nameof(RaceStart.Race), null, start.Race);
     }
 
-    private static void NamesRow(Image card, out Text mine, out Text rival)
+    /// <summary>The YOU and RIVAL captions with the two names under them, from <paramref name="top"/> down; shown only on a race level.</summary>
+    private static void NamesRow(Image card, float top, bool race, out Text mine, out Text rival)
     {
-        var row = Ui.Group(card, "Names");
-        row.Place(UiAnchor.Top, new Vector2(0, 128), new Vector2(460, 36));
-        var you = Label(card, "YOU", 16, new Vector2(30, 112), new Vector2(200, 20), TextAlignment.Left);
+        var block = Ui.Group(card, "Race names");
+        block.Place(UiAnchor.Top, new Vector2(0, top), new Vector2(460, 56));
+        var you = Label(block, "YOU", 16, new Vector2(0, 0), new Vector2(200, 20), TextAlignment.Left);
         you.Color = Color.FromHex("#8FA3C8");
-        var them = Label(card, "RIVAL", 16, new Vector2(290, 112), new Vector2(200, 20), TextAlignment.Right);
+        var them = Label(block, "RIVAL", 16, new Vector2(260, 0), new Vector2(200, 20), TextAlignment.Right);
         them.Color = you.Color;
-        mine = Label(row, "", 24, new Vector2(0, 0), new Vector2(220, 40), TextAlignment.Left);
-        rival = Label(row, "", 24, new Vector2(240, 0), new Vector2(220, 40), TextAlignment.Right);
+        mine = Label(block, "", 24, new Vector2(0, 18), new Vector2(220, 38), TextAlignment.Left);
+        rival = Label(block, "", 24, new Vector2(240, 18), new Vector2(220, 38), TextAlignment.Right);
+        block.GameObject.SetActive(race);
     }
 
     private static Text Label(Component parent, string value, float size, Vector2 position, Vector2 box, TextAlignment alignment)

@@ -18,4 +18,7 @@ internal sealed class PlayUi
     public GameObject LoadingPanel = null!;
     public Slider LoadingSlider = null!;
     public Text LoadingText = null!;
+    public Button PauseButton = null!;
+    public Image[] CrashEdges = [];
+    public Button ResumeButton = null!;
 }

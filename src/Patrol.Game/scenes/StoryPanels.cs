@@ -22,13 +22,14 @@ internal static class StoryPanels
         PlayDisplay(ui, story);
         var ammo = Ui.Canvas("Ammo display", 4);
         ui.AmmoCanvas = ammo.GameObject;
-        var ammoChip = PanelKit.Chip(ammo, "Ammo chip", UiAnchor.Bottom, new Vector2(0, -24), new Vector2(330, 56));
+        // Bottom left, clear of the gun drawn in the lower right.
+        var ammoChip = PanelKit.Chip(ammo, "Ammo chip", UiAnchor.BottomLeft, new Vector2(20, -20), new Vector2(330, 56));
         ui.Ammo = Ui.Text(ammoChip, "Ammo", "", 26);
         ui.Ammo.Bold = true;
         var hints = Ui.Canvas("On-foot controls", 3);
         ui.Cf2canvas = hints.GameObject;
-        var hint = Ui.Text(hints, "Hints", "WASD move   mouse look   LMB fire   RMB aim   R reload   1/2 guns   Shift sprint   C crouch", 16);
-        hint.Rect.Place(UiAnchor.Bottom, new Vector2(0, -96), new Vector2(1000, 24));
+        var hint = Ui.Text(hints, "Hints", "WASD move   mouse look   LMB fire   RMB aim   R reload   1/2 guns   Shift sprint   C crouch", 16, TextAlignment.Left);
+        hint.Rect.Place(UiAnchor.BottomLeft, new Vector2(24, -84), new Vector2(660, 24));
         hint.Color = Color.White.WithAlpha(0.75f);
         var backdrop = Ui.Canvas("Panel backdrop", 9);
         Ui.Panel(backdrop, "Dim", Color.FromHex("#00000060"));
@@ -37,7 +38,7 @@ internal static class StoryPanels
         var panels = Ui.Canvas("Panels", 10);
         ui.GamePuase = Pause(panels, story, ui);
         ui.GameWin = Win(panels, story, ui);
-        ui.GameFailed = Fail(panels, story);
+        ui.GameFailed = Fail(panels, story, ui);
         ui.Adpanel = PanelKit.AdWait(Ui.Canvas("Ad wait", 20));
         ui.LoadingPanel = PanelKit.Loading(Ui.Canvas("Loading", 30), out ui.LoadingSlider, out ui.LoadingText);
         foreach (var go in new[] { ui.All, ui.AmmoCanvas, ui.Cf2canvas, ui.Cf22, ui.RccControl }) go.SetActive(false);
@@ -51,7 +52,9 @@ internal static class StoryPanels
         ui.HurtFlash = Ui.Panel(hud, "Hurt flash", Color.FromHex("#D0202000"));
         ui.HurtFlash.RaycastTarget = false;
 
-        var level = PanelKit.Chip(hud, "Level chip", UiAnchor.TopLeft, new Vector2(20, 20), new Vector2(190, 56));
+        // The chips sit below the top-left banner that plays with the mission.
+        float top = BannerAreas.Below(BannerAreas.TopLeft);
+        var level = PanelKit.Chip(hud, "Level chip", UiAnchor.TopLeft, new Vector2(20, top), new Vector2(190, 56));
         Label(level, "MISSION", 16, new Vector2(14, 0), new Vector2(90, 56), TextAlignment.Left);
         ui.LevelNoo = Label(level, ":1", 30, new Vector2(104, 0), new Vector2(80, 56), TextAlignment.Left);
         ui.LevelNoo.Bold = true;
@@ -67,7 +70,7 @@ internal static class StoryPanels
         ui.Instruction = Ui.Text(brief, "Instruction", "", 22);
         ui.Instruction.Color = PanelKit.Gold;
 
-        var health = PanelKit.Chip(hud, "Health chip", UiAnchor.TopLeft, new Vector2(20, 84), new Vector2(300, 44));
+        var health = PanelKit.Chip(hud, "Health chip", UiAnchor.TopLeft, new Vector2(20, top + 66), new Vector2(300, 44));
         Label(health, "HEALTH", 15, new Vector2(14, 0), new Vector2(80, 44), TextAlignment.Left);
         ui.FootHealth = Bar(health, "On-foot health", 100f, Color.FromHex("#3CC060"));
         ui.FootHealth.Rect.Place(UiAnchor.TopLeft, new Vector2(96, 14), new Vector2(190, 16));
@@ -77,10 +80,11 @@ internal static class StoryPanels
         ui.DummySlider = ui.CarHealth.GameObject;
         ui.DummySlider.SetActive(false);
 
-        var pause = Ui.Button(hud, "Pause", "II", PanelKit.Slate);
+        var pause = PanelKit.HudButton(hud, "Pause", "II");
         pause.Rect.Place(UiAnchor.TopRight, new Vector2(-20, 20), new Vector2(72, 64));
         pause.Bind(story, nameof(storymanagement.Pause_Call), null, story.Pause_Call);
         ui.Pausebtn = pause.GameObject;
+        ui.FootPause = pause;
 
         var marker = Ui.Group(hud, "Hit marker");
         marker.Place(UiAnchor.Center, Vector2.Zero, new Vector2(40, 40));
@@ -101,12 +105,13 @@ internal static class StoryPanels
         ui.Driving = driving;
         var layout = DriveControlsLayout.Build(canvas);
         var buttons = Ui.Group(canvas, "Car buttons");
-        var fire = Ui.Button(buttons, "Fire rocket", "ROCKET", PanelKit.Red);
+        var fire = PanelKit.HudButton(buttons, "Fire rocket", "ROCKET", PanelKit.Red);
         fire.Rect.Place(UiAnchor.BottomRight, new Vector2(-330, -40), new Vector2(130, 90));
         fire.Bind(driving, nameof(RccControlLink.FireRocket), null, driving.FireRocket);
-        var pause = Ui.Button(buttons, "Pause", "II", PanelKit.Slate);
+        var pause = PanelKit.HudButton(buttons, "Pause", "II");
         pause.Rect.Place(UiAnchor.TopRight, new Vector2(-20, 20), new Vector2(72, 64));
         pause.Bind(story, nameof(storymanagement.pauseadcall), null, story.pauseadcall);
+        ui.DrivePause = pause;
         ui.CarButtonGroups = [layout, buttons.GameObject];
     }
 
@@ -131,7 +136,8 @@ internal static class StoryPanels
         var (panel, card) = PanelKit.ResultCard(canvas, "Pause panel", "PAUSED", 300, 540);
         ui.LevelNo = Ui.Text(card, "Mission", ":1", 22);
         ui.LevelNo.Rect.Place(UiAnchor.Top, new Vector2(0, 76), new Vector2(400, 30));
-        PanelKit.CardButton(card, ButtonsTop, 0, "Resume", "RESUME", PanelKit.Green, story, nameof(storymanagement.Resume_Fnc), story.Resume_Fnc);
+        ui.ResumeButton = PanelKit.CardButton(card, ButtonsTop, 0, "Resume", "RESUME", PanelKit.Green, story, nameof(storymanagement.Resume_Fnc), story.Resume_Fnc);
+        PanelKit.FocusFirst(panel, ui.ResumeButton);
         PanelKit.CardButton(card, ButtonsTop, 1, "Restart", "RESTART", PanelKit.Slate, story, nameof(storymanagement.Restart_fnc), story.Restart_fnc);
         PanelKit.CardButton(card, ButtonsTop, 2, "Home", "HOME", PanelKit.Slate, story, nameof(storymanagement.Home_fnc), story.Home_fnc);
         return panel;
@@ -140,22 +146,24 @@ internal static class StoryPanels
     private static GameObject Win(Canvas canvas, storymanagement story, StoryUi ui)
     {
         var (panel, card) = PanelKit.ResultCard(canvas, "Win panel", "MISSION COMPLETE!", 300, 540, PanelKit.Green);
-        var note = Ui.Text(card, "Note", "The hostages are safe. Well done, officer.", 22);
-        note.Rect.Place(UiAnchor.Top, new Vector2(0, 76), new Vector2(480, 30));
+        ui.WinNote = Ui.Text(card, "Note", "", 22);
+        ui.WinNote.Rect.Place(UiAnchor.Top, new Vector2(0, 76), new Vector2(500, 30));
         ui.NextButton = PanelKit.CardButton(card, ButtonsTop, 0, "Next", "NEXT MISSION", PanelKit.Green, story, nameof(storymanagement.Next), story.Next).GameObject;
-        PanelKit.CardButton(card, ButtonsTop, 1, "Restart", "RESTART", PanelKit.Slate, story, nameof(storymanagement.Restart_fnc), story.Restart_fnc);
+        var restart = PanelKit.CardButton(card, ButtonsTop, 1, "Restart", "RESTART", PanelKit.Slate, story, nameof(storymanagement.Restart_fnc), story.Restart_fnc);
         PanelKit.CardButton(card, ButtonsTop, 2, "Home", "HOME", PanelKit.Slate, story, nameof(storymanagement.Home_fnc), story.Home_fnc);
         panel.AddComponent<LevelLock>().nextBtn = ui.NextButton;
+        PanelKit.FocusFirst(panel, ui.NextButton.GetComponent<Button>()!, restart);
         return panel;
     }
 
-    private static GameObject Fail(Canvas canvas, storymanagement story)
+    private static GameObject Fail(Canvas canvas, storymanagement story, StoryUi ui)
     {
         var (panel, card) = PanelKit.ResultCard(canvas, "Fail panel", "MISSION FAILED", 240, 540, PanelKit.Red);
-        var note = Ui.Text(card, "Note", "You went down, the car was wrecked or time ran out.", 20);
-        note.Rect.Place(UiAnchor.Top, new Vector2(0, 76), new Vector2(480, 30));
-        PanelKit.CardButton(card, ButtonsTop, 0, "Restart", "RESTART", PanelKit.Green, story, nameof(storymanagement.Restart_fnc), story.Restart_fnc);
+        ui.FailReason = Ui.Text(card, "Reason", "", 22);
+        ui.FailReason.Rect.Place(UiAnchor.Top, new Vector2(0, 76), new Vector2(480, 30));
+        var restart = PanelKit.CardButton(card, ButtonsTop, 0, "Restart", "RESTART", PanelKit.Green, story, nameof(storymanagement.Restart_fnc), story.Restart_fnc);
         PanelKit.CardButton(card, ButtonsTop, 1, "Home", "HOME", PanelKit.Slate, story, nameof(storymanagement.Home_fnc), story.Home_fnc);
+        PanelKit.FocusFirst(panel, restart);
         return panel;
     }
 

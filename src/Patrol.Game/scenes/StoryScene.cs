@@ -37,6 +37,7 @@ public static class StoryScene
         controller.AddComponent<counting>();
         var selection = controller.AddComponent<VehicleSelection>();
         var ui = StoryPanels.Build(story);
+        ui.WinNote.Value = StoryWinNotes.For(current);
 
         var rig = OnFootRig.Build(start.Player.Position(1.05f), start.Player.Heading);
         var rigHealthBar = rig.HealthBar.Transform.Parent!.GameObject;
@@ -80,6 +81,11 @@ public static class StoryScene
         hud.hitMarker = ui.HitMarker;
         controller.AddComponent<Autopilot>();
         controller.AddComponent<StoryBot>();
+        var keys = controller.AddComponent<PauseKey>();
+        keys.controller = story;
+        keys.pauseButtons = [ui.FootPause, ui.DrivePause];
+        keys.resumeButton = ui.ResumeButton;
+        keys.pausePanel = ui.GamePuase;
 
         if ((uint)current < (uint)levels.Count) StoryNav.Bake(start.ArenaCentre, start.ArenaHalfSize);
     }
@@ -106,6 +112,7 @@ public static class StoryScene
         story.Adpanel = ui.Adpanel;
         story.rcc_Camz = [chase];
         story.InstructionText = ui.Instruction;
+        story.failReason = ui.FailReason;
         story.gunz = guns;
         story.CF2car_inner = ui.CarButtonGroups;
     }

@@ -32,4 +32,9 @@ internal sealed class StoryUi
     public Slider LoadingSlider = null!;
     public Text LoadingText = null!;
     public GameObject NextButton = null!;
+    public Text WinNote = null!;
+    public Button FootPause = null!;
+    public Button DrivePause = null!;
+    public Button ResumeButton = null!;
+    public Text FailReason = null!;
 }

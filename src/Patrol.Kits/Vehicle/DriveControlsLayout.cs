@@ -16,6 +16,7 @@ public static class DriveControlsLayout
     {
         var root = Ui.Group(parent, "Controls");
         var controls = root.GameObject.AddComponent<OnScreenDriveControls>();
+        root.GameObject.AddComponent<DriveControlsFade>();
 
         // Pedals and handbrake are shared by every layout.
         controls.gas = Pedal(root, "Gas", "GAS", GasColor, new Vector2(-40, -40), new Vector2(120, 170));

@@ -25,7 +25,8 @@ public sealed class AutopilotLevelsTests(ITestOutputHelper output)
         float limit;
         using (var bed = new PlayBed(mode, level))
         {
-            limit = float.Parse(bed.Timer.str, CultureInfo.InvariantCulture);
+            // The start text: on a race level the clock starts (and reads it) only with the race.
+            limit = float.Parse(bed.Timer.levelTime.Value, CultureInfo.InvariantCulture);
             Autopilot.Engaged = true;
             var body = bed.Car.GetComponent<Rigidbody>()!;
             double taken = bed.StepUntil(() => body.IsKinematic || bed.Game.failed, limit + 2);
@@ -43,8 +44,10 @@ public sealed class AutopilotLevelsTests(ITestOutputHelper output)
     private static bool StandingStillWins(string mode, int level, float limit)
     {
         using var bed = new PlayBed(mode, level);
+        // On a race level the player accepts the race and then does not drive.
+        EngineObject.FindObjectOfType<RaceStart>()?.raceButton.Click();
         var body = bed.Car.GetComponent<Rigidbody>()!;
-        bed.StepUntil(() => body.IsKinematic || bed.Game.failed, limit + 1);
+        bed.StepUntil(() => body.IsKinematic || bed.Game.failed, limit + 6);
         return body.IsKinematic || !bed.Game.failed || bed.Timer.isTimer;
     }
 }

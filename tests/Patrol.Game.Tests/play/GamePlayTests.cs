@@ -68,7 +68,7 @@ public sealed class GamePlayTests : IDisposable
         bed.Game.Pause();
         bed.Step(2.1);
         Assert.True(bed.Game.pausePanel.ActiveSelf);
-        Assert.Equal(1f, bed.Engine.Clock.TimeScale);
+        Assert.Equal(0f, bed.Engine.Clock.TimeScale);
         Assert.Equal(1, Reports("_level_pause_"));
         bed.Game.LevelFail();
         bed.Step(2.1);
@@ -76,17 +76,41 @@ public sealed class GamePlayTests : IDisposable
         Assert.True(bed.Game.pausePanel.ActiveSelf);
     }
 
-    [Fact]
-    public void Without_network_the_panels_show_and_nothing_is_reported()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Without_network_the_panels_show_and_nothing_is_reported(bool fail)
     {
         using var bed = new PlayBed();
         bed.Engine.Platform.ReachabilityOverride = NetworkReachability.NotReachable;
-        bed.Game.LevelFail();
-        bed.Game.LevelComplete();
+        if (fail) bed.Game.LevelFail();
+        else bed.Game.LevelComplete();
         bed.Step(2.1);
-        Assert.True(bed.Game.levelFailPanel.ActiveSelf);
-        Assert.True(bed.Game.levelCompletePanel.ActiveSelf);
+        Assert.True((fail ? bed.Game.levelFailPanel : bed.Game.levelCompletePanel).ActiveSelf);
         Assert.Empty(analytics.Events);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_level_ends_once_the_first_of_win_and_fail_decides(bool winFirst)
+    {
+        using var bed = Online();
+        if (winFirst)
+        {
+            bed.Game.LevelComplete();
+            bed.Game.LevelFail(FailCause.TooManyHits);
+        }
+        else
+        {
+            bed.Game.LevelFail(FailCause.TooManyHits);
+            bed.Game.LevelComplete();
+        }
+        bed.Step(5);
+        Assert.Equal(winFirst, bed.Game.levelCompletePanel.ActiveSelf);
+        Assert.Equal(!winFirst, bed.Game.levelFailPanel.ActiveSelf);
+        Assert.Single(analytics.Events);
+        Assert.Contains(winFirst ? "_level_complete_" : "_leve_fail_", analytics.Events[0]);
     }
 
     [Fact]
@@ -102,6 +126,7 @@ public sealed class GamePlayTests : IDisposable
         bed.Step(0.2);
         Assert.True(bed.Game.levelFailPanel.ActiveSelf);
         Assert.Single(bed.Logs.Debug, l => l == "Level is failed beacause time is finished.");
+        Assert.Equal("Time ran out", bed.Game.levelFailPanel.GetComponent<FailNames>()!.reason.Value);
 
         var restart = bed.Game.levelFailPanel.GetComponentsInChildren<Button>().First(b => b.Name == "Restart");
         Assert.True(restart.Click());

@@ -56,7 +56,8 @@ internal sealed class PlayBed : IDisposable
     public GameObject Car => GameObject.FindWithTag("Player")!;
     public CarController Controller => Car.GetComponent<CarController>()!;
     public FailScript Fails => Car.GetComponent<FailScript>()!;
-    public TimerTest Timer => EngineObject.FindObjectOfType<TimerTest>()!;
+    /// <summary>The level clock, also while a race level holds it (switched off) before the start.</summary>
+    public TimerTest Timer => TimerTest.Instance;
 
     public void Frame() => Engine.Frame(FrameTime);
 

@@ -26,7 +26,7 @@ public sealed class TimerTestTests
         PlayBed.ResetStatics();
         MainMenum.levelNo = levelNo;
         using var bed = new PlayBedKeepingLevelNo(levelNo);
-        var level = LevelLoader.LoadAll(LevelLoader.DefaultFolder).Easy[2];
+        var level = LevelLoader.LoadAll(LevelLoader.DefaultFolder).Easy[1];
         string start = expected ?? level.TimeLimit.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(start, bed.Bed.Timer.str);
         Assert.Equal(float.Parse(start, System.Globalization.CultureInfo.InvariantCulture), bed.Bed.Timer.timer, 0.1f);
@@ -40,7 +40,7 @@ public sealed class TimerTestTests
         public PlayBedKeepingLevelNo(int levelNo)
         {
             PlayBed.BeforeLoad = () => MainMenum.levelNo = levelNo;
-            Bed = new PlayBed("Easy", 2);
+            Bed = new PlayBed("Easy", 1);
             PlayBed.BeforeLoad = null;
         }
 
@@ -66,14 +66,14 @@ public sealed class TimerTestTests
     }
 
     [Fact]
-    public void The_countdown_runs_on_behind_the_pause_panel()
+    public void The_countdown_stands_still_behind_the_pause_panel()
     {
         using var bed = new PlayBed();
         float before = bed.Timer.timer;
         bed.Game.Pause();
         bed.Step(4);
         Assert.True(bed.Game.pausePanel.ActiveSelf);
-        Assert.InRange(before - bed.Timer.timer, 3.9f, 4.1f);
+        Assert.Equal(before, bed.Timer.timer);
     }
 
     [Fact]

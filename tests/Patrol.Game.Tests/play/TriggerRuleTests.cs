@@ -76,6 +76,7 @@ public sealed class TriggerRuleTests
         Assert.InRange(bed.Engine.Clock.Time - first, 1.85, 1.97);
         bed.Step(2.1);
         Assert.True(bed.Game.levelFailPanel.ActiveSelf);
+        Assert.Equal("You have hit an obstacle", bed.Game.levelFailPanel.GetComponent<FailNames>()!.reason.Value);
     }
 
     [Fact]
@@ -87,6 +88,40 @@ public sealed class TriggerRuleTests
         bed.Step(3);
         Assert.Equal(2, bed.Fails.Counter);
         Assert.DoesNotContain("Level is Fail", bed.Logs.Debug);
+    }
+
+    [Fact]
+    public void A_counted_hit_shakes_the_camera_flashes_the_edges_red_and_throws_sparks()
+    {
+        using var bed = new PlayBed();
+        var feel = bed.Car.GetComponent<CrashFeedback>()!;
+        ObstacleAhead(bed, 9f);
+        bed.Input.SetAxisOverride("Vertical", 0.6f);
+        bed.StepUntil(() => bed.Fails.Counter < 2, 5);
+        bed.Frame();
+        Assert.True(feel.shake.Shaking);
+        Assert.All(feel.edgeFlash, e => Assert.True(e.Color.A > 0.3f, $"edge alpha {e.Color.A}"));
+        Assert.True(feel.sparks.AliveCount > 10);
+        Assert.Equal(0, feel.Knocks);
+        bed.Input.ClearAxisOverride("Vertical");
+        bed.Step(1);
+        Assert.False(feel.shake.Shaking);
+        Assert.All(feel.edgeFlash, e => Assert.Equal(0f, e.Color.A));
+    }
+
+    [Fact]
+    public void A_hard_knock_on_anything_else_thuds_and_shakes_and_counts_nothing()
+    {
+        using var bed = new PlayBed();
+        var feel = bed.Car.GetComponent<CrashFeedback>()!;
+        ObstacleAhead(bed, 25f, tag: "Untagged");
+        bed.Input.SetAxisOverride("Vertical", 1f);
+        Assert.False(double.IsNaN(bed.StepUntil(() => feel.Knocks > 0, 6)));
+        Assert.True(feel.thud.IsPlaying);
+        Assert.True(feel.shake.Shaking);
+        Assert.Equal(2, bed.Fails.Counter);
+        Assert.All(feel.edgeFlash, e => Assert.Equal(0f, e.Color.A));
+        bed.Input.ClearAxisOverride("Vertical");
     }
 
     [Fact]

@@ -103,7 +103,7 @@ public sealed class StoryPanelTests
     }
 
     [Fact]
-    public void A_second_pause_after_a_resume_freezes_7_seconds_after_itself_not_after_the_first()
+    public void A_second_pause_after_a_resume_holds_the_level_again_and_shows_its_panel_4_seconds_after_itself()
     {
         using var bed = new StoryBed(0);
         bed.SkipCutScene();
@@ -111,11 +111,13 @@ public sealed class StoryPanelTests
         bed.Step(4.5);
         bed.Press(nameof(storymanagement.Resume_Fnc));
         bed.Step(1);
-        bed.Press(nameof(storymanagement.Pause_Call));
-        bed.Step(6.5);
         Assert.Equal(1f, Time.TimeScale);
-        bed.Step(0.6);
+        bed.Press(nameof(storymanagement.Pause_Call));
         Assert.Equal(0f, Time.TimeScale);
+        bed.Step(3.9);
+        Assert.False(bed.Story.GamePuase.ActiveSelf);
+        bed.Step(0.2);
+        Assert.True(bed.Story.GamePuase.ActiveSelf);
     }
 
     [Fact]
@@ -136,7 +138,7 @@ public sealed class StoryPanelTests
     }
 
     [Fact]
-    public void Pausing_while_driving_shows_the_panel_at_2_seconds_hides_the_driving_buttons_and_keeps_time_running()
+    public void Pausing_while_driving_holds_the_level_hides_the_driving_buttons_and_shows_the_panel_at_2_seconds()
     {
         using var bed = new StoryBed(0);
         bed.SkipCutScene();
@@ -151,8 +153,8 @@ public sealed class StoryPanelTests
         bed.Step(0.15);
         Assert.True(bed.Story.GamePuase.ActiveSelf);
         Assert.True(bed.Story.AmmoCanvas.ActiveSelf);
-        bed.Step(6);
-        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(AudioListener.Pause);
     }
 
     [Theory]

@@ -91,11 +91,19 @@ public sealed class StoryStagingTests
         Assert.False(stage.arrows[1].ActiveSelf);
         Assert.True(car.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.False(car.GetComponent<CarController>()!.EngineRunning);
-        Assert.False(bed.Story.Pausebtn.ActiveSelf);
         Assert.True(bed.Story.orgslider.ActiveSelf);
         Assert.False(bed.Story.dummyslider.ActiveSelf);
-        bed.Story.fps_out();
-        Assert.True(bed.Story.Pausebtn.ActiveSelf);
+
+        // Back on foot for the fight, the pause button is live again and Escape presses it.
+        Assert.True(bed.Story.Pausebtn.ActiveInHierarchy);
+        Autopilot.Engaged = false;
+        bed.Input.SetKey(Key.Escape, true);
+        bed.Frame();
+        bed.Input.SetKey(Key.Escape, false);
+        Assert.True(bed.Story.pausing);
+        Assert.Equal(0f, Time.TimeScale);
+        bed.Step(4.1);
+        Assert.True(bed.Story.GamePuase.ActiveSelf);
     }
 
     [Fact]

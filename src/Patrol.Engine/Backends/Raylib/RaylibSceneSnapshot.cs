@@ -43,6 +43,17 @@ internal sealed class RaylibSceneSnapshot
         }
     }
 
+    /// <summary>Triangles handed to the library in one frame of this snapshot.</summary>
+    public long Triangles
+    {
+        get
+        {
+            long n = 0;
+            foreach (var d in Draws) n += (long)d.Mesh.TriangleCount * d.Models.Length;
+            return n;
+        }
+    }
+
     public int Objects
     {
         get

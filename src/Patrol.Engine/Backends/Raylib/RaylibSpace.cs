@@ -13,6 +13,9 @@ internal static class RaylibSpace
 {
     public static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
+    /// <summary>The model matrix of a mesh already in world space (a static chunk).</summary>
+    public static readonly Matrix4x4 WorldSpaceModel = ModelMatrix(Matrix4x4.Identity);
+
     public static Vector3 ToRaylib(Vector3 engine) => new(engine.X, engine.Y, -engine.Z);
 
     /// <summary>An engine local-to-world matrix as the library's model matrix.</summary>

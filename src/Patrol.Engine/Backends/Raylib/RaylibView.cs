@@ -16,6 +16,7 @@ internal struct RaylibView
     public Vector3 EngineEye;
     public Vector3 EngineForward;
     public float Near, Far, TanHalfFov, Aspect;
+    public Frustum Frustum;
 
     public static RaylibView From(Camera camera)
     {
@@ -32,6 +33,7 @@ internal struct RaylibView
             Far = MathF.Max(camera.NearClip + 0.01f, camera.FarClip),
             TanHalfFov = MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * 0.5f * EulerMath.Deg2Rad),
             Aspect = (float)w / h,
+            Frustum = Frustum.Of(camera, (float)w / h),
         };
     }
 
@@ -50,16 +52,4 @@ internal struct RaylibView
     }
 
     public readonly void End() => RL.EndMode3D();
-
-    /// <summary>Whether a sphere (engine space) may be in sight; false only when surely outside.</summary>
-    public readonly bool MaySee(Vector3 center, float radius)
-    {
-        var d = center - EngineEye;
-        float z = Vector3.Dot(d, EngineForward);
-        if (z < Near - radius || z > Far + radius) return false;
-        var lateral = d - EngineForward * z;
-        // A generous side test: the sphere's centre within the widest half-angle plus its radius.
-        float reach = MathF.Max(z, 0f) * TanHalfFov * MathF.Max(Aspect, 1f) * 1.5f + radius * 2f;
-        return lateral.LengthSquared() <= reach * reach;
-    }
 }

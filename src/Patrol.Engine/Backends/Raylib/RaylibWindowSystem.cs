@@ -154,8 +154,17 @@ public sealed class RaylibWindowSystem : IEngineSystem, IAutomationHost
             catch (Exception e) { engine.ReportException(e, $"drawing the {pass.GetType().Name} pass"); }
         }
         TakePendingScreenshots();
+        long presenting = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib_cs.Raylib.EndDrawing();
+        LastPresentSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(presenting).TotalSeconds;
     }
+
+    /// <summary>
+    /// How long the last frame's present took: the graphics driver finishing the frame's drawing
+    /// and showing it (and, with vsync or a frame cap, waiting for its turn). The rest of a frame
+    /// is the engine's own work, which benchmarks time as the frame less this.
+    /// </summary>
+    public double LastPresentSeconds { get; private set; }
 
     // Stable by order, so passes of equal order keep the order they were added in.
     private void SortPasses()

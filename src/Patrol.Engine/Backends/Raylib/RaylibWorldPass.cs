@@ -5,13 +5,15 @@ using RL = Raylib_cs.Raylib;
 namespace Patrol.Engine.Backends.Raylib;
 
 /// <summary>
-/// Draws the 3D world through the main camera: the sky, every live mesh renderer with the
-/// lighting shader, then transparent surfaces far to near, then particles. Objects sharing a mesh
-/// and a material are drawn in one instanced call once there are enough of them. Nothing is
-/// allocated per frame once the batch lists have grown to the scene's size. When the graphics
-/// setting asks for it, the sun's depth picture is drawn first, from a light box fitted to the
-/// near view; objects out of sight that may shade something in it are batched too. Renderers that
-/// fade near the camera join the transparent surfaces while they are part faded.
+/// Draws the 3D world through the main camera: the sky, the static chunks and the single mesh
+/// renderers in sight with the lighting shader, then transparent surfaces far to near, then
+/// particles. Culling is the render world's (cells of static chunks, then the grid of single
+/// renderers). Single objects sharing a mesh and a material are drawn in one instanced call once
+/// there are enough of them. Nothing is allocated per frame once the lists have grown to the
+/// scene's size. When the graphics setting asks for it, the sun's depth picture is drawn first,
+/// from a light box fitted to the near view; without it, contact shadows darken the ground under
+/// the nearest objects that have one. Renderers that fade near the camera join the transparent
+/// surfaces while they are part faded.
 /// </summary>
 internal sealed class RaylibWorldPass : IRenderPass, IDisposable
 {
@@ -22,13 +24,14 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
     private readonly RaylibTextureCache textures;
     private readonly RaylibMeshCache meshes = new();
     private readonly RaylibLitShader shader = new();
+    private readonly RaylibParticleDrawer particles;
+    private readonly RaylibBatchSet batches = new();
     private readonly RaylibShadowMap shadowMap = new();
+    private readonly RaylibShadowCasters casters = new();
     private readonly NearestContactShadows contactShadows = new();
     private ShadowFit shadowFit;
-    private readonly RaylibParticleDrawer particles;
-    private readonly Dictionary<(Mesh, Material), RaylibDrawBatch> batches = new();
-    private readonly List<RaylibDrawBatch> active = new();
-    private readonly List<RaylibDrawBatch> stale = new();
+    private readonly List<MeshRenderer> singles = new();
+    private readonly List<StaticChunk> chunks = new();
     private TransparentItem[] transparent = new TransparentItem[32];
     private int transparentCount;
     private Raylib_cs.Material scratch;
@@ -47,46 +50,57 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
     /// <summary>Draw calls of the last frame (instanced batches count once), for benchmarks and the debug overlay.</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>Time the last frame spent choosing what to draw (culling and batching), before any draw call; for benchmarks.</summary>
+    public double LastCollectSeconds { get; private set; }
+
+    /// <summary>
+    /// Time the last frame's pass spent in everything but choosing what to draw: the sky, materials,
+    /// uniforms and draw calls, that is, handing the frame to the graphics library (which, drawing in
+    /// software, does much of its work inside those calls); for benchmarks.
+    /// </summary>
+    public double LastGraphicsSeconds { get; private set; }
+
     public void Draw()
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         frame++;
         var world = RenderWorld.For(engine);
         var camera = world.MainCamera;
         if (camera is null) return;
         var view = RaylibView.From(camera);
-        var profile = QualityProfile.For(world.Quality);
-        bool shadows = profile.ShadowMap && shadowMap.Valid;
-        if (shadows) shadowFit = FitShadows(world.Settings, view, profile);
-        Collect(world, view, shadows);
-        shadows = shadows && shadowMap.Render(shadowFit, profile, active, meshes, InstancingThreshold);
+        bool shadows = DrawShadowMap(world, view);
         ClearSky(camera, world.Settings);
         view.Begin();
         shader.SetFrame(world.Settings, view.Eye);
-        if (shadows) shadowMap.Bind();
-        shader.SetShadows(shadows ? shadowMap : null, shadowFit);
-        if (!shadows) contactShadows.Pick(world, view.EngineEye);
-        shader.SetContactShadows(shadows ? null : contactShadows);
+        SetShadows(world, view, shadows);
+        long collecting = System.Diagnostics.Stopwatch.GetTimestamp();
+        Collect(world, view);
+        LastCollectSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(collecting).TotalSeconds;
         LastDrawCalls = 0;
-        for (int i = 0; i < active.Count; i++) DrawBatch(active[i]);
+        for (int i = 0; i < batches.Active.Count; i++) DrawBatch(batches.Active[i]);
         DrawTransparent();
         particles.Draw(world, view);
         view.End();
         meshes.EndFrame();
-        DropStaleBatches();
+        batches.DropStale(frame);
+        LastGraphicsSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds - LastCollectSeconds;
     }
 
     /// <summary>
     /// Collects what the next frame would draw, without drawing, and copies it out for a benchmark's
     /// bare comparison loop. Null when no camera is live. Nothing of it runs in a normal frame.
+    /// With <paramref name="unbatched"/> the static chunks are given back as the objects in them
+    /// that are in sight, each with its own mesh and matrix: the scene as drawn object by object.
     /// </summary>
-    internal RaylibSceneSnapshot? Snapshot()
+    internal RaylibSceneSnapshot? Snapshot(bool unbatched = false)
     {
         var world = RenderWorld.For(engine);
         if (world.MainCamera is not { } camera) return null;
         var view = RaylibView.From(camera);
-        Collect(world, view, false);
-        var draws = new List<RaylibSnapshotDraw>(active.Count + transparentCount);
-        foreach (var b in active)
+        Collect(world, view);
+        if (unbatched) ExpandChunks(view.Frustum);
+        var draws = new List<RaylibSnapshotDraw>(batches.Active.Count + transparentCount);
+        foreach (var b in batches.Active)
             draws.Add(new RaylibSnapshotDraw(b.Mesh, b.Material.Clone(), b.Transforms[..b.Count], b.Count >= InstancingThreshold, false));
         Array.Sort(transparent, 0, transparentCount, FarFirst.Instance);
         for (int i = 0; i < transparentCount; i++)
@@ -94,6 +108,25 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         Array.Clear(transparent, 0, transparentCount);
         var clear = camera.Clear == CameraClear.SolidColor ? RaylibSpace.ToColor(camera.ClearColor) : (Raylib_cs.Color?)null;
         return new RaylibSceneSnapshot(RaylibSceneSnapshot.CameraOf(view, camera.FieldOfView), RaylibSceneSnapshot.Copy(world.Settings), clear, draws, world.ParticleSystemCount);
+    }
+
+    /// <summary>Draws the sun's depth picture when the graphics setting has one; false when this frame goes without.</summary>
+    private bool DrawShadowMap(RenderWorld world, in RaylibView view)
+    {
+        var profile = QualityProfile.For(world.Quality);
+        if (!profile.ShadowMap || !shadowMap.Valid) return false;
+        shadowFit = ShadowFit.Around(world.Settings.SunDirection, view.EngineEye, view.EngineForward, view.TanHalfFov, view.Aspect,
+            view.Near, MathF.Min(view.Far, profile.ShadowDistance), profile.ShadowMapSize);
+        casters.Collect(world, ref shadowFit, frame);
+        return shadowMap.Render(shadowFit, profile, casters.Active, meshes, InstancingThreshold);
+    }
+
+    private void SetShadows(RenderWorld world, in RaylibView view, bool shadowMapDrawn)
+    {
+        if (shadowMapDrawn) shadowMap.Bind();
+        else contactShadows.Pick(world, view.EngineEye);
+        shader.SetShadows(shadowMapDrawn ? shadowMap : null, shadowFit);
+        shader.SetContactShadows(shadowMapDrawn ? null : contactShadows);
     }
 
     private static void ClearSky(Camera camera, RenderSettings s)
@@ -108,44 +141,38 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         RL.DrawRectangleGradientV(0, 0, w, h * 3 / 5, RaylibSpace.ToColor(s.SkyColor), RaylibSpace.ToColor(s.HorizonColor));
     }
 
-    private static ShadowFit FitShadows(RenderSettings s, in RaylibView view, QualityProfile profile) =>
-        ShadowFit.Around(s.SunDirection, view.EngineEye, view.EngineForward, view.TanHalfFov, view.Aspect, view.Near,
-            MathF.Min(view.Far, profile.ShadowDistance), profile.ShadowMapSize);
-
-    private void Collect(RenderWorld world, in RaylibView view, bool shadows)
+    private void Collect(RenderWorld world, in RaylibView view)
     {
-        for (int i = 0; i < active.Count; i++) active[i].Count = 0;
-        active.Clear();
+        batches.Clear();
         transparentCount = 0;
-        for (int i = 0; i < world.RendererCount; i++)
+        world.Cull(view.Frustum, singles, chunks);
+        for (int i = 0; i < chunks.Count; i++) batches.For(chunks[i].Mesh, chunks[i].Material, frame).Add(RaylibSpace.WorldSpaceModel);
+        for (int i = 0; i < singles.Count; i++)
         {
-            var r = world.GetRenderer(i);
+            var r = singles[i];
             var mesh = r.Mesh;
             var material = r.SharedMaterial;
             if (mesh is null || material is null) continue;
-            var toWorld = r.Transform.LocalToWorldMatrix;
-            var bounds = mesh.Bounds.Transformed(toWorld);
-            if (bounds.IsEmpty) continue;
-            bool casts = shadows && !material.Transparent && !material.Unlit && shadowFit.AddCaster(bounds);
-            if (!casts && !view.MaySee(bounds.Center, bounds.Extents.Length())) continue;
-            float opacity = r.FadeNearCamera ? NearCameraFade.Opacity(bounds, view.EngineEye) : 1f;
+            float opacity = r.FadeNearCamera ? NearCameraFade.Opacity(r.CachedBounds, view.EngineEye) : 1f;
             if (opacity <= 0f) continue;
-            var model = RaylibSpace.ModelMatrix(toWorld);
-            if (material.Transparent || opacity < 1f) AddTransparent(mesh, material, model, Vector3.DistanceSquared(bounds.Center, view.EngineEye), opacity);
-            else BatchFor(mesh, material).Add(model);
+            var model = RaylibSpace.ModelMatrix(r.CachedWorld);
+            if (material.Transparent || opacity < 1f) AddTransparent(mesh, material, model, Vector3.DistanceSquared(r.CachedBounds.Center, view.EngineEye), opacity);
+            else batches.For(mesh, material, frame).Add(model);
         }
+        if (world.DebugLines.Enabled)
+            for (int i = 0; i < world.StaticBatchCount; i++) world.GetStaticBatch(i).Outline(view.Frustum, world.DebugLines, engine.Clock.FrameCount);
     }
 
-    private RaylibDrawBatch BatchFor(Mesh mesh, Material material)
+    private void ExpandChunks(in Frustum frustum)
     {
-        if (!batches.TryGetValue((mesh, material), out var b))
-        {
-            b = new RaylibDrawBatch(mesh, material);
-            batches[(mesh, material)] = b;
-        }
-        if (b.Count == 0) active.Add(b);
-        b.LastFrame = frame;
-        return b;
+        var members = new List<MeshRenderer>();
+        foreach (var c in chunks) c.CollectLive(members);
+        var chunkMeshes = chunks.Select(c => c.Mesh).ToHashSet(ReferenceEqualityComparer.Instance);
+        foreach (var b in batches.Active)
+            if (chunkMeshes.Contains(b.Mesh)) b.Count = 0;
+        batches.Active.RemoveAll(b => b.Count == 0);
+        foreach (var r in members)
+            if (frustum.Intersects(r.WorldBounds)) batches.For(r.Mesh!, r.SharedMaterial!, frame).Add(RaylibSpace.ModelMatrix(r.Transform.LocalToWorldMatrix));
     }
 
     private void DrawBatch(RaylibDrawBatch b)
@@ -174,7 +201,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
 
     private static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    private void AddTransparent(Mesh mesh, Material material, in Matrix4x4 model, float distanceSquared, float opacity)
+    private void AddTransparent(Mesh mesh, Material material, in Matrix4x4 model, float distanceSquared, float opacity = 1f)
     {
         if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
         transparent[transparentCount++] = new TransparentItem(mesh, material, model, distanceSquared, opacity);
@@ -196,15 +223,6 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         Rlgl.EnableDepthMask();
         // Let go of the references until next frame.
         Array.Clear(transparent, 0, transparentCount);
-    }
-
-    private void DropStaleBatches()
-    {
-        if (frame % 300 != 0) return;
-        foreach (var b in batches.Values)
-            if (frame - b.LastFrame > 300) stale.Add(b);
-        foreach (var b in stale) batches.Remove((b.Mesh, b.Material));
-        stale.Clear();
     }
 
     public unsafe void Dispose()

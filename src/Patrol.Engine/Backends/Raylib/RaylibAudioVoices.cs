@@ -4,11 +4,13 @@ using RL = Raylib_cs.Raylib;
 namespace Patrol.Engine.Backends.Raylib;
 
 /// <summary>
-/// Sound through the library's audio device. When no device can be opened (a machine without a
-/// sound card) the game runs silent: the log says so once and every call does nothing.
+/// Voices on the library's audio device, run by a <see cref="QueuedAudioDevice"/>'s feeder
+/// thread: every call into the library's audio, stream refills included, happens there, because
+/// those calls wait for the mixer's lock. When no device can be opened (a machine without a sound
+/// card) the game runs silent: the log says so once and no feeder starts.
 /// Pans arrive as −1 (left) … 1 (right); the library's pan runs the other way, 1 (left) … 0 (right).
 /// </summary>
-internal sealed class RaylibAudioDevice : IAudioDevice
+internal sealed class RaylibAudioVoices : IAudioVoices
 {
     private const int StreamBufferFrames = 4096;
 
@@ -24,9 +26,8 @@ internal sealed class RaylibAudioDevice : IAudioDevice
 
     private readonly Dictionary<AudioClip, RaylibClipVoices> clips = new(ReferenceEqualityComparer.Instance);
     private Slot[] slots = new Slot[64];
-    private readonly Stack<int> free = new(64);
 
-    public RaylibAudioDevice()
+    public RaylibAudioVoices()
     {
         RL.InitAudioDevice();
         IsAvailable = RL.IsAudioDeviceReady();
@@ -35,33 +36,30 @@ internal sealed class RaylibAudioDevice : IAudioDevice
             Log.Warning("No sound device could be opened; the game runs silent.");
             return;
         }
-        // Large stream buffers keep loops fed even when a frame takes a tenth of a second.
+        // Large stream buffers keep loops fed even when the feeder is held up for a tenth of a second.
         RL.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
-        for (int i = slots.Length - 1; i >= 0; i--) free.Push(i);
     }
+
+    /// <summary>The game's sound device: these voices behind a feeder thread.</summary>
+    public static IAudioDevice OpenDevice() => new QueuedAudioDevice(new RaylibAudioVoices());
 
     public bool IsAvailable { get; }
 
-    public int Start(AudioClip clip, bool loop, float volume, float pan, float pitch)
+    public void Start(int voice, AudioClip clip, bool loop, float volume, float pan, float pitch)
     {
-        if (!IsAvailable) return -1;
         var owner = VoicesOf(clip);
         var slot = new Slot { InUse = true, IsMusic = loop, Owner = owner };
         if (loop)
         {
-            if (!owner.TryTakeMusic(out slot.Music)) return -1;
+            if (!owner.TryTakeMusic(out slot.Music)) return;
             RL.SeekMusicStream(slot.Music, 0f);
             RL.PlayMusicStream(slot.Music);
         }
-        else
-        {
-            if (!owner.TryTakeSound(out slot.Sound)) return -1;
-        }
-        int handle = TakeSlot();
-        slots[handle] = slot;
-        Apply(ref slots[handle], volume, pan, pitch);
+        else if (!owner.TryTakeSound(out slot.Sound)) return;
+        if (voice >= slots.Length) Array.Resize(ref slots, Math.Max(voice + 1, slots.Length * 2));
+        slots[voice] = slot;
+        Apply(ref slots[voice], volume, pan, pitch);
         if (!loop) RL.PlaySound(slot.Sound);
-        return handle;
     }
 
     public void Update(int voice, float volume, float pan, float pitch)
@@ -98,10 +96,9 @@ internal sealed class RaylibAudioDevice : IAudioDevice
             s.Owner!.Return(s.Sound);
         }
         s = default;
-        free.Push(voice);
     }
 
-    public void EndFrame()
+    public void Feed()
     {
         for (int i = 0; i < slots.Length; i++)
             if (slots[i].InUse && slots[i].IsMusic && !slots[i].Paused) RL.UpdateMusicStream(slots[i].Music);
@@ -141,17 +138,6 @@ internal sealed class RaylibAudioDevice : IAudioDevice
             clips[clip] = v;
         }
         return v;
-    }
-
-    private int TakeSlot()
-    {
-        if (free.Count == 0)
-        {
-            int old = slots.Length;
-            Array.Resize(ref slots, old * 2);
-            for (int i = slots.Length - 1; i >= old; i--) free.Push(i);
-        }
-        return free.Pop();
     }
 
     private bool IsLive(int voice) => voice >= 0 && voice < slots.Length && slots[voice].InUse;

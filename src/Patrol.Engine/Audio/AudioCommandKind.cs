@@ -1,0 +1,11 @@
+namespace Patrol.Engine;
+
+/// <summary>What the game thread asks of a voice on the audio side.</summary>
+internal enum AudioCommandKind : byte
+{
+    Start,
+    Update,
+    Pause,
+    Resume,
+    Stop,
+}

@@ -1,0 +1,46 @@
+namespace Patrol.Engine.Backends.Raylib;
+
+/// <summary>
+/// One frame's draw batches by mesh and material, reused from frame to frame: a batch is made the
+/// first time its pair is drawn and let go once it has not been drawn for a few seconds, so meshes
+/// and materials of ended scenes are not held on to.
+/// </summary>
+internal sealed class RaylibBatchSet
+{
+    private const int KeepFrames = 300;
+
+    private readonly Dictionary<(Mesh, Material), RaylibDrawBatch> batches = new();
+    private readonly List<RaylibDrawBatch> stale = new();
+
+    /// <summary>This frame's batches with at least one object, in the order they were first added to.</summary>
+    public List<RaylibDrawBatch> Active { get; } = new();
+
+    /// <summary>Empties every batch for a new frame.</summary>
+    public void Clear()
+    {
+        for (int i = 0; i < Active.Count; i++) Active[i].Count = 0;
+        Active.Clear();
+    }
+
+    public RaylibDrawBatch For(Mesh mesh, Material material, long frame)
+    {
+        if (!batches.TryGetValue((mesh, material), out var b))
+        {
+            b = new RaylibDrawBatch(mesh, material);
+            batches[(mesh, material)] = b;
+        }
+        if (b.Count == 0) Active.Add(b);
+        b.LastFrame = frame;
+        return b;
+    }
+
+    /// <summary>Lets go of batches not drawn lately; checks only every few seconds.</summary>
+    public void DropStale(long frame)
+    {
+        if (frame % KeepFrames != 0) return;
+        foreach (var b in batches.Values)
+            if (frame - b.LastFrame > KeepFrames) stale.Add(b);
+        foreach (var b in stale) batches.Remove((b.Mesh, b.Material));
+        stale.Clear();
+    }
+}
