@@ -189,9 +189,6 @@ public static class CityMap
                 pole.Center = new Vector3(0, 3f, 0);
                 var head = Solid(lamp, "Lamp head", CityLook.LampHead, look.Glow, Vector3.Zero);
                 head.Transform.LocalPosition = new Vector3(0, 5.85f, 1.45f);
-                // The chase camera swings close past kerbside posts: let them fade rather than fill the view.
-                lamp.GetComponent<MeshRenderer>()!.FadeNearCamera = true;
-                head.GetComponent<MeshRenderer>()!.FadeNearCamera = true;
                 if (k == 1 && rng.Value < 0.5f)
                 {
                     var prop = rng.Value < 0.5f ? CityLook.Bin : CityLook.Hydrant;

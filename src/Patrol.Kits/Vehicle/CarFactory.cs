@@ -86,6 +86,17 @@ public static class CarFactory
         var bar = look.AddComponent<LightBar>();
         bar.red = red.GetComponent<MeshRenderer>();
         bar.blue = blue.GetComponent<MeshRenderer>();
+        bar.redLight = BarLight(red, CarLook.LightRed.EmissionColor);
+        bar.blueLight = BarLight(blue, CarLook.LightBlue.EmissionColor);
+    }
+
+    private static PointLight BarLight(GameObject half, Color color)
+    {
+        var light = half.AddComponent<PointLight>();
+        light.Color = color;
+        light.Range = 9f;
+        light.Intensity = 0f;
+        return light;
     }
 
     private static Transform[] AddWheels(GameObject go, CarModel m)

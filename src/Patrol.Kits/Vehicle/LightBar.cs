@@ -4,12 +4,16 @@ namespace Patrol.Kits.Vehicle;
 
 /// <summary>
 /// The roof lights: the red and the blue half glow in turn, each with a quick double flash, as
-/// police lights do. It changes the emission of the two halves' own materials.
+/// police lights do. It changes the emission of the two halves' own materials and switches the
+/// matching light, which throws the colour on the road and the walls around the car.
 /// </summary>
 public sealed class LightBar : Behaviour
 {
     public MeshRenderer? red;
     public MeshRenderer? blue;
+    public PointLight? redLight;
+    public PointLight? blueLight;
+    public float lightIntensity = 2.2f;
     public float cycleSeconds = 0.6f;
     public float glow = 2.4f;
     public bool flashing = true;
@@ -23,6 +27,8 @@ public sealed class LightBar : Behaviour
         bool blueOn = flashing && Flash((phase + 0.5f) % 1f);
         Set(red, redOn);
         Set(blue, blueOn);
+        if (redLight is not null) redLight.Intensity = redOn ? lightIntensity : 0f;
+        if (blueLight is not null) blueLight.Intensity = blueOn ? lightIntensity : 0f;
     }
 
     /// <summary>Two short flashes in the first half of the cycle.</summary>

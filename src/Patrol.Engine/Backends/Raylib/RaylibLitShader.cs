@@ -10,7 +10,8 @@ namespace Patrol.Engine.Backends.Raylib;
 /// lights with one sun (diffuse and a highlight), a sky-to-ground ambient fill, adds the
 /// material's glow, multiplies texture, material and vertex colours, and fades into the fog. Where
 /// the sun's depth picture is on, sunlight is darkened by a soft (box-filtered) shadow test; where
-/// it is off, up to sixteen contact shadows darken the ground under their objects instead.
+/// it is off, up to sixteen contact shadows darken the ground under their objects instead. Up to
+/// eight point lights add their light, fading with distance.
 /// All positions and directions it gets are in the library's (Z-mirrored) space.
 /// </summary>
 internal sealed class RaylibLitShader : IDisposable
@@ -83,7 +84,22 @@ internal sealed class RaylibLitShader : IDisposable
         uniform vec4 blobs[16];
         uniform float blobReach[16];
         uniform int blobCount;
+        uniform vec4 lightPositions[8];
+        uniform vec3 lightColors[8];
+        uniform int lightCount;
         out vec4 finalColor;
+        // Point lights: a position and range each, the colour already times the intensity; the
+        // light falls off with the square of the share of the range left.
+        vec3 pointLights(vec3 n) {
+            vec3 sum = vec3(0.0);
+            for (int i = 0; i < lightCount; i++) {
+                vec3 d = lightPositions[i].xyz - fragPosition;
+                float dist = length(d);
+                float left = clamp(1.0 - dist / lightPositions[i].w, 0.0, 1.0);
+                sum += lightColors[i] * (left * left) * max(dot(n, d / max(dist, 0.001)), 0.0);
+            }
+            return sum;
+        }
         // Contact shadows: each blob is a centre and radius; it darkens up-facing surfaces from a
         // little above its centre down to its reach, softly towards its rim.
         float contact(vec3 n) {
@@ -128,7 +144,7 @@ internal sealed class RaylibLitShader : IDisposable
                 float highlight = sun > 0.0 ? pow(max(dot(n, normalize(toSun + toEye)), 0.0), 40.0) * surface.x * sun : 0.0;
                 diffuse *= sun;
                 vec3 ambient = ambientColor * (0.8 + 0.2 * n.y);
-                rgb = base.rgb * (ambient + sunColor * diffuse) * contact(n) + sunColor * highlight;
+                rgb = base.rgb * ((ambient + sunColor * diffuse) * contact(n) + pointLights(n)) + sunColor * highlight;
             }
             rgb += emission;
             if (fogColor.a > 0.5) {
@@ -144,8 +160,10 @@ internal sealed class RaylibLitShader : IDisposable
         """;
 
     private readonly Locations perObject, instanced;
-    private readonly Vector4[] blobs = new Vector4[NearestContactShadows.Capacity];
-    private readonly float[] blobReach = new float[NearestContactShadows.Capacity];
+    private readonly Vector4[] blobs = new Vector4[ContactShadow.MaxDrawn];
+    private readonly float[] blobReach = new float[ContactShadow.MaxDrawn];
+    private readonly Vector4[] lightPositions = new Vector4[PointLight.MaxLit];
+    private readonly Vector3[] lightColors = new Vector3[PointLight.MaxLit];
 
     public RaylibLitShader()
     {
@@ -179,7 +197,20 @@ internal sealed class RaylibLitShader : IDisposable
     }
 
     /// <summary>This frame's contact shadows (none while the shadow map is on), to both builds.</summary>
-    public void SetContactShadows(NearestContactShadows? picked)
+    /// <summary>This frame's point lights, to both builds.</summary>
+    public void SetLights(NearestPick<PointLight> picked)
+    {
+        for (int i = 0; i < picked.Count; i++)
+        {
+            var l = picked[i];
+            lightPositions[i] = new Vector4(RaylibSpace.ToRaylib(l.Position), l.Range);
+            lightColors[i] = RaylibSpace.Rgb(l.Color) * l.Intensity;
+        }
+        perObject.SetLights(PerObject, lightPositions, lightColors, picked.Count);
+        instanced.SetLights(Instanced, lightPositions, lightColors, picked.Count);
+    }
+
+    public void SetContactShadows(NearestPick<ContactShadow>? picked)
     {
         int count = picked?.Count ?? 0;
         for (int i = 0; i < count; i++)
@@ -224,6 +255,9 @@ internal sealed class RaylibLitShader : IDisposable
         private readonly int blobs = RL.GetShaderLocation(shader, "blobs");
         private readonly int blobReach = RL.GetShaderLocation(shader, "blobReach");
         private readonly int blobCount = RL.GetShaderLocation(shader, "blobCount");
+        private readonly int lightPositions = RL.GetShaderLocation(shader, "lightPositions");
+        private readonly int lightColors = RL.GetShaderLocation(shader, "lightColors");
+        private readonly int lightCount = RL.GetShaderLocation(shader, "lightCount");
         private Vector4 lastUv = new(float.NaN);
         private Vector3 lastEmission = new(float.NaN);
         private Vector2 lastSurface = new(float.NaN);
@@ -250,6 +284,14 @@ internal sealed class RaylibLitShader : IDisposable
             RL.SetShaderValueMatrix(s, lightClip, map.LightClip);
             RL.SetShaderValue(s, shadowParams, new Vector4(1f, 1f / size, map.FilterRadius, fit.TexelSize(size)), ShaderUniformDataType.Vec4);
             RL.SetShaderValue(s, shadowDepth, new Vector4(1f / MathF.Max(fit.Max.Z - fit.Min.Z, 1e-3f), map.Distance, 0f, 0f), ShaderUniformDataType.Vec4);
+        }
+
+        public void SetLights(Shader s, Vector4[] positions, Vector3[] colors, int count)
+        {
+            RL.SetShaderValue(s, lightCount, count, ShaderUniformDataType.Int);
+            if (count == 0) return;
+            RL.SetShaderValueV(s, lightPositions, positions, ShaderUniformDataType.Vec4, count);
+            RL.SetShaderValueV(s, lightColors, colors, ShaderUniformDataType.Vec3, count);
         }
 
         public void SetContactShadows(Shader s, Vector4[] centres, float[] reach, int count)

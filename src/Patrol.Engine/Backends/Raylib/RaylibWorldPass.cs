@@ -12,7 +12,7 @@ namespace Patrol.Engine.Backends.Raylib;
 /// there are enough of them. Nothing is allocated per frame once the lists have grown to the
 /// scene's size. When the graphics setting asks for it, the sun's depth picture is drawn first,
 /// from a light box fitted to the near view; without it, contact shadows darken the ground under
-/// the nearest objects that have one. Renderers that fade near the camera join the transparent
+/// the nearest objects that have one. The nearest point lights that are on light everything. Renderers that fade near the camera join the transparent
 /// surfaces while they are part faded.
 /// </summary>
 internal sealed class RaylibWorldPass : IRenderPass, IDisposable
@@ -28,7 +28,8 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
     private readonly RaylibBatchSet batches = new();
     private readonly RaylibShadowMap shadowMap = new();
     private readonly RaylibShadowCasters casters = new();
-    private readonly NearestContactShadows contactShadows = new();
+    private readonly NearestPick<ContactShadow> contactShadows = new(ContactShadow.MaxDrawn);
+    private readonly NearestPick<PointLight> lights = new(PointLight.MaxLit);
     private ShadowFit shadowFit;
     private readonly List<MeshRenderer> singles = new();
     private readonly List<StaticChunk> chunks = new();
@@ -124,7 +125,9 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
     private void SetShadows(RenderWorld world, in RaylibView view, bool shadowMapDrawn)
     {
         if (shadowMapDrawn) shadowMap.Bind();
-        else contactShadows.Pick(world, view.EngineEye);
+        else contactShadows.Pick(world.ContactShadows, view.EngineEye);
+        lights.Pick(world.Lights, view.EngineEye);
+        shader.SetLights(lights);
         shader.SetShadows(shadowMapDrawn ? shadowMap : null, shadowFit);
         shader.SetContactShadows(shadowMapDrawn ? null : contactShadows);
     }

@@ -15,7 +15,7 @@ public static class SettingsPanelBuilder
         p.Menu.settingsPanel = dim.GameObject;
         p.Settings.settingsPanel = dim.GameObject;
 
-        var card = MenuLook.Card(dim, "Card", UiAnchor.Center, new Vector2(0, 10), new Vector2(620, 620));
+        var card = MenuLook.Card(dim, "Card", UiAnchor.Center, new Vector2(0, 30), new Vector2(620, 600));
         MenuLook.Label(card, "Title", "SETTINGS", 38, UiAnchor.Top, new Vector2(0, 28), new Vector2(400, 48), bold: true);
         MenuLook.LightBarStripe(card, UiAnchor.Top, new Vector2(0, 82), 160);
 

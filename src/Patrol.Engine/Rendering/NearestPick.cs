@@ -3,33 +3,32 @@ using System.Numerics;
 namespace Patrol.Engine;
 
 /// <summary>
-/// Picks the contact shadows to draw this frame: at most <see cref="Capacity"/>, the nearest to the
-/// eye first, kept in a fixed array so picking allocates nothing.
+/// Picks what the shader has room for this frame: at most <see cref="Capacity"/> of a list, those
+/// that show, the nearest to the eye first, kept in fixed arrays so picking allocates nothing.
 /// </summary>
-public sealed class NearestContactShadows
+internal sealed class NearestPick<T>(int capacity) where T : class, INearbyThing
 {
-    public const int Capacity = 16;
+    private readonly T[] picked = new T[capacity];
+    private readonly float[] distances = new float[capacity];
 
-    private readonly ContactShadow[] picked = new ContactShadow[Capacity];
-    private readonly float[] distances = new float[Capacity];
-
+    public int Capacity => picked.Length;
     public int Count { get; private set; }
 
-    public ContactShadow this[int index] => picked[index];
+    public T this[int index] => picked[index];
 
-    public void Pick(RenderWorld world, Vector3 eye)
+    public void Pick(SlotList<T> all, Vector3 eye)
     {
         Array.Clear(picked, 0, Count);
         Count = 0;
-        for (int i = 0; i < world.ContactShadows.Count; i++)
+        for (int i = 0; i < all.Count; i++)
         {
-            var s = world.ContactShadows[i];
-            Insert(s, Vector3.DistanceSquared(s.Position, eye));
+            var s = all[i];
+            if (s.Shows) Insert(s, Vector3.DistanceSquared(s.Position, eye));
         }
     }
 
     // Insertion into a short sorted array: the farthest falls off the end once it is full.
-    private void Insert(ContactShadow s, float d)
+    private void Insert(T s, float d)
     {
         int at = Count;
         while (at > 0 && distances[at - 1] > d) at--;
