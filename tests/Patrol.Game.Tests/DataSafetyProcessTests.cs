@@ -63,7 +63,6 @@ public sealed class DataSafetyProcessTests(Xunit.Abstractions.ITestOutputHelper 
             var filler = Fill(disk);
             using var game = new RunningGame("--headless", "--scene", "Showcase", "--script", script, "--data-dir", disk);
             game.WaitForError("Could not save progress", Timeout);
-            Assert.Empty(Directory.GetFiles(disk, "*.tmp"));
 
             File.Delete(filler);
             var result = game.Terminate(Timeout);

@@ -56,7 +56,12 @@ internal sealed class RunningGame : IDisposable
 
     public void Dispose()
     {
-        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        // Waited for, so a folder or filesystem the game had open can be removed straight after.
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit(10_000);
+        }
         process.Dispose();
     }
 }
