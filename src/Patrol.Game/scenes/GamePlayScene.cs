@@ -88,6 +88,7 @@ public static class GamePlayScene
             // The scene keeps the first car on; the garage's choice switches it for another.
             if (i != 0) cars[i].SetActive(false);
         }
+        RunTimers(cars, level);
 
         var arrow = new GameObject("Guide arrow");
         var ar = arrow.AddComponent<MeshRenderer>();
@@ -123,6 +124,20 @@ public static class GamePlayScene
         keys.pauseButtons = [ui.PauseButton];
         keys.resumeButton = ui.ResumeButton;
         keys.pausePanel = ui.PausePanel;
+    }
+
+    /// <summary>Each car times and records its run; they share the HUD's gap chip.</summary>
+    private static void RunTimers(GameObject[] cars, LevelData level)
+    {
+        var gap = RunPanels.GapChip(out var chip);
+        for (int i = 0; i < cars.Length; i++)
+        {
+            var run = cars[i].AddComponent<LevelRun>();
+            run.level = level;
+            run.model = i;
+            run.gapChip = chip;
+            run.gapText = gap;
+        }
     }
 
     private static ParticleSystem Fireworks(GameObject parent, string name, Vector3 local, string start, string end, bool playNow)

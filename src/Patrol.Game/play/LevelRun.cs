@@ -1,0 +1,115 @@
+using System.Numerics;
+using Patrol.Engine;
+
+namespace Patrol.Game;
+
+/// <summary>
+/// On each player car of the Easy/Hard scene: times the run on the physics clock from the first
+/// step to the finish, records the car's pose <see cref="GhostTrack.Rate"/> times a second and the
+/// time at each checkpoint, keeps a win as the level's best time and stars (and its recording as
+/// the ghost when it is the best), and on the next attempt lets the best run drive beside the car
+/// and shows the gap to it at each checkpoint. Only the car switched on for the level runs.
+/// </summary>
+public class LevelRun : Behaviour
+{
+    /// <summary>Saved-progress key of the ghost setting: 1 switches ghosts off; absent (0) shows them.</summary>
+    public const string GhostOffKey = "ghostOff";
+
+    /// <summary>How near a checkpoint the car counts as passing it, in metres (about half a road's width).</summary>
+    public const float CheckpointRadius = 9f;
+
+    /// <summary>How long the gap stays on the HUD, in game seconds.</summary>
+    public const float GapSeconds = 3f;
+
+    /// <summary>The run of the car in play, once it started.</summary>
+    public static LevelRun? Current;
+
+    public LevelData level = null!;
+    public int model;
+    public GameObject gapChip = null!;
+    public Text gapText = null!;
+
+    private int steps;
+    private int nextCheckpoint;
+    private float gapShownAt = float.NegativeInfinity;
+    private string mode = "";
+    private int index;
+
+    /// <summary>Seconds driven, on the physics clock.</summary>
+    public float Elapsed { get; private set; }
+
+    /// <summary>Set when the car entered the finish.</summary>
+    public RunResult? Result { get; private set; }
+
+    public GhostTrack Recording { get; private set; } = null!;
+
+    /// <summary>The best run, driving beside the car; null when there is none or ghosts are off.</summary>
+    public GhostTrack? Ghost { get; private set; }
+
+    public static bool GhostsOn => Prefs.GetInt(GhostOffKey) != 1;
+
+    protected override void Start()
+    {
+        Current = this;
+        mode = level.Mode;
+        index = level.Index;
+        Recording = new GhostTrack(level.Version, model, (level.TimeLimit + 2) * GhostTrack.Rate, level.Checkpoints.Count);
+        if (GhostsOn && GhostStore.Load(mode, index, level.Version) is { } best)
+        {
+            Ghost = best;
+            GhostCar.Spawn(best);
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (Result is not null) return;
+        var t = GameObject.Transform;
+        if (Elapsed >= Recording.Count * GhostTrack.Interval - 1e-4f) Recording.Add(t.Position, t.Rotation);
+        steps++;
+        Elapsed = steps * Time.FixedDeltaTime;
+        PassCheckpoint(t.Position);
+    }
+
+    protected override void Update()
+    {
+        if (gapChip.ActiveSelf && Time.GameTime - gapShownAt > GapSeconds) gapChip.SetActive(false);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (Result is null && other.GameObject.CompareTag("complete")) Finish();
+    }
+
+    private void PassCheckpoint(Vector3 at)
+    {
+        if (nextCheckpoint >= level.Checkpoints.Count) return;
+        if (Vector2.Distance(new Vector2(at.X, at.Z), level.Checkpoints[nextCheckpoint]) > CheckpointRadius) return;
+        Recording.SetSplit(nextCheckpoint, Elapsed);
+        if (Ghost is not null && nextCheckpoint < Ghost.CheckpointCount && !float.IsNaN(Ghost.Split(nextCheckpoint)))
+            ShowGap(Elapsed - Ghost.Split(nextCheckpoint));
+        nextCheckpoint++;
+    }
+
+    private void ShowGap(float gap)
+    {
+        gapText.Value = GapText(gap);
+        gapText.Color = gap <= 0f ? PanelKit.Green : PanelKit.Red;
+        gapChip.SetActive(true);
+        gapShownAt = Time.GameTime;
+    }
+
+    /// <summary>The gap as the HUD shows it: "-0.45 s" ahead of the ghost, "+1.20 s" behind.</summary>
+    public static string GapText(float gap)
+        => (gap <= 0f ? "-" : "+") + MathF.Abs(gap).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s";
+
+    private void Finish()
+    {
+        Recording.FinishTime = Elapsed;
+        float? before = BestTimes.Get(mode, index);
+        int stars = level.Stars.StarsFor(Elapsed);
+        bool newBest = BestTimes.Record(mode, index, Elapsed, stars);
+        if (newBest) GhostStore.Save(mode, index, Recording);
+        Result = new RunResult(Elapsed, before, stars, newBest);
+    }
+}

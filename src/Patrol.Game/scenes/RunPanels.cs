@@ -1,0 +1,49 @@
+using System.Numerics;
+using Patrol.Engine;
+
+namespace Patrol.Game;
+
+/// <summary>The play scene's screens about the run itself: the results row of the complete card and the gap-to-ghost chip of the HUD.</summary>
+internal static class RunPanels
+{
+    /// <summary>Time and best under the card's title, the stars and "NEW BEST!" in the row above the buttons.</summary>
+    public static LevelResults Results(GameObject panel, Image card)
+    {
+        var results = panel.AddComponent<LevelResults>();
+        results.time = Pair(card, "Time", "TIME", -120);
+        results.best = Pair(card, "Best", "BEST", 120);
+        var row = Ui.Group(card, "Stars");
+        row.Place(UiAnchor.Top, new Vector2(-40, 172), new Vector2(3 * 44 + 2 * 8, 44));
+        results.stars = StarSprite.Row(row, 44, 8);
+        var mark = Ui.Text(card, "New best", "NEW BEST!", 24, TextAlignment.Left);
+        mark.Bold = true;
+        mark.Color = PanelKit.Gold;
+        mark.Rect.Place(UiAnchor.Top, new Vector2(110, 178), new Vector2(140, 32));
+        results.newBest = mark.GameObject;
+        mark.GameObject.SetActive(false);
+        return results;
+    }
+
+    private static Text Pair(Image card, string name, string caption, float x)
+    {
+        var label = Ui.Text(card, name + " label", caption, 15);
+        label.Color = Color.FromHex("#8FA3C8");
+        label.Rect.Place(UiAnchor.Top, new Vector2(x, 68), new Vector2(200, 18));
+        var value = Ui.Text(card, name, LevelResults.NoTime, 28);
+        value.Bold = true;
+        value.Rect.Place(UiAnchor.Top, new Vector2(x, 84), new Vector2(200, 28));
+        return value;
+    }
+
+    /// <summary>The hidden chip under the countdown that shows the gap to the ghost at a checkpoint.</summary>
+    public static Text GapChip(out GameObject chip)
+    {
+        var canvas = Ui.Canvas("Run HUD", 0);
+        var image = PanelKit.Chip(canvas, "Gap chip", UiAnchor.Top, new Vector2(0, 110), new Vector2(170, 44));
+        var text = Ui.Text(image, "Gap", "", 28);
+        text.Bold = true;
+        chip = image.GameObject;
+        chip.SetActive(false);
+        return text;
+    }
+}
