@@ -3,7 +3,7 @@ using Patrol.Engine;
 
 namespace Patrol.Game;
 
-/// <summary>The play scene's screens about the run itself: the results row of the complete card and the gap-to-ghost chip of the HUD.</summary>
+/// <summary>The play scenes' screens about how the run went: the results rows of the complete and mission-win cards and the gap-to-ghost chip of the HUD.</summary>
 internal static class RunPanels
 {
     /// <summary>Time and best under the card's title, the stars and "NEW BEST!" in the row above the buttons.</summary>
@@ -24,14 +24,25 @@ internal static class RunPanels
         return results;
     }
 
-    private static Text Pair(Image card, string name, string caption, float x)
+    /// <summary>Time, kills, accuracy and health left in four columns under the buttons of the mission-win card.</summary>
+    public static MissionResults Mission(GameObject panel, Image card)
+    {
+        var results = panel.AddComponent<MissionResults>();
+        results.time = Pair(card, "Time", "TIME", -195, 334, 120);
+        results.kills = Pair(card, "Kills", "KILLS", -65, 334, 120);
+        results.accuracy = Pair(card, "Accuracy", "ACCURACY", 65, 334, 120);
+        results.health = Pair(card, "Health", "HEALTH LEFT", 195, 334, 120);
+        return results;
+    }
+
+    private static Text Pair(Image card, string name, string caption, float x, float y = 68, float width = 200)
     {
         var label = Ui.Text(card, name + " label", caption, 15);
         label.Color = Color.FromHex("#8FA3C8");
-        label.Rect.Place(UiAnchor.Top, new Vector2(x, 68), new Vector2(200, 18));
+        label.Rect.Place(UiAnchor.Top, new Vector2(x, y), new Vector2(width, 18));
         var value = Ui.Text(card, name, LevelResults.NoTime, 28);
         value.Bold = true;
-        value.Rect.Place(UiAnchor.Top, new Vector2(x, 84), new Vector2(200, 28));
+        value.Rect.Place(UiAnchor.Top, new Vector2(x, y + 16), new Vector2(width, 28));
         return value;
     }
 

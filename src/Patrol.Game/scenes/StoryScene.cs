@@ -79,6 +79,9 @@ public static class StoryScene
         hud.ammoText = ui.Ammo;
         hud.hurtFlash = ui.HurtFlash;
         hud.hitMarker = ui.HitMarker;
+        var stats = controller.AddComponent<MissionStats>();
+        stats.weapons = rig.Weapons;
+        stats.player = rig.FirstPerson;
         controller.AddComponent<Autopilot>();
         controller.AddComponent<StoryBot>();
         var keys = controller.AddComponent<PauseKey>();
