@@ -43,6 +43,9 @@ public class LevelRun : Behaviour
 
     public GhostTrack Recording { get; private set; } = null!;
 
+    /// <summary>The checkpoint to pass next; the count of checkpoints once all are passed.</summary>
+    public int NextCheckpoint => nextCheckpoint;
+
     /// <summary>The best run, driving beside the car; null when there is none or ghosts are off.</summary>
     public GhostTrack? Ghost { get; private set; }
 

@@ -89,6 +89,7 @@ public static class GamePlayScene
             if (i != 0) cars[i].SetActive(false);
         }
         RunTimers(cars, level);
+        Map(cars, (track == levels.Easy ? easy : hard)[current], level);
 
         var arrow = new GameObject("Guide arrow");
         var ar = arrow.AddComponent<MeshRenderer>();
@@ -138,6 +139,16 @@ public static class GamePlayScene
             run.gapChip = chip;
             run.gapText = gap;
         }
+    }
+
+    private static void Map(GameObject[] cars, GameObject root, LevelData level)
+    {
+        var map = MinimapBuilder.Build();
+        map.follow = [.. cars.Select(c => c.Transform)];
+        map.route = root.GetComponent<LevelRoute>();
+        map.checkpoints = [.. level.Checkpoints];
+        map.goal = root.Transform.Find("Finish");
+        map.rivals = MinimapBuilder.Under<RaceOpponentDriver>(root);
     }
 
     private static ParticleSystem Fireworks(GameObject parent, string name, Vector3 local, string start, string end, bool playNow)
