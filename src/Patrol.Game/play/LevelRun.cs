@@ -29,6 +29,11 @@ public class LevelRun : Behaviour
     public GameObject gapChip = null!;
     public Text gapText = null!;
 
+    /// <summary>The gaps the HUD can show from a table, in hundredths of a second either way.</summary>
+    private const int TabledHundredths = 999;
+
+    private static string[]? gapTexts;
+
     private int steps;
     private int nextCheckpoint;
     private float gapShownAt = float.NegativeInfinity;
@@ -61,6 +66,8 @@ public class LevelRun : Behaviour
         {
             Ghost = best;
             GhostCar.Spawn(best);
+            // Made before the drive, so passing a checkpoint makes no string.
+            gapTexts ??= MakeGapTexts();
         }
     }
 
@@ -97,14 +104,30 @@ public class LevelRun : Behaviour
     private void ShowGap(float gap)
     {
         gapText.Value = GapText(gap);
-        gapText.Color = gap <= 0f ? PanelKit.Green : PanelKit.Red;
+        gapText.Color = MathF.Round(gap * 100f) <= 0f ? PanelKit.Green : PanelKit.Red;
         gapChip.SetActive(true);
         gapShownAt = Time.GameTime;
     }
 
-    /// <summary>The gap as the HUD shows it: "-0.45 s" ahead of the ghost, "+1.20 s" behind.</summary>
+    /// <summary>The gap as the HUD shows it, to the hundredth: "-0.45 s" ahead of the ghost (or level with it), "+1.20 s" behind.</summary>
     public static string GapText(float gap)
-        => (gap <= 0f ? "-" : "+") + MathF.Abs(gap).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s";
+    {
+        int hundredths = (int)MathF.Round(gap * 100f);
+        return gapTexts is not null && Math.Abs(hundredths) <= TabledHundredths ? gapTexts[hundredths + TabledHundredths] : FormatGap(hundredths);
+    }
+
+    private static string FormatGap(int hundredths)
+    {
+        int size = Math.Abs(hundredths);
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{(hundredths <= 0 ? '-' : '+')}{size / 100}.{size % 100:00} s");
+    }
+
+    private static string[] MakeGapTexts()
+    {
+        var texts = new string[2 * TabledHundredths + 1];
+        for (int h = -TabledHundredths; h <= TabledHundredths; h++) texts[h + TabledHundredths] = FormatGap(h);
+        return texts;
+    }
 
     private void Finish()
     {

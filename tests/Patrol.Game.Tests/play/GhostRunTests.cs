@@ -14,6 +14,14 @@ public sealed class GhostRunTests : IDisposable
 
     public GhostRunTests() => GhostStore.Folder = folder;
 
+    /// <summary>The play scene with ghosts kept in the test's folder (a bed on its own keeps none).</summary>
+    private PlayBed Bed()
+    {
+        var bed = new PlayBed("Easy", 0);
+        GhostStore.Folder = folder;
+        return bed;
+    }
+
     public void Dispose()
     {
         GhostStore.Folder = null;
@@ -31,7 +39,7 @@ public sealed class GhostRunTests : IDisposable
     [Fact]
     public void A_won_run_shows_its_time_and_stars_then_drives_again_as_a_ghost_at_the_same_poses()
     {
-        using var bed = new PlayBed("Easy", 0);
+        using var bed = Bed();
         var first = DriveToFinish(bed);
         var r1 = first.Result!;
         Assert.True(r1.NewBest);
@@ -70,10 +78,14 @@ public sealed class GhostRunTests : IDisposable
         for (int i = 0; i < recorded.Count; i++) Assert.Equal(recorded.PositionAt(i), second.Ghost.PositionAt(i));
 
         var gaps = new List<string>();
+        var bytesAtGaps = new List<long>();
         Autopilot.Engaged = true;
         for (int frame = 0; frame < 40 * 60 && second.Result is null; frame++)
         {
+            bool shown = second.gapChip.ActiveSelf;
+            long before = GC.GetAllocatedBytesForCurrentThread();
             bed.Frame();
+            if (!shown && second.gapChip.ActiveSelf) bytesAtGaps.Add(GC.GetAllocatedBytesForCurrentThread() - before);
             var (at, _) = recorded.PoseAt(ghost.Seconds);
             Assert.True(Vector3.Distance(at, ghost.Transform.Position) < 1e-3f, $"ghost off its recording at {ghost.Seconds:0.00} s");
             if (second.gapChip.ActiveSelf && (gaps.Count == 0 || gaps[^1] != second.gapText.Value)) gaps.Add(second.gapText.Value);
@@ -82,6 +94,8 @@ public sealed class GhostRunTests : IDisposable
         // Easy 1 has two checkpoints; the same driving passes them at about the ghost's times.
         Assert.Equal(2, gaps.Count);
         Assert.All(gaps, g => Assert.InRange(Math.Abs(float.Parse(g.Replace(" s", ""), CultureInfo.InvariantCulture)), 0f, 0.5f));
+        // Showing a gap is part of steady play: it makes no string.
+        Assert.Equal([0L, 0L], bytesAtGaps);
 
         bed.Step(7.5);
         Assert.False(second.Result!.NewBest);
@@ -95,7 +109,7 @@ public sealed class GhostRunTests : IDisposable
     [Fact]
     public void The_ghost_setting_switches_the_ghost_off()
     {
-        using var bed = new PlayBed("Easy", 0);
+        using var bed = Bed();
         var run = DriveToFinish(bed);
         GhostStore.Save("Easy", 0, run.Recording);
         bed.Engine.Store.SetInt(LevelRun.GhostOffKey, 1);
@@ -105,6 +119,15 @@ public sealed class GhostRunTests : IDisposable
         Assert.Null(LevelRun.Current!.Ghost);
         Assert.Null(EngineObject.FindObjectOfType<GhostCar>());
     }
+
+    [Theory]
+    [InlineData(-0.454f, "-0.45 s")]
+    [InlineData(1.2f, "+1.20 s")]
+    [InlineData(0f, "-0.00 s")]
+    [InlineData(0.004f, "-0.00 s")]
+    [InlineData(9.99f, "+9.99 s")]
+    [InlineData(-12.346f, "-12.35 s")]
+    public void A_gap_reads_to_the_hundredth_with_its_side(float gap, string text) => Assert.Equal(text, LevelRun.GapText(gap));
 
     private static GhostTrack Track(string version = "V1")
     {
