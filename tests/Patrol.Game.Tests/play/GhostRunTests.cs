@@ -82,13 +82,16 @@ public sealed class GhostRunTests : IDisposable
         Autopilot.Engaged = true;
         for (int frame = 0; frame < 40 * 60 && second.Result is null; frame++)
         {
-            bool shown = second.gapChip.ActiveSelf;
+            int passed = second.NextCheckpoint;
             long before = GC.GetAllocatedBytesForCurrentThread();
             bed.Frame();
-            if (!shown && second.gapChip.ActiveSelf) bytesAtGaps.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             var (at, _) = recorded.PoseAt(ghost.Seconds);
             Assert.True(Vector3.Distance(at, ghost.Transform.Position) < 1e-3f, $"ghost off its recording at {ghost.Seconds:0.00} s");
-            if (second.gapChip.ActiveSelf && (gaps.Count == 0 || gaps[^1] != second.gapText.Value)) gaps.Add(second.gapText.Value);
+            if (second.NextCheckpoint == passed) continue;
+            Assert.True(second.gapChip.ActiveSelf, "a checkpoint passed beside the ghost shows the gap");
+            gaps.Add(second.gapText.Value);
+            bytesAtGaps.Add(bytes);
         }
         Assert.NotNull(second.Result);
         // Easy 1 has two checkpoints; the same driving passes them at about the ghost's times.
