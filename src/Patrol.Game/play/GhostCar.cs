@@ -39,6 +39,8 @@ public class GhostCar : Behaviour
 
     protected override void Update()
     {
+        // It sets off with the car: a race level holds both until the count ends.
+        if (!LevelRun.ClockRunning) return;
         time += Time.DeltaTime;
         Place();
     }

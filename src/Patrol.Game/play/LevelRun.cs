@@ -8,7 +8,8 @@ namespace Patrol.Game;
 /// step to the finish, records the car's pose <see cref="GhostTrack.Rate"/> times a second and the
 /// time at each checkpoint, keeps a win as the level's best time and stars (and its recording as
 /// the ghost when it is the best), and on the next attempt lets the best run drive beside the car
-/// and shows the gap to it at each checkpoint. Only the car switched on for the level runs.
+/// and shows the gap to it at each checkpoint. Only the car switched on for the level runs, and
+/// only while the level clock does.
 /// </summary>
 public class LevelRun : Behaviour
 {
@@ -56,6 +57,9 @@ public class LevelRun : Behaviour
 
     public static bool GhostsOn => Prefs.GetInt(GhostOffKey) != 1;
 
+    /// <summary>The level clock runs: a race level holds it (and the car) until its start.</summary>
+    public static bool ClockRunning => TimerTest.Instance is not { Enabled: false };
+
     protected override void Start()
     {
         Current = this;
@@ -73,7 +77,7 @@ public class LevelRun : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (Result is not null) return;
+        if (Result is not null || !ClockRunning) return;
         var t = GameObject.Transform;
         if (Elapsed >= Recording.Count * GhostTrack.Interval - 1e-4f) Recording.Add(t.Position, t.Rotation);
         steps++;

@@ -6,19 +6,27 @@ namespace Patrol.Game;
 /// <summary>The play scenes' screens about how the run went: the results rows of the complete and mission-win cards and the gap-to-ghost chip of the HUD.</summary>
 internal static class RunPanels
 {
-    /// <summary>Time and best under the card's title, the stars and "NEW BEST!" in the row above the buttons.</summary>
+    private static readonly Color Caption = Color.FromHex("#8FA3C8");
+
+    /// <summary>The stars, the best time and "NEW BEST!" in one row above the buttons, under the time line and a race's names.</summary>
     public static LevelResults Results(GameObject panel, Image card)
     {
         var results = panel.AddComponent<LevelResults>();
-        results.time = Pair(card, "Time", "TIME", -120);
-        results.best = Pair(card, "Best", "BEST", 120);
-        var row = Ui.Group(card, "Stars");
-        row.Place(UiAnchor.Top, new Vector2(-40, 172), new Vector2(3 * 44 + 2 * 8, 44));
-        results.stars = StarSprite.Row(row, 44, 8);
-        var mark = Ui.Text(card, "New best", "NEW BEST!", 24, TextAlignment.Left);
+        var row = Ui.Group(card, "Run results");
+        row.Place(UiAnchor.Top, new Vector2(0, 194), new Vector2(460, 36));
+        var stars = Ui.Group(row, "Stars");
+        stars.Place(UiAnchor.Left, Vector2.Zero, new Vector2(3 * 32 + 2 * 6, 32));
+        results.stars = StarSprite.Row(stars, 32, 6);
+        var caption = Ui.Text(row, "Best label", "BEST", 15, TextAlignment.Left);
+        caption.Color = Caption;
+        caption.Rect.Place(UiAnchor.Left, new Vector2(126, 0), new Vector2(44, 20));
+        results.best = Ui.Text(row, "Best", LevelResults.NoTime, 26, TextAlignment.Left);
+        results.best.Bold = true;
+        results.best.Rect.Place(UiAnchor.Left, new Vector2(172, 0), new Vector2(130, 32));
+        var mark = Ui.Text(row, "New best", "NEW BEST!", 22, TextAlignment.Right);
         mark.Bold = true;
         mark.Color = PanelKit.Gold;
-        mark.Rect.Place(UiAnchor.Top, new Vector2(110, 178), new Vector2(140, 32));
+        mark.Rect.Place(UiAnchor.Right, Vector2.Zero, new Vector2(150, 32));
         results.newBest = mark.GameObject;
         mark.GameObject.SetActive(false);
         return results;
@@ -35,10 +43,10 @@ internal static class RunPanels
         return results;
     }
 
-    private static Text Pair(Image card, string name, string caption, float x, float y = 68, float width = 200)
+    private static Text Pair(Image card, string name, string caption, float x, float y, float width)
     {
         var label = Ui.Text(card, name + " label", caption, 15);
-        label.Color = Color.FromHex("#8FA3C8");
+        label.Color = Caption;
         label.Rect.Place(UiAnchor.Top, new Vector2(x, y), new Vector2(width, 18));
         var value = Ui.Text(card, name, LevelResults.NoTime, 28);
         value.Bold = true;

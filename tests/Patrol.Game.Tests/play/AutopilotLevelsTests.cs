@@ -32,8 +32,9 @@ public sealed class AutopilotLevelsTests(ITestOutputHelper output)
             var body = bed.Car.GetComponent<Rigidbody>()!;
             double taken = bed.StepUntil(() => body.IsKinematic || bed.Game.failed, limit + 2);
             int hits = 2 - bed.Fails.Counter;
-            double share = taken / limit;
-            output.WriteLine($"{mode} {level + 1}: taken {taken.ToString("0.0", CultureInfo.InvariantCulture)} s of {limit} s, share {share.ToString("0.000", CultureInfo.InvariantCulture)}, {hits} hits taken");
+            // The share of the level clock used; a race level's clock waits for the race to start.
+            double share = (limit - bed.Game.timeLeftAtFinish) / limit;
+            output.WriteLine($"{mode} {level + 1}: taken {taken.ToString("0.0", CultureInfo.InvariantCulture)} s of {limit} s, share of the clock {share.ToString("0.000", CultureInfo.InvariantCulture)}, {hits} hits taken");
             Assert.True(body.IsKinematic && !bed.Game.failed, $"{mode} {level + 1}: the autopilot did not reach the finish ({taken:0.0} s, failed {bed.Game.failed})");
             Assert.True(taken < limit, $"{mode} {level + 1}: the finish took {taken:0.0} s of a {limit} s limit");
             if (mode == "Hard") Assert.InRange(share, HardShareMin, HardShareMax);

@@ -53,7 +53,6 @@ public sealed class GhostRunTests : IDisposable
         bed.Step(7.5);
         var panel = bed.Game.levelCompletePanel.GetComponent<LevelResults>()!;
         Assert.True(bed.Game.levelCompletePanel.ActiveSelf);
-        Assert.Equal(BestTimes.Format(r1.Time), panel.time.Value);
         Assert.Equal(BestTimes.Format(r1.Time), panel.best.Value);
         Assert.True(panel.newBest.ActiveSelf);
         Assert.All(panel.stars, s => Assert.True(s.ActiveSelf));
