@@ -34,6 +34,9 @@ public sealed record LevelData(
     IReadOnlyList<Vector2> Checkpoints,
     OpponentData? Opponent)
 {
+    /// <summary>The city's traffic round this level.</summary>
+    public TrafficDensity Traffic { get; init; }
+
     /// <summary>Length of the route in metres.</summary>
     public float RouteLength
     {
