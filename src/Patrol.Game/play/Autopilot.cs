@@ -1,5 +1,6 @@
 using System.Numerics;
 using Patrol.Engine;
+using Patrol.Kits.Traffic;
 using Patrol.Kits.Vehicle;
 
 namespace Patrol.Game;
@@ -28,6 +29,7 @@ public class Autopilot : Behaviour
     private LevelRoute? route;
     private RaceStart? raceStart;
     private bool lookedForRace;
+    private readonly TrafficWatch traffic = new();
     private float panelShown;
     private int segment;
     private bool pinned;
@@ -127,7 +129,7 @@ public class Autopilot : Behaviour
         float wheel = MathF.Atan(2f * wheelbase * MathF.Sin(alpha) / ahead) * EulerMath.Rad2Deg;
         float steer = Math.Clamp(wheel / c.SteerLockAt(speed), -1f, 1f);
 
-        TargetSpeed = MathF.Min(SpeedForBends(r, p), SpeedForFinish(r, p));
+        TargetSpeed = MathF.Min(MathF.Min(SpeedForBends(r, p), SpeedForFinish(r, p)), traffic.SafeSpeed(r, p, segment, speed, Braking));
         float error = TargetSpeed - speed;
         float throttle = Math.Clamp(error * 0.35f, -1f, 1f);
         if (speed < 2f && throttle < 0.3f && TargetSpeed > 2f) throttle = 0.6f;

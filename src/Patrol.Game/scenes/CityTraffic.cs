@@ -8,13 +8,15 @@ namespace Patrol.Game;
 /// <summary>
 /// Puts the traffic into the city: the lane graph with the level's own things closed off (no
 /// civilian drives through a road block or a row of cones), the traffic lights of the main
-/// junctions, and the cars, none within <see cref="StartClearance"/> of where the player starts.
+/// junctions, and the cars: set within <see cref="RouteReach"/> of the level's way so the player
+/// meets them, and none within <see cref="StartClearance"/> of where the player starts.
 /// </summary>
 internal static class CityTraffic
 {
     public const int TrafficLayer = 15;
     public const string Tag = "traffic";
     public const float StartClearance = 35f;
+    public const float RouteReach = 100f;
 
     /// <summary>Something of the level that closes the lanes within <paramref name="Radius"/> metres of it.</summary>
     public readonly record struct Closure(Vector2 At, float Radius);
@@ -39,7 +41,7 @@ internal static class CityTraffic
     }
 
     /// <summary>Builds the traffic of <paramref name="cars"/> cars; null when there are none to drive.</summary>
-    public static TrafficWorld? Build(int cars, IReadOnlyList<Closure> closures, Vector2 start, int seed)
+    public static TrafficWorld? Build(int cars, IReadOnlyList<Closure> closures, Vector2 start, IReadOnlyList<Vector2> route, int seed)
     {
         var graph = CityLanes.Build(seed);
         foreach (var c in closures) graph.CloseNear(c.At, c.Radius);
@@ -50,9 +52,16 @@ internal static class CityTraffic
         var network = new TrafficNetwork(graph, seed);
         var world = root.AddComponent<TrafficWorld>();
         world.Use(network);
-        network.Populate(cars, (_, at) => Vector2.Distance(at, start) > StartClearance);
+        network.Populate(cars, (_, at) => Vector2.Distance(at, start) > StartClearance && Near(route, at, RouteReach));
         foreach (var follower in network.Cars) world.AddCar(Car(root, follower.Id), follower);
         return world;
+    }
+
+    private static bool Near(IReadOnlyList<Vector2> points, Vector2 at, float reach)
+    {
+        for (int i = 0; i < points.Count; i++)
+            if (Vector2.DistanceSquared(points[i], at) < reach * reach) return true;
+        return points.Count == 0;
     }
 
     /// <summary>Makes the traffic keep clear of the player's cars and answer their sirens.</summary>

@@ -90,7 +90,7 @@ public static class GamePlayScene
             if (i != 0) cars[i].SetActive(false);
         }
 
-        var traffic = CityTraffic.Build(level.Traffic.Cars, CityTraffic.ClosuresOf(level), new Vector2(level.Start.X, level.Start.Z), TrafficSeed(level));
+        var traffic = CityTraffic.Build(level.Traffic.Cars, CityTraffic.ClosuresOf(level), new Vector2(level.Start.X, level.Start.Z), level.Route, TrafficSeed(level));
         CityTraffic.Track(traffic, cars);
 
         var arrow = new GameObject("Guide arrow");

@@ -22,6 +22,8 @@ public sealed class TrafficNetwork
     public const float AsideSpeed = 1.4f;
     public const float SirenReach = 45f;
     public const float SirenForgetSeconds = 1f;
+    /// <summary>How far ahead a car waiting at a junction looks at the road users driving towards it.</summary>
+    public const float ThreatSeconds = 3f;
 
     private readonly List<LaneFollower> cars = new();
     private readonly List<RoadUser> others = new();
@@ -119,8 +121,15 @@ public sealed class TrafficNetwork
     /// <summary>Distance to the stop line where the car must wait to be let into the junction ahead, or <see cref="float.MaxValue"/> when it may go on.</summary>
     private float WaitAtJunction(LaneFollower f)
     {
-        if (f.Lane.EndsAt is not { } j || f.Crossing is not null) return float.MaxValue;
+        if (f.Lane.EndsAt is not { } j) return float.MaxValue;
         float toLine = f.Lane.Length - f.Distance;
+        if (f.Crossing is not null)
+        {
+            // Let in but not yet over the line: someone racing into the box comes first, if the car can still stop.
+            if (f.Speed * f.Speed / (2f * Brake) >= toLine - 0.5f || !OthersThreaten(j, f)) return float.MaxValue;
+            j.Leave(f);
+            f.Crossing = null;
+        }
         float reach = f.Speed * f.Speed / (2f * ComfortBrake) + 6f;
         if (toLine > reach) return float.MaxValue;
         if (f.Next is { } next && MayEnter(j, f, next.Next, toLine))
@@ -141,16 +150,23 @@ public sealed class TrafficNetwork
             if (light == SignalLight.Red) return false;
             if (light == SignalLight.Amber && f.Speed * f.Speed / (2f * ComfortBrake) < toLine - 1f) return false;
         }
-        if (!j.ClearFor(connector, f) || !RoomOn(connector.Exits[0].Next, f)) return false;
+        return j.ClearFor(connector, f) && RoomOn(connector.Exits[0].Next, f) && !OthersThreaten(j, f);
+    }
+
+    /// <summary>True when a road user stands in the junction or will be in it within <see cref="ThreatSeconds"/> at its speed.</summary>
+    private bool OthersThreaten(Junction j, LaneFollower f)
+    {
         var dir = f.Direction;
         for (int i = 0; i < others.Count; i++)
         {
             var o = others[i];
             // Someone behind this car is following it, not in its way.
             if (Vector2.Dot(o.Position - f.Position, dir) < -f.HalfLength) continue;
-            if (j.Contains(o.Position, 2f) || j.Contains(o.Position + o.Velocity * 1.5f, 1f)) return false;
+            if (j.Contains(o.Position, 2.5f)) return true;
+            for (float t = ThreatSeconds / 4f; t <= ThreatSeconds + 1e-3f; t += ThreatSeconds / 4f)
+                if (j.Contains(o.Position + o.Velocity * t, 1.5f)) return true;
         }
-        return true;
+        return false;
     }
 
     /// <summary>True when the start of <paramref name="lane"/> has room for the car, so it never stops in the junction.</summary>
@@ -191,9 +207,13 @@ public sealed class TrafficNetwork
             var o = others[i];
             var rel = o.Position - p;
             float along = Vector2.Dot(rel, dir);
-            if (along <= 0f || along > best + f.HalfLength + o.HalfLength) continue;
-            if (MathF.Abs(Vector2.Dot(rel, right)) > o.HalfWidth + f.HalfWidth + 0.5f) continue;
-            best = MathF.Min(best, along - f.HalfLength - o.HalfLength);
+            // The other's box seen along this car's way and across it, whichever way it faces.
+            var oRight = Lane.RightOf(o.Forward);
+            float deep = MathF.Abs(Vector2.Dot(o.Forward, dir)) * o.HalfLength + MathF.Abs(Vector2.Dot(oRight, dir)) * o.HalfWidth;
+            float wide = MathF.Abs(Vector2.Dot(o.Forward, right)) * o.HalfLength + MathF.Abs(Vector2.Dot(oRight, right)) * o.HalfWidth;
+            if (along + deep <= 0f || along - deep > best + f.HalfLength) continue;
+            if (MathF.Abs(Vector2.Dot(rel, right)) > wide + f.HalfWidth + 0.6f) continue;
+            best = MathF.Min(best, along - f.HalfLength - deep);
         }
         return best;
     }

@@ -1,12 +1,14 @@
 using System.Globalization;
 using Patrol.Engine;
+using Patrol.Kits.Traffic;
 using Xunit.Abstractions;
 
 namespace Patrol.Game.Tests.Play;
 
 /// <summary>
 /// Every level can be won and none is won for nothing: the autopilot, using only the player's
-/// controls, reaches each finish inside its time, and a car left at the start runs out of time.
+/// controls, reaches each finish inside its time through the level's traffic (each level's line
+/// gives the traffic cars and the hits taken), and a car left at the start runs out of time.
 /// </summary>
 public sealed class AutopilotLevelsTests(ITestOutputHelper output)
 {
@@ -30,8 +32,10 @@ public sealed class AutopilotLevelsTests(ITestOutputHelper output)
             Autopilot.Engaged = true;
             var body = bed.Car.GetComponent<Rigidbody>()!;
             double taken = bed.StepUntil(() => body.IsKinematic || bed.Game.failed, limit + 2);
-            int hitsLeft = bed.Fails.Counter;
-            output.WriteLine($"{mode} {level + 1}: taken {taken.ToString("0.0", CultureInfo.InvariantCulture)} s of {limit} s, {hitsLeft} hits left");
+            int hits = 2 - bed.Fails.Counter;
+            int cars = EngineObject.FindObjectsOfType<TrafficCar>().Count;
+            output.WriteLine($"{mode} {level + 1}: taken {taken.ToString("0.0", CultureInfo.InvariantCulture)} s of {limit} s, {cars} traffic cars, {hits} hits taken");
+            Assert.True(cars > 0, $"{mode} {level + 1}: no traffic in the city");
             Assert.True(body.IsKinematic && !bed.Game.failed, $"{mode} {level + 1}: the autopilot did not reach the finish ({taken:0.0} s, failed {bed.Game.failed})");
             Assert.True(taken < limit, $"{mode} {level + 1}: the finish took {taken:0.0} s of a {limit} s limit");
             bed.Step(7.5);
