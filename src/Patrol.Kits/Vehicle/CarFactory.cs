@@ -145,7 +145,9 @@ public static class CarFactory
         source.PlayOnAwake = false;
         source.Volume = volume;
         source.DucksOthers = true;
-        holder.AddComponent<Siren>().source = source;
+        var siren = holder.AddComponent<Siren>();
+        siren.source = source;
+        siren.lightBar = go.GetComponentInChildren<LightBar>(includeInactive: true);
     }
 
     private static GameObject Part(GameObject parent, string name, Mesh mesh, Material material, Vector3 local)
