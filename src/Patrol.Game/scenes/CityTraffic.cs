@@ -21,12 +21,15 @@ internal static class CityTraffic
     /// <summary>Something of the level that closes the lanes within <paramref name="Radius"/> metres of it.</summary>
     public readonly record struct Closure(Vector2 At, float Radius);
 
+    /// <summary>
+    /// Traffic cars touch the player's car and nothing else: the lanes keep them off everything
+    /// solid, they never shove a level's obstacles into the player's way, and they pass through
+    /// the level's zones without setting them off.
+    /// </summary>
     public static void SetCollisionRules()
     {
-        Physics.IgnoreLayerCollision(TrafficLayer, TrafficLayer);
-        Physics.IgnoreLayerCollision(TrafficLayer, LevelBuilder.RivalLayer);
-        Physics.IgnoreLayerCollision(TrafficLayer, LevelBuilder.RivalSensorLayer);
-        Physics.IgnoreLayerCollision(TrafficLayer, LevelBuilder.ObstacleLayer);
+        for (int layer = 0; layer < 32; layer++)
+            if (layer != LevelBuilder.VehicleLayer) Physics.IgnoreLayerCollision(TrafficLayer, layer);
     }
 
     /// <summary>The places an Easy or Hard level keeps traffic away from: its obstacles and everything that spans the road.</summary>

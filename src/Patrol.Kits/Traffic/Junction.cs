@@ -11,7 +11,8 @@ namespace Patrol.Kits.Traffic;
 public sealed class Junction
 {
     private readonly List<Lane> connectors = new();
-    private readonly List<LaneFollower> inside = new();
+    // Room for every car a junction ever lets in at once, so letting one in never allocates.
+    private readonly List<LaneFollower> inside = new(16);
     private bool[,] crossing = new bool[0, 0];
 
     public Junction(int id, Vector2 centre, float halfSize, TrafficSignal? signal = null)
@@ -71,8 +72,20 @@ public sealed class Junction
 
     internal void Enter(LaneFollower who)
     {
-        if (!inside.Contains(who)) inside.Add(who);
+        if (IndexOf(who) < 0) inside.Add(who);
     }
 
-    internal void Leave(LaneFollower who) => inside.Remove(who);
+    internal void Leave(LaneFollower who)
+    {
+        int i = IndexOf(who);
+        if (i >= 0) inside.RemoveAt(i);
+    }
+
+    /// <summary>By reference: the list's own search would make an equality comparer on first use, mid-play.</summary>
+    private int IndexOf(LaneFollower who)
+    {
+        for (int i = 0; i < inside.Count; i++)
+            if (ReferenceEquals(inside[i], who)) return i;
+        return -1;
+    }
 }

@@ -52,8 +52,9 @@ public sealed class TrafficNetwork
     /// <summary>Sends the car the <paramref name="turn"/> way at the end of its lane, where the lane has that way.</summary>
     public void Take(LaneFollower car, TurnKind turn)
     {
-        foreach (var exit in car.Lane.Exits)
-            if (exit.Turn == turn) car.Next = exit;
+        var exits = car.Lane.Exits;
+        for (int i = 0; i < exits.Count; i++)
+            if (exits[i].Turn == turn) car.Next = exits[i];
     }
 
     /// <summary>
@@ -80,7 +81,8 @@ public sealed class TrafficNetwork
     public void Step(float dt)
     {
         if (dt <= 0f) return;
-        foreach (var j in Graph.Junctions) j.Signal?.Advance(dt);
+        var junctions = Graph.Junctions;
+        for (int i = 0; i < junctions.Count; i++) junctions[i].Signal?.Advance(dt);
         for (int i = 0; i < cars.Count; i++) Drive(cars[i], dt);
     }
 
