@@ -5,16 +5,15 @@ namespace Patrol.Kits.Traffic;
 /// <summary>
 /// The lane graph of a square grid of streets: one lane each way on every street between two
 /// junctions, driven on the right at <c>laneOffset</c> from the crown, from stop line to stop
-/// line; every junction joins each lane in to every lane out but the one back. Street i runs
-/// along Z at x = lines[i] and along X at z = lines[i].
+/// line (<c>stopLine</c> from the junction's middle); every junction joins each lane in to every
+/// lane out but the one back. Street i runs along Z at x = lines[i] and along X at z = lines[i].
 /// </summary>
 public static class GridLanes
 {
-    public static LaneGraph Build(IReadOnlyList<float> lines, float roadWidth, float laneOffset, Func<int, int, TrafficSignal?> signalAt)
+    public static LaneGraph Build(IReadOnlyList<float> lines, float roadWidth, float laneOffset, float stopLine, Func<int, int, TrafficSignal?> signalAt)
     {
         var graph = new LaneGraph();
         int n = lines.Count;
-        float stopLine = roadWidth * 0.5f + 0.5f;
         var junctions = new Junction[n, n];
         var into = new List<Lane>[n, n];
         var outOf = new List<Lane>[n, n];

@@ -20,12 +20,16 @@ public sealed class LaneGraph
     public IReadOnlyList<Lane> Lanes => lanes;
     public IReadOnlyList<Junction> Junctions => junctions;
 
-    public Lane AddLane(Vector2 from, Vector2 to)
+    /// <summary>A straight lane; one that crosses a junction's road (a walkers' crossing) names it.</summary>
+    public Lane AddLane(Vector2 from, Vector2 to, Junction? crossing = null)
     {
-        var lane = new Lane(lanes.Count, from, (from + to) * 0.5f, to);
+        var lane = new Lane(lanes.Count, from, (from + to) * 0.5f, to, crossing);
         lanes.Add(lane);
         return lane;
     }
+
+    /// <summary>Lets <paramref name="from"/> lead straight on into <paramref name="to"/>, with no junction between.</summary>
+    public void Link(Lane from, Lane to) => from.AddExit(to, TurnOf(Vector2.Normalize(from.To - from.From), Vector2.Normalize(to.To - to.From)));
 
     public Junction AddJunction(Vector2 centre, float halfSize, TrafficSignal? signal = null)
     {

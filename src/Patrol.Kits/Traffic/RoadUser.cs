@@ -15,4 +15,7 @@ public sealed class RoadUser
     public float HalfLength = 2.3f;
     public float HalfWidth = 1f;
     public bool Siren;
+
+    /// <summary>Cars wait at a junction while this user is in it or heading into it (walkers at the corners do not count).</summary>
+    public bool KeepsJunctionsClear = true;
 }

@@ -163,7 +163,7 @@ public sealed class TrafficNetwork
         {
             var o = others[i];
             // Someone behind this car is following it, not in its way.
-            if (Vector2.Dot(o.Position - f.Position, dir) < -f.HalfLength) continue;
+            if (!o.KeepsJunctionsClear || Vector2.Dot(o.Position - f.Position, dir) < -f.HalfLength) continue;
             if (j.Contains(o.Position, 2.5f)) return true;
             for (float t = ThreatSeconds / 4f; t <= ThreatSeconds + 1e-3f; t += ThreatSeconds / 4f)
                 if (j.Contains(o.Position + o.Velocity * t, 1.5f)) return true;

@@ -18,7 +18,7 @@ public sealed class TrafficWorld : Behaviour
     public float rideHeight;
 
     private readonly List<TrafficCar> cars = new();
-    private readonly List<Tracked> tracked = new();
+    private readonly List<TrackedBody> tracked = new();
 
     public IReadOnlyList<TrafficCar> Cars => cars;
 
@@ -39,34 +39,18 @@ public sealed class TrafficWorld : Behaviour
     public RoadUser Track(Transform transform, float halfWidth, float halfLength, Siren? siren = null)
     {
         var user = new RoadUser { HalfWidth = halfWidth, HalfLength = halfLength };
-        tracked.Add(new Tracked(transform, transform.GameObject.GetComponent<Rigidbody>(), siren, user));
+        var t = new TrackedBody(transform, siren, user);
+        t.Read();
+        tracked.Add(t);
         Network.AddOther(user);
-        Read(tracked[^1]);
         return user;
     }
 
     protected override void FixedUpdate()
     {
         if (Network is null) return;
-        for (int i = 0; i < tracked.Count; i++) Read(tracked[i]);
+        for (int i = 0; i < tracked.Count; i++) tracked[i].Read();
         Network.Step(Time.FixedDeltaTime);
         for (int i = 0; i < cars.Count; i++) cars[i].Place(rideHeight);
     }
-
-    private static void Read(Tracked t)
-    {
-        var u = t.User;
-        bool present = t.Transform.GameObject.ActiveInHierarchy;
-        var p = t.Transform.Position;
-        // Someone switched off is nowhere: far away, so no car waits for them.
-        u.Position = present ? new Vector2(p.X, p.Z) : new Vector2(1e6f, 1e6f);
-        var f = t.Transform.Forward;
-        var flat = new Vector2(f.X, f.Z);
-        u.Forward = flat.LengthSquared() > 1e-6f ? Vector2.Normalize(flat) : Vector2.UnitY;
-        var v = t.Body?.Velocity ?? Vector3.Zero;
-        u.Velocity = new Vector2(v.X, v.Z);
-        u.Siren = present && t.Siren is { On: true };
-    }
-
-    private readonly record struct Tracked(Transform Transform, Rigidbody? Body, Siren? Siren, RoadUser User);
 }

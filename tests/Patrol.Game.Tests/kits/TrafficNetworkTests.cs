@@ -16,7 +16,7 @@ public sealed class TrafficNetworkTests
     private static LaneGraph Grid(float spacing, TrafficSignal? middle = null, int streets = 3)
     {
         var lines = Enumerable.Range(0, streets).Select(i => (i - (streets - 1) / 2f) * spacing).ToArray();
-        var graph = GridLanes.Build(lines, 14f, 3.5f, (i, j) => i == streets / 2 && j == streets / 2 ? middle : null);
+        var graph = GridLanes.Build(lines, 14f, 3.5f, 7.5f, (i, j) => i == streets / 2 && j == streets / 2 ? middle : null);
         graph.Seal();
         return graph;
     }
@@ -176,7 +176,7 @@ public sealed class TrafficNetworkTests
     public void Closing_a_lane_closes_the_ways_into_it_and_dead_ends_behind_it()
     {
         var lines = new[] { -60f, 0f, 60f };
-        var graph = GridLanes.Build(lines, 14f, 3.5f, (_, _) => null);
+        var graph = GridLanes.Build(lines, 14f, 3.5f, 7.5f, (_, _) => null);
         var lane = NorthboundIntoMiddle(graph);
         graph.CloseNear(lane.PointAt(lane.Length * 0.5f), 1f);
         graph.Seal();
