@@ -108,11 +108,12 @@ public sealed class SteadyPlayAllocationTests
         return engine;
     }
 
-    /// <summary>The scene, once it is sure to have traffic moving in it.</summary>
+    /// <summary>The scene, once it is sure to have its traffic and people in it.</summary>
     private static Patrol.Engine.Engine WithTraffic(Patrol.Engine.Engine engine)
     {
         int cars = EngineObject.FindObjectsOfType<TrafficCar>().Count;
-        Assert.True(cars >= 30, $"only {cars} traffic cars");
+        int people = EngineObject.FindObjectOfType<PedestrianWorld>()?.Crowd.People.Count ?? 0;
+        Assert.True(cars >= 30 && people >= 40, $"only {cars} traffic cars and {people} people");
         return engine;
     }
 

@@ -42,6 +42,19 @@ public static class CharacterBody
 
     public static Figure Build(Transform parent, Outfit outfit, string name = "Model")
     {
+        var (root, animator, pose) = Unarmed(parent, outfit, name);
+        var metal = new Material("gun", Color.FromHex("#202226")) { Specular = 0.6f };
+        var gun = Part(pose.RightArm!, "Gun", meshes.Value.Gun, metal, new Vector3(-0.02f, -0.6f, 0.02f));
+        gun.LocalRotation = EulerMath.FromEuler(90f, 0f, 0f);
+        var muzzle = new GameObject("Muzzle");
+        muzzle.Transform.SetParent(gun, false);
+        muzzle.Transform.LocalPosition = new Vector3(0f, 0f, 0.45f);
+        return new Figure(root, animator, pose, muzzle.Transform);
+    }
+
+    /// <summary>The same figure with empty hands, for people in the street.</summary>
+    public static (GameObject Root, Animator Animator, CharacterPose Pose) Unarmed(Transform parent, Outfit outfit, string name = "Model")
+    {
         var m = meshes.Value;
         var root = new GameObject(name);
         root.Transform.SetParent(parent, false);
@@ -49,7 +62,6 @@ public static class CharacterBody
         var trousers = new Material("trousers", outfit.Trousers) { Specular = 0.05f };
         var skin = new Material("skin", outfit.Skin) { Specular = 0.1f };
         var hat = new Material("headgear", outfit.Headgear) { Specular = 0.1f };
-        var metal = new Material("gun", Color.FromHex("#202226")) { Specular = 0.6f };
 
         var torso = Pivot(root.Transform, "Torso", new Vector3(0f, 0.98f, 0f));
         Part(torso, "Chest", m.Torso, shirt, new Vector3(0f, 0.42f, 0f));
@@ -60,11 +72,6 @@ public static class CharacterBody
         Part(leftArm, "Arm", m.Arm, shirt, new Vector3(0f, -0.28f, 0f));
         var rightArm = Pivot(torso, "RightArm", new Vector3(0.3f, 0.68f, 0f));
         Part(rightArm, "Arm", m.Arm, shirt, new Vector3(0f, -0.28f, 0f));
-        var gun = Part(rightArm, "Gun", m.Gun, metal, new Vector3(-0.02f, -0.6f, 0.02f));
-        gun.LocalRotation = EulerMath.FromEuler(90f, 0f, 0f);
-        var muzzle = new GameObject("Muzzle");
-        muzzle.Transform.SetParent(gun, false);
-        muzzle.Transform.LocalPosition = new Vector3(0f, 0f, 0.45f);
         var leftLeg = Pivot(root.Transform, "LeftLeg", new Vector3(-0.11f, 0.9f, 0f));
         Part(leftLeg, "Leg", m.Leg, trousers, new Vector3(0f, -0.45f, 0f));
         var rightLeg = Pivot(root.Transform, "RightLeg", new Vector3(0.11f, 0.9f, 0f));
@@ -78,7 +85,7 @@ public static class CharacterBody
         pose.RightArm = rightArm;
         pose.LeftLeg = leftLeg;
         pose.RightLeg = rightLeg;
-        return new Figure(root, animator, pose, muzzle.Transform);
+        return (root, animator, pose);
     }
 
     private static Transform Pivot(Transform parent, string name, Vector3 at)

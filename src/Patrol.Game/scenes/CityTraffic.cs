@@ -60,7 +60,8 @@ internal static class CityTraffic
         return world;
     }
 
-    private static bool Near(IReadOnlyList<Vector2> points, Vector2 at, float reach)
+    /// <summary>True when <paramref name="at"/> lies within <paramref name="reach"/> of one of the points (or there are none).</summary>
+    public static bool Near(IReadOnlyList<Vector2> points, Vector2 at, float reach)
     {
         for (int i = 0; i < points.Count; i++)
             if (Vector2.DistanceSquared(points[i], at) < reach * reach) return true;

@@ -92,6 +92,8 @@ public static class GamePlayScene
 
         var traffic = CityTraffic.Build(level.Traffic.Cars, CityTraffic.ClosuresOf(level), new Vector2(level.Start.X, level.Start.Z), level.Route, TrafficSeed(level));
         CityTraffic.Track(traffic, cars);
+        var people = CityPedestrians.Build(level.Traffic.Pedestrians, traffic, new Vector2(level.Start.X, level.Start.Z), level.Route, TrafficSeed(level) + 1);
+        CityPedestrians.Track(people, cars);
 
         var arrow = new GameObject("Guide arrow");
         var ar = arrow.AddComponent<MeshRenderer>();
