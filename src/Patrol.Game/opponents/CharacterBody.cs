@@ -42,7 +42,7 @@ public static class CharacterBody
 
     public static Figure Build(Transform parent, Outfit outfit, string name = "Model")
     {
-        var (root, animator, pose) = Unarmed(parent, outfit, name);
+        var (root, animator, pose) = Body(parent, outfit, name);
         var metal = new Material("gun", Color.FromHex("#202226")) { Specular = 0.6f };
         var gun = Part(pose.RightArm!, "Gun", meshes.Value.Gun, metal, new Vector3(-0.02f, -0.6f, 0.02f));
         gun.LocalRotation = EulerMath.FromEuler(90f, 0f, 0f);
@@ -52,8 +52,7 @@ public static class CharacterBody
         return new Figure(root, animator, pose, muzzle.Transform);
     }
 
-    /// <summary>The same figure with empty hands, for people in the street.</summary>
-    public static (GameObject Root, Animator Animator, CharacterPose Pose) Unarmed(Transform parent, Outfit outfit, string name = "Model")
+    private static (GameObject Root, Animator Animator, CharacterPose Pose) Body(Transform parent, Outfit outfit, string name)
     {
         var m = meshes.Value;
         var root = new GameObject(name);
@@ -77,6 +76,55 @@ public static class CharacterBody
         var rightLeg = Pivot(root.Transform, "RightLeg", new Vector3(0.11f, 0.9f, 0f));
         Part(rightLeg, "Leg", m.Leg, trousers, new Vector3(0f, -0.45f, 0f));
 
+        return Posed(root, torso, leftArm, rightArm, leftLeg, rightLeg);
+    }
+
+    private static readonly Dictionary<Outfit, (Mesh Torso, Mesh Arm, Mesh Leg)> civilianMeshes = new();
+
+    /// <summary>
+    /// A person in the street: the same figure with empty hands, in five pieces (torso with head,
+    /// two arms, two legs) coloured in the mesh, so a crowd draws cheaply with one shared material.
+    /// </summary>
+    public static (GameObject Root, Animator Animator) Civilian(Transform parent, Outfit outfit, Material painted)
+    {
+        var (torsoMesh, armMesh, legMesh) = CivilianMeshes(outfit);
+        var root = new GameObject("Model");
+        root.Transform.SetParent(parent, false);
+        var torso = Pivot(root.Transform, "Torso", new Vector3(0f, 0.98f, 0f));
+        Part(torso, "Body", torsoMesh, painted, Vector3.Zero);
+        var leftArm = Pivot(torso, "LeftArm", new Vector3(-0.3f, 0.68f, 0f));
+        Part(leftArm, "Arm", armMesh, painted, new Vector3(0f, -0.28f, 0f));
+        var rightArm = Pivot(torso, "RightArm", new Vector3(0.3f, 0.68f, 0f));
+        Part(rightArm, "Arm", armMesh, painted, new Vector3(0f, -0.28f, 0f));
+        var leftLeg = Pivot(root.Transform, "LeftLeg", new Vector3(-0.11f, 0.9f, 0f));
+        Part(leftLeg, "Leg", legMesh, painted, new Vector3(0f, -0.45f, 0f));
+        var rightLeg = Pivot(root.Transform, "RightLeg", new Vector3(0.11f, 0.9f, 0f));
+        Part(rightLeg, "Leg", legMesh, painted, new Vector3(0f, -0.45f, 0f));
+        var (_, animator, _) = Posed(root, torso, leftArm, rightArm, leftLeg, rightLeg);
+        return (root, animator);
+    }
+
+    private static (Mesh Torso, Mesh Arm, Mesh Leg) CivilianMeshes(Outfit o)
+    {
+        lock (civilianMeshes)
+        {
+            if (civilianMeshes.TryGetValue(o, out var found)) return found;
+            var m = meshes.Value;
+            var made = (
+                Primitives.Compose("civilian torso",
+                    new MeshPart(m.Torso, Matrix4x4.CreateTranslation(0f, 0.42f, 0f), o.Shirt),
+                    new MeshPart(m.Hips, Matrix4x4.CreateTranslation(0f, 0.04f, 0f), o.Trousers),
+                    new MeshPart(m.Head, Matrix4x4.CreateTranslation(0f, 0.88f, 0f), o.Skin),
+                    new MeshPart(m.Cap, Matrix4x4.CreateTranslation(0f, 0.99f, 0f), o.Headgear)),
+                Primitives.Compose("civilian arm", new MeshPart(m.Arm, Matrix4x4.Identity, o.Shirt)),
+                Primitives.Compose("civilian leg", new MeshPart(m.Leg, Matrix4x4.Identity, o.Trousers)));
+            civilianMeshes[o] = made;
+            return made;
+        }
+    }
+
+    private static (GameObject Root, Animator Animator, CharacterPose Pose) Posed(GameObject root, Transform torso, Transform leftArm, Transform rightArm, Transform leftLeg, Transform rightLeg)
+    {
         var animator = root.AddComponent<Animator>();
         var pose = root.AddComponent<CharacterPose>();
         pose.Source = animator;

@@ -37,7 +37,7 @@ internal static class CityPedestrians
             var holder = new GameObject("Pedestrian");
             holder.Transform.SetParent(root.Transform, false);
             holder.Transform.Position = new Vector3(0f, CityMap.KerbHeight, 0f);
-            var (_, animator, _) = CharacterBody.Unarmed(holder.Transform, Outfits[person.Id % Outfits.Length]);
+            var (_, animator) = CharacterBody.Civilian(holder.Transform, Outfits[person.Id % Outfits.Length], CityLook.Get.Painted);
             world.AddFigure(holder.Transform, animator, person);
         }
         return world;

@@ -112,16 +112,13 @@ internal static class CityTraffic
             var head = pole.AddComponent<SignalHead>();
             head.signal = signal;
             head.approach = lane.Approach;
-            head.red = Lamp(pole, 3.93f);
-            head.amber = Lamp(pole, 3.55f);
-            head.green = Lamp(pole, 3.17f);
+            head.redAt = new Vector3(0, 3.93f, 0.17f);
+            head.amberAt = new Vector3(0, 3.55f, 0.17f);
+            head.greenAt = new Vector3(0, 3.17f, 0.17f);
+            head.lamp = CityMap.Solid(pole, "Signal lamp", TrafficLook.SignalLamp, TrafficLook.RedLit, head.redAt).GetComponent<MeshRenderer>()!;
             head.redLit = TrafficLook.RedLit;
             head.amberLit = TrafficLook.AmberLit;
             head.greenLit = TrafficLook.GreenLit;
-            head.dark = TrafficLook.LampDark;
         }
     }
-
-    private static MeshRenderer Lamp(GameObject pole, float height)
-        => CityMap.Solid(pole, "Signal lamp", TrafficLook.SignalLamp, TrafficLook.LampDark, new Vector3(0, height, 0.17f)).GetComponent<MeshRenderer>()!;
 }

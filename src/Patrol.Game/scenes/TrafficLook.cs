@@ -23,13 +23,17 @@ internal static class TrafficLook
     public static readonly Material RedLit = new("signal red", Color.FromHex("#FF2A20")) { EmissionColor = Color.FromHex("#FF2A20"), EmissionStrength = 2.6f, Unlit = true };
     public static readonly Material AmberLit = new("signal amber", Color.FromHex("#FFB020")) { EmissionColor = Color.FromHex("#FFB020"), EmissionStrength = 2.6f, Unlit = true };
     public static readonly Material GreenLit = new("signal green", Color.FromHex("#30F070")) { EmissionColor = Color.FromHex("#30F070"), EmissionStrength = 2.6f, Unlit = true };
-    public static readonly Material LampDark = new("signal off", Color.FromHex("#2A2C2E")) { Specular = 0.4f };
+    private static readonly Color LampOff = Color.FromHex("#2E3032");
 
+    /// <summary>A post and its head, the three lamps painted dark; the lit one is drawn over its place.</summary>
     public static readonly Mesh SignalPole = Primitives.Compose("signal pole",
         new MeshPart(Primitives.Box(new Vector3(0.16f, 3.2f, 0.16f)), Matrix4x4.CreateTranslation(0, 1.6f, 0), Color.FromHex("#3A3E44")),
-        new MeshPart(Primitives.Box(new Vector3(0.42f, 1.2f, 0.3f)), Matrix4x4.CreateTranslation(0, 3.55f, 0), Color.FromHex("#202226")));
+        new MeshPart(Primitives.Box(new Vector3(0.46f, 1.25f, 0.3f)), Matrix4x4.CreateTranslation(0, 3.55f, 0), Color.FromHex("#202226")),
+        new MeshPart(Primitives.Box(new Vector3(0.32f, 0.32f, 0.04f)), Matrix4x4.CreateTranslation(0, 3.93f, 0.16f), LampOff),
+        new MeshPart(Primitives.Box(new Vector3(0.32f, 0.32f, 0.04f)), Matrix4x4.CreateTranslation(0, 3.55f, 0.16f), LampOff),
+        new MeshPart(Primitives.Box(new Vector3(0.32f, 0.32f, 0.04f)), Matrix4x4.CreateTranslation(0, 3.17f, 0.16f), LampOff));
 
-    public static readonly Mesh SignalLamp = Primitives.Box(new Vector3(0.28f, 0.28f, 0.06f), "signal lamp");
+    public static readonly Mesh SignalLamp = Primitives.Box(new Vector3(0.34f, 0.34f, 0.06f), "signal lamp");
 
     public static readonly Mesh HazardLamp = Primitives.Box(new Vector3(0.24f, 0.12f, 0.05f), "hazard lamp");
 

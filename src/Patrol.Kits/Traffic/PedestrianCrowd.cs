@@ -23,12 +23,35 @@ public sealed class PedestrianCrowd
     private readonly List<Pedestrian> people = new();
     private readonly List<RoadUser> vehicles = new();
     private readonly EngineRandom random;
+    private readonly Lane?[] reverse;
     private TrafficNetwork? traffic;
 
     public PedestrianCrowd(LaneGraph pavements, int seed)
     {
         Pavements = pavements;
         random = new EngineRandom(seed);
+        reverse = new Lane?[pavements.Lanes.Count];
+        var byEnds = new Dictionary<(Vector2, Vector2), Lane>();
+        foreach (var lane in pavements.Lanes) byEnds[(lane.From, lane.To)] = lane;
+        foreach (var lane in pavements.Lanes) reverse[lane.Id] = byEnds.GetValueOrDefault((lane.To, lane.From));
+    }
+
+    /// <summary>Gunfire at <paramref name="at"/>: everyone within <paramref name="radius"/> runs off, away from it.</summary>
+    public void Alarm(Vector2 at, float radius)
+    {
+        for (int i = 0; i < people.Count; i++)
+        {
+            var p = people[i];
+            var away = p.Position - at;
+            if (away.LengthSquared() > radius * radius) continue;
+            if (Vector2.Dot(p.Lane.DirectionAt(p.Distance), away) < 0f && reverse[p.Lane.Id] is { } back)
+            {
+                p.Distance = MathF.Max(0f, p.Lane.Length - p.Distance);
+                p.Lane = back;
+                p.Next = Choose(back);
+            }
+            Scare(p, PedestrianMood.Fleeing, FleeSeconds * 2f);
+        }
     }
 
     public LaneGraph Pavements { get; }

@@ -1,19 +1,20 @@
+using System.Numerics;
 using Patrol.Engine;
 
 namespace Patrol.Kits.Traffic;
 
 /// <summary>
-/// A traffic light's three lamps for one approach: the lamp of the light shown glows, the other
-/// two are dark. Materials change only when the light does.
+/// A traffic light's head for one approach: one glowing lamp that moves to the red, amber or green
+/// place of the head (the head's own mesh paints the dark ones) and takes that light's colour.
+/// It changes only when the light does.
 /// </summary>
 public sealed class SignalHead : Behaviour
 {
     public TrafficSignal? signal;
     public int approach;
-    public MeshRenderer? red;
-    public MeshRenderer? amber;
-    public MeshRenderer? green;
-    public Material? redLit, amberLit, greenLit, dark;
+    public MeshRenderer? lamp;
+    public Vector3 redAt, amberAt, greenAt;
+    public Material? redLit, amberLit, greenLit;
 
     private SignalLight? shown;
 
@@ -21,17 +22,17 @@ public sealed class SignalHead : Behaviour
 
     protected override void Update()
     {
-        if (signal is null) return;
+        if (signal is null || lamp is null) return;
         var light = signal.LightFor(approach);
         if (shown == light) return;
         shown = light;
-        Set(red, light == SignalLight.Red ? redLit : dark);
-        Set(amber, light == SignalLight.Amber ? amberLit : dark);
-        Set(green, light == SignalLight.Green ? greenLit : dark);
-    }
-
-    private static void Set(MeshRenderer? lamp, Material? material)
-    {
-        if (lamp is not null && material is not null) lamp.SharedMaterial = material;
+        var (at, material) = light switch
+        {
+            SignalLight.Red => (redAt, redLit),
+            SignalLight.Amber => (amberAt, amberLit),
+            _ => (greenAt, greenLit),
+        };
+        lamp.Transform.LocalPosition = at;
+        if (material is not null) lamp.SharedMaterial = material;
     }
 }

@@ -122,4 +122,19 @@ public sealed class PedestrianCrowdTests
         Assert.Equal(PedestrianMood.Walking, person.Mood);
         Assert.True(person.Distance > at + 0.5f);
     }
+
+    [Fact]
+    public void Gunfire_sends_people_near_it_running_away_and_leaves_those_far_off_walking()
+    {
+        var (crowd, there) = Pavement();
+        var near = crowd.Add(there, 30f);
+        var far = crowd.Add(there, 5f);
+        // Shots ahead of the near one, who walks towards them.
+        crowd.Alarm(new Vector2(45f, 3f), 20f);
+        var at = near.Position;
+        for (int i = 0; i < 1f / Step; i++) crowd.Step(Step);
+        Assert.Equal(PedestrianMood.Fleeing, near.Mood);
+        Assert.True(near.Position.X < at.X - PedestrianCrowd.RunSpeed * 0.8f, $"ran from {at} to {near.Position}, not away from the shots");
+        Assert.Equal(PedestrianMood.Walking, far.Mood);
+    }
 }
