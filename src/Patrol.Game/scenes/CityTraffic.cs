@@ -79,15 +79,9 @@ internal static class CityTraffic
     {
         var shape = (TrafficLook.Shape)(id % 3);
         var size = TrafficLook.Of(shape);
-        var go = new GameObject("Traffic car") { Tag = Tag, Layer = TrafficLayer };
+        var go = TrafficLook.Vehicle("Traffic car", shape, id * 5 + id / 3, TrafficLayer);
+        go.Tag = Tag;
         go.Transform.SetParent(root.Transform, false);
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = TrafficLook.Car(shape, id * 5 + id / 3);
-        r.SharedMaterial = CityLook.Get.Painted;
-        var box = go.AddComponent<BoxCollider>();
-        box.Size = size.Size - new Vector3(0.04f, size.Lift, 0.04f);
-        box.Center = new Vector3(0, size.Lift + box.Size.Y * 0.5f, 0);
-        go.AddComponent<Rigidbody>().IsKinematic = true;
         var hazards = new GameObject("Hazard lights");
         hazards.Transform.SetParent(go.Transform, false);
         float hx = size.Size.X * 0.38f, hz = size.Size.Z * 0.5f + 0.01f;

@@ -37,6 +37,36 @@ internal static class TrafficLook
 
     public static readonly Mesh HazardLamp = Primitives.Box(new Vector3(0.24f, 0.12f, 0.05f), "hazard lamp");
 
+    /// <summary>The black of the gang's vans.</summary>
+    public const int GangPaint = 3;
+
+    /// <summary>
+    /// A civilian car to be driven by code: its body, a kinematic rigid body and a box round it, on
+    /// <paramref name="layer"/>. The body is drawn by the car's own object (so a hit blinks it), or
+    /// with <paramref name="bodyApart"/> by a child "Body" that a wreck can switch off.
+    /// </summary>
+    public static GameObject Vehicle(string name, Shape shape, int paint, int layer, bool bodyApart = false)
+    {
+        var size = Of(shape);
+        var go = new GameObject(name) { Layer = layer };
+        var drawn = go;
+        if (bodyApart)
+        {
+            drawn = new GameObject("Body");
+            drawn.Transform.SetParent(go.Transform, false);
+        }
+        var r = drawn.AddComponent<MeshRenderer>();
+        r.Mesh = Car(shape, paint);
+        r.SharedMaterial = CityLook.Get.Painted;
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = size.Size - new Vector3(0.04f, size.Lift, 0.04f);
+        box.Center = new Vector3(0, size.Lift + box.Size.Y * 0.5f, 0);
+        var rb = go.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        rb.Interpolate = true;
+        return go;
+    }
+
     public static Build Of(Shape shape) => shape switch
     {
         Shape.Hatchback => new Build(new Vector3(1.74f, 1.45f, 3.8f), 0.14f),
