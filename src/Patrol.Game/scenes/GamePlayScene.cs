@@ -266,6 +266,7 @@ public static class GamePlayScene
         var fail = car.AddComponent<FailScript>();
         fail.clip = crashSource;
         fail.Hits = ui.Hits;
+        CarDamage.Equip(car, fail, model);
         var rules = car.AddComponent<PlayerScript>();
         rules.celebParticles = p;
         rules.rccCam = chase;

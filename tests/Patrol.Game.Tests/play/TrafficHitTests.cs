@@ -4,7 +4,7 @@ using Patrol.Kits.Traffic;
 
 namespace Patrol.Game.Tests.Play;
 
-/// <summary>Running into a traffic car in the real scene: one crash is one hit, the car stands with its hazards on, then drives on.</summary>
+/// <summary>Running into a traffic car in the real scene: one crash is one hit, the car stands with its hazards on, then drives on; the player's car shows its hits.</summary>
 public sealed class TrafficHitTests
 {
     /// <summary>A traffic car brought to a stop in the middle of a street, and the player's car put 9 m behind it, facing it.</summary>
@@ -58,18 +58,26 @@ public sealed class TrafficHitTests
     }
 
     [Fact]
-    public void A_second_crash_after_the_traffic_car_drove_on_counts_again()
+    public void A_second_crash_after_the_traffic_car_drove_on_counts_again_and_each_hit_marks_the_car()
     {
         using var bed = new PlayBed();
+        var look = bed.Car.GetComponent<CarDamageLook>()!;
         var target = StoppedAheadOfPlayer(bed);
+        Assert.False(look.bonnetSmoke!.IsEmitting);
         bed.Input.SetAxisOverride("Vertical", 0.6f);
         bed.StepUntil(() => bed.Fails.Counter < 2, 5);
+        bed.Frame();
+        Assert.True(look.bonnetSmoke.IsEmitting, "no smoke from the bonnet after the first hit");
+        Assert.False(look.dent!.ActiveSelf);
         bed.Input.SetAxisOverride("Vertical", -0.7f);
         bed.Step(1);
         bed.Input.SetAxisOverride("Vertical", 0f);
         bed.StepUntil(() => !target.Crashed, TrafficCar.CrashSeconds + 1);
         bed.Input.SetAxisOverride("Vertical", 0.8f);
         Assert.False(double.IsNaN(bed.StepUntil(() => bed.Fails.Counter < 1, 5)), "the second crash was not counted");
+        bed.Frame();
+        Assert.True(look.dent.ActiveSelf, "no dent after the second hit");
+        Assert.Same(look.crackedGlass, look.lightBar!.red!.Material!.Texture);
         bed.StepUntil(() => bed.Game.failed, 3);
         Assert.True(bed.Game.failed);
     }
