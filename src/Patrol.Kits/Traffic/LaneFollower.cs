@@ -44,9 +44,6 @@ public sealed class LaneFollower
     /// <summary>Seconds since the siren that made it pull over was last seen behind it.</summary>
     internal float SirenUnseen { get; set; }
 
-    /// <summary>Why it drives slower than it would like, for tests and debug drawing.</summary>
-    public string Limit { get; internal set; } = "";
-
     public Vector2 Position => Lane.PointAt(Distance) + Lane.RightOf(Lane.DirectionAt(Distance)) * Aside;
 
     public Vector2 Direction => Lane.DirectionAt(Distance);

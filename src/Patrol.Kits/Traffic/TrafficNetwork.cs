@@ -92,30 +92,15 @@ public sealed class TrafficNetwork
         {
             f.HoldLeft = MathF.Max(0f, f.HoldLeft - dt);
             f.Speed = 0f;
-            f.Limit = "holding";
             return;
         }
         UpdatePullOver(f, dt);
         float want = f.Lane.Through is not null && f.Lane.Turn != TurnKind.Straight ? MathF.Min(TurnSpeed, f.CruiseSpeed) : f.CruiseSpeed;
-        string limit = "cruise";
-        if (f.PullingOver)
-        {
-            want = f.Aside >= PullAside - 0.05f ? 0f : 3f;
-            limit = "pulling over";
-        }
+        if (f.PullingOver) want = f.Aside >= PullAside - 0.05f ? 0f : 3f;
         float toLine = WaitAtJunction(f);
-        if (toLine < float.MaxValue)
-        {
-            float stop = StopSpeed(toLine - 1f);
-            if (stop < want) (want, limit) = (stop, "junction");
-        }
+        if (toLine < float.MaxValue) want = MathF.Min(want, StopSpeed(toLine - 1f));
         float gap = GapAhead(f);
-        if (gap < LookRange)
-        {
-            float behind = StopSpeed(gap - MinGap);
-            if (behind < want) (want, limit) = (behind, "car ahead");
-        }
-        f.Limit = limit;
+        if (gap < LookRange) want = MathF.Min(want, StopSpeed(gap - MinGap));
         f.Speed = want > f.Speed ? MathF.Min(want, f.Speed + Accel * dt) : MathF.Max(want, f.Speed - Brake * dt);
         Advance(f, f.Speed * dt);
     }
