@@ -140,7 +140,7 @@ public sealed class TrafficNetwork
         return j.ClearFor(connector, f) && RoomOn(connector.Exits[0].Next, f) && !OthersThreaten(j, f);
     }
 
-    /// <summary>True when a road user stands in the junction or will be in it within <see cref="ThreatSeconds"/> at its speed.</summary>
+    /// <summary>True when a road user stands in the junction, waits at its edge facing into it, or will be in it within <see cref="ThreatSeconds"/> at its speed.</summary>
     private bool OthersThreaten(Junction j, LaneFollower f)
     {
         var dir = f.Direction;
@@ -150,6 +150,9 @@ public sealed class TrafficNetwork
             // Someone behind this car is following it, not in its way.
             if (!o.KeepsJunctionsClear || Vector2.Dot(o.Position - f.Position, dir) < -f.HalfLength) continue;
             if (j.Contains(o.Position, 2.5f)) return true;
+            // Waiting at the box's edge, facing into it: they were there first.
+            var toCentre = j.Centre - o.Position;
+            if (j.Contains(o.Position, 7f) && Vector2.Dot(o.Forward, toCentre) > 0.5f * toCentre.Length()) return true;
             for (float t = ThreatSeconds / 4f; t <= ThreatSeconds + 1e-3f; t += ThreatSeconds / 4f)
                 if (j.Contains(o.Position + o.Velocity * t, 1.5f)) return true;
         }
