@@ -15,6 +15,7 @@ public class ScriptTests
     [InlineData("drive-next.txt", "GamePlay", new[] { "GamePlay" })]
     [InlineData("drive-fail-obstacles.txt", "GamePlay", new[] { "GamePlay" })]
     [InlineData("drive-timeout.txt", "GamePlay", new[] { "GamePlay" })]
+    [InlineData("best-times.txt", "GamePlay", new[] { "GamePlay", "MainMenu" })]
     [InlineData("drive-pause.txt", "GamePlay", new[] { "GamePlay", "MainMenu" })]
     [InlineData("drive-pause-wait.txt", "GamePlay", new[] { "GamePlay" })]
     [InlineData("drive-escape.txt", "GamePlay", new[] { "GamePlay" })]

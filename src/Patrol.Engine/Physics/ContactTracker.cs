@@ -29,11 +29,13 @@ internal sealed class ContactTracker(PhysicsWorld world)
 
     private readonly Dictionary<long, ContactPair> pairs = new();
     private readonly List<ContactPair> ordered = new();
-    private readonly List<ContactPair> retest = new();
-    private readonly List<ContactPair> dropped = new();
-    private readonly List<ContactPair> dropScratch = new();
+    // These and the pool are sized up front: otherwise the first pair that ends in play (a car
+    // leaving a door's zone) or the first collider switched off grows them in the middle of a frame.
+    private readonly List<ContactPair> retest = new(16);
+    private readonly List<ContactPair> dropped = new(16);
+    private readonly List<ContactPair> dropScratch = new(16);
     private readonly List<(Collider A, Collider B)> candidates = new();
-    private readonly Stack<ContactPair> pool = new();
+    private readonly Stack<ContactPair> pool = new(64);
     private readonly Collision stayReport = new();
     private readonly ContactPoint[] points = new ContactPoint[ContactPair.MaxPoints];
     private int step;

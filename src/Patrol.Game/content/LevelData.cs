@@ -37,6 +37,12 @@ public sealed record LevelData(
     /// <summary>The city's traffic round this level.</summary>
     public TrafficDensity Traffic { get; init; }
 
+    /// <summary>The times that earn one, two and three stars.</summary>
+    public StarTimes Stars { get; init; }
+
+    /// <summary>A fingerprint of the file's text: anything recorded against the level (a ghost) is only good for the same version.</summary>
+    public string Version { get; init; } = "";
+
     /// <summary>Length of the route in metres.</summary>
     public float RouteLength
     {

@@ -77,7 +77,7 @@ public static class LevelLoader
         }
         try
         {
-            using (doc) return Parse(new Reader(name), doc.RootElement, mode, index);
+            using (doc) return Parse(new Reader(name), doc.RootElement, mode, index) with { Version = LevelVersion.Of(bytes) };
         }
         catch (InvalidOperationException e)
         {
@@ -88,7 +88,7 @@ public static class LevelLoader
     public static LevelData Parse(string fileName, string json, string mode, int index)
     {
         using var doc = JsonDocument.Parse(json);
-        return Parse(new Reader(fileName), doc.RootElement, mode, index);
+        return Parse(new Reader(fileName), doc.RootElement, mode, index) with { Version = LevelVersion.Of(json) };
     }
 
     private static LevelData Parse(Reader r, JsonElement root, string mode, int index)
@@ -117,6 +117,7 @@ public static class LevelLoader
         {
             Traffic = r.Traffic(root, fileMode),
         };
+        level = level with { Stars = r.Stars(root, level.TimeLimit) };
         var startToFinish = Vector2.Distance(new Vector2(level.Start.X, level.Start.Z), new Vector2(level.Finish.Pose.X, level.Finish.Pose.Z));
         if (startToFinish < 30f) throw r.Fail("finish", $"lies {startToFinish:0.#} m from the start; a level needs at least 30 m to drive");
         return level;
@@ -227,6 +228,24 @@ public static class LevelLoader
             int cars = t.TryGetProperty("cars", out _) ? Int(t, "cars", 0, TrafficDensity.MaxCars, "traffic") : fallback.Cars;
             int people = t.TryGetProperty("pedestrians", out _) ? Int(t, "pedestrians", 0, TrafficDensity.MaxPedestrians, "traffic") : fallback.Pedestrians;
             return new TrafficDensity(cars, people);
+        }
+
+        /// <summary>The optional "stars" list [one, two, three] of seconds; without it the times follow from the limit.</summary>
+        public StarTimes Stars(JsonElement root, int limit)
+        {
+            if (!root.TryGetProperty("stars", out var v)) return StarTimes.FromLimit(limit);
+            if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 3)
+                throw Fail("stars", $"must be a list of three times [one, two, three] in seconds, not {Describe(v)}");
+            var t = new float[3];
+            for (int i = 0; i < 3; i++)
+            {
+                if (v[i].ValueKind != JsonValueKind.Number || !double.IsFinite(v[i].GetDouble()))
+                    throw Fail($"stars[{i}]", $"must be a number of seconds, not {Describe(v[i])}");
+                t[i] = (float)v[i].GetDouble();
+                if (t[i] <= 0f || t[i] > limit) throw Fail($"stars[{i}]", $"is {t[i].ToString(CultureInfo.InvariantCulture)}; it must lie above 0 and within the time limit of {limit}");
+                if (i > 0 && t[i] > t[i - 1]) throw Fail($"stars[{i}]", $"is {t[i].ToString(CultureInfo.InvariantCulture)}; more stars must need less time than {t[i - 1].ToString(CultureInfo.InvariantCulture)}");
+            }
+            return new StarTimes(t[0], t[1], t[2]);
         }
 
         public OpponentData Opponent(JsonElement e)

@@ -51,6 +51,7 @@ public partial class storymanagement
     public void Win_Call()
     {
         if (!End(won: true)) return;
+        MissionStats.Current?.Stop();
         Time.TimeScale = 1f;
         ShowPointer();
         StartCoroutine(WinGame_fnc());
@@ -72,6 +73,7 @@ public partial class storymanagement
     public void gamewinnn()
     {
         if (!End(won: true)) return;
+        MissionStats.Current?.Stop();
         AdsManager.instance?.hideAllAdmobBanners();
         ShowPointer();
         string mode = Prefs.GetString("Mode");

@@ -89,6 +89,8 @@ public static class GamePlayScene
             // The scene keeps the first car on; the garage's choice switches it for another.
             if (i != 0) cars[i].SetActive(false);
         }
+        RunTimers(cars, level);
+        Map(cars, (track == levels.Easy ? easy : hard)[current], level);
 
         var traffic = CityTraffic.Build(level.Traffic.Cars, CityTraffic.ClosuresOf(level), new Vector2(level.Start.X, level.Start.Z), level.Route, TrafficSeed(level));
         CityTraffic.Track(traffic, cars);
@@ -129,6 +131,30 @@ public static class GamePlayScene
         keys.pauseButtons = [ui.PauseButton];
         keys.resumeButton = ui.ResumeButton;
         keys.pausePanel = ui.PausePanel;
+    }
+
+    /// <summary>Each car times and records its run; they share the HUD's gap chip.</summary>
+    private static void RunTimers(GameObject[] cars, LevelData level)
+    {
+        var gap = RunPanels.GapChip(out var chip);
+        for (int i = 0; i < cars.Length; i++)
+        {
+            var run = cars[i].AddComponent<LevelRun>();
+            run.level = level;
+            run.model = i;
+            run.gapChip = chip;
+            run.gapText = gap;
+        }
+    }
+
+    private static void Map(GameObject[] cars, GameObject root, LevelData level)
+    {
+        var map = MinimapBuilder.Build();
+        map.follow = [.. cars.Select(c => c.Transform)];
+        map.route = root.GetComponent<LevelRoute>();
+        map.checkpoints = [.. level.Checkpoints];
+        map.goal = root.Transform.Find("Finish");
+        map.rivals = MinimapBuilder.Under<RaceOpponentDriver>(root);
     }
 
     private static ParticleSystem Fireworks(GameObject parent, string name, Vector3 local, string start, string end, bool playNow)

@@ -26,6 +26,7 @@ public static class GameSetup
         var dataFolder = engine.Store.FilePath is { } prefs ? Path.GetDirectoryName(prefs)! : DataFolder.Resolve(null);
         AdsSetup.Install(engine, dataFolder);
         AnalyticsSetup.Install(engine, dataFolder);
+        GhostStore.Folder = Path.Combine(dataFolder, GhostStore.FolderName);
         BuildOrder.Register(engine.Scenes);
     }
 

@@ -129,6 +129,7 @@ internal static class PlayPanels
         PanelKit.CardButton(card, ButtonsTop, 3, "Home", "HOME", PanelKit.Slate, game, nameof(GamePlay.Menu), game.Menu);
         panel.AddComponent<LevelLock>().nextBtn = next.GameObject;
         PanelKit.FocusFirst(panel, next, restart);
+        RunPanels.Results(panel, card);
         return panel;
     }
 

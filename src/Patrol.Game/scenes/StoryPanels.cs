@@ -153,6 +153,7 @@ internal static class StoryPanels
         PanelKit.CardButton(card, ButtonsTop, 2, "Home", "HOME", PanelKit.Slate, story, nameof(storymanagement.Home_fnc), story.Home_fnc);
         panel.AddComponent<LevelLock>().nextBtn = ui.NextButton;
         PanelKit.FocusFirst(panel, ui.NextButton.GetComponent<Button>()!, restart);
+        RunPanels.Mission(panel, card);
         return panel;
     }
 

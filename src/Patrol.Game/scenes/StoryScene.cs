@@ -80,6 +80,10 @@ public static class StoryScene
         hud.ammoText = ui.Ammo;
         hud.hurtFlash = ui.HurtFlash;
         hud.hitMarker = ui.HitMarker;
+        Map(rig, cars, roots[Math.Clamp(current, 0, roots.Length - 1)]);
+        var stats = controller.AddComponent<MissionStats>();
+        stats.weapons = rig.Weapons;
+        stats.player = rig.FirstPerson;
         controller.AddComponent<Autopilot>();
         controller.AddComponent<StoryBot>();
         var keys = controller.AddComponent<PauseKey>();
@@ -130,6 +134,18 @@ public static class StoryScene
         orbit.AddComponent<OrbitCamera>();
         orbit.SetActive(false);
         return (chase, orbit);
+    }
+
+    /// <summary>The minimap follows the officer on foot, else the car; it shows the police car, the destination, traffic and enemies.</summary>
+    private static void Map(OnFootRig.Parts rig, GameObject[] cars, GameObject root)
+    {
+        var map = MinimapBuilder.Build();
+        map.policeCars = [.. cars.Select(c => c.Transform)];
+        map.follow = [rig.Player.Transform, .. map.policeCars];
+        map.route = root.GetComponent<LevelRoute>();
+        map.goal = root.Transform.Find("Destination");
+        map.traffic = MinimapBuilder.Under<TrafficDriver>(root);
+        map.enemies = [.. root.GetComponentsInChildren<EnemyDeathRule>(includeInactive: true).Select(r => r.damage)];
     }
 
     private static GameObject[] Cars(SoundBank bank, StoryUi ui, GameObject chase, GameObject orbit, StoryLevelData start, Explosion blast)

@@ -46,6 +46,9 @@ internal sealed class PlayBed : IDisposable
         TouchDriveInput.Clear();
         DrivingControls.Scheme = DrivingControls.TouchButtons;
         AdsManager.instance = null;
+        // A scene set up by the game's own setup points ghosts at the user's data folder; beds keep none.
+        GhostStore.Folder = null;
+        LevelRun.Current = null;
     }
 
     public Patrol.Engine.Engine Engine { get; }

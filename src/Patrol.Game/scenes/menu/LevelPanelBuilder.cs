@@ -37,6 +37,7 @@ public static class LevelPanelBuilder
         var buttons = new Button[LevelCount];
         for (int i = 0; i < LevelCount; i++) buttons[i] = LevelButton(grid, p, i);
         p.Levels.levelBtns = buttons;
+        BestTimeMarks(panel.GameObject, buttons);
         p.Menu.levels_Rem_Story = [.. buttons[StoryLevels..].Select(b => b.GameObject)];
 
         // Over the three rows the Story track does not have; opaque, so their numbers do not show through the line.
@@ -76,6 +77,28 @@ public static class LevelPanelBuilder
         var level = index;
         button.Bind(p.Levels, nameof(LevelSelection.BtnSelectLevel), level.ToString(CultureInfo.InvariantCulture), () => p.Levels.BtnSelectLevel(level));
         return button;
+    }
+
+    // Each button's stars along its foot and its best time under the number, kept by the panel's own component.
+    private static void BestTimeMarks(GameObject panel, Button[] buttons)
+    {
+        var best = panel.AddComponent<LevelBestTimes>();
+        best.marks = new GameObject[buttons.Length];
+        best.bestTimes = new Text[buttons.Length];
+        best.stars = new GameObject[buttons.Length * 3];
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var holder = Ui.Group(buttons[i].GetComponent<UiRect>()!, "Best");
+            holder.Stretch();
+            best.marks[i] = holder.GameObject;
+            var time = Ui.Text(holder, "Best time", "", 15, TextAlignment.Left, MenuLook.Theme);
+            time.Color = MenuLook.Muted;
+            time.Rect.Place(UiAnchor.TopLeft, new Vector2(10, 6), new Vector2(90, 20));
+            best.bestTimes[i] = time;
+            var row = Ui.Group(holder, "Stars");
+            row.Place(UiAnchor.Bottom, new Vector2(0, -6), new Vector2(3 * 20 + 2 * 4, 20));
+            StarSprite.Row(row, 20, 4).CopyTo(best.stars, i * 3);
+        }
     }
 
     // A padlock badge in the corner; the locked button itself is drawn faded.

@@ -3,7 +3,7 @@ using Patrol.Engine;
 
 namespace Patrol.Game;
 
-/// <summary>The settings dialog: music and sound switches (an ON and an OFF button each), the two volume sliders, Reset, Save and Close.</summary>
+/// <summary>The settings dialog: music and sound switches (an ON and an OFF button each), the two volume sliders, the ghost switch, Reset, Save and Close.</summary>
 public static class SettingsPanelBuilder
 {
     public static void Build(MainMenuParts p)
@@ -15,7 +15,7 @@ public static class SettingsPanelBuilder
         p.Menu.settingsPanel = dim.GameObject;
         p.Settings.settingsPanel = dim.GameObject;
 
-        var card = MenuLook.Card(dim, "Card", UiAnchor.Center, new Vector2(0, 40), new Vector2(620, 540));
+        var card = MenuLook.Card(dim, "Card", UiAnchor.Center, new Vector2(0, 40), new Vector2(620, 610));
         MenuLook.Label(card, "Title", "SETTINGS", 38, UiAnchor.Top, new Vector2(0, 28), new Vector2(400, 48), bold: true);
         MenuLook.LightBarStripe(card, UiAnchor.Top, new Vector2(0, 82), 160);
 
@@ -23,6 +23,8 @@ public static class SettingsPanelBuilder
         (p.Settings.sfxOn, p.Settings.sfxOff) = Switch(card, p.Settings, "Sound", 196, nameof(Settings.SFX), p.Settings.SFX);
         p.Menu.volumeSlider = Volume(card, "Music volume", 290, p.Menu.VolumeSlider);
         p.Menu.SFXSlider = Volume(card, "Sound volume", 360, p.Menu.SFXSLIDER);
+        var ghosts = dim.GameObject.AddComponent<GhostSetting>();
+        (ghosts.on, ghosts.off) = Switch(card, ghosts, "Ghost", 420, nameof(GhostSetting.Ghosts), ghosts.Ghosts);
 
         var reset = MenuLook.Button(card, "Reset", "RESET", UiAnchor.Bottom, new Vector2(-190, -34), new Vector2(170, 58), MenuLook.Plain, 22);
         reset.Bind(p.Settings, nameof(Settings.ResetSettings), null, p.Settings.ResetSettings);
@@ -33,7 +35,7 @@ public static class SettingsPanelBuilder
         MenuButtons.Navigation(dim.GameObject, close, close);
     }
 
-    private static (Button On, Button Off) Switch(Component card, Settings settings, string name, float y, string operation, Action<int> set)
+    private static (Button On, Button Off) Switch(Component card, Component settings, string name, float y, string operation, Action<int> set)
     {
         MenuLook.Label(card, $"{name} label", name.ToUpperInvariant(), 24, UiAnchor.TopLeft, new Vector2(50, y + 8), new Vector2(200, 40), TextAlignment.Left, bold: true);
         var on = MenuLook.Button(card, $"{name} on", "ON", UiAnchor.TopRight, new Vector2(-176, y), new Vector2(120, 56), MenuLook.Green, 22);

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Patrol.Engine;
+
+namespace Patrol.Game;
+
+/// <summary>
+/// Paints the minimap into its texture: the city's streets, pavements, parks and blocks round a
+/// centre, turned so the view's heading points up, in a round frame, with lines and dots drawn
+/// over it. The city is a regular grid, so each pixel is worked out from its place; nothing is
+/// allocated after construction.
+/// </summary>
+public sealed class MinimapPainter
+{
+    private static readonly Color Outside = Color.FromHex("#0B1020");
+    private static readonly Color Block = Color.FromHex("#2B3550");
+    private static readonly Color Park = Color.FromHex("#2F6B45");
+    private static readonly Color Walk = Color.FromHex("#56627E");
+    private static readonly Color Road = Color.FromHex("#A9B4C8");
+    private static readonly Color Rim = Color.FromHex("#0B1020");
+
+    private readonly byte[] px;
+    private Vector2 centre;
+    private Vector2 right;
+    private Vector2 up;
+
+    public MinimapPainter(int size, float metresAcross)
+    {
+        Size = size;
+        MetresPerPixel = metresAcross / size;
+        Texture = new Texture("minimap", size, size) { Repeat = false, Bilinear = false };
+        px = Texture.Pixels;
+    }
+
+    public int Size { get; }
+    public float MetresPerPixel { get; }
+    public Texture Texture { get; }
+
+    private float Radius => Size * 0.5f;
+
+    /// <summary>Paints the streets round <paramref name="at"/> (x, z) with the ground direction <paramref name="ahead"/> pointing up.</summary>
+    public void Streets(Vector2 at, Vector2 ahead)
+    {
+        centre = at;
+        up = ahead.LengthSquared() > 1e-6f ? Vector2.Normalize(ahead) : Vector2.UnitY;
+        // +X is to the right of +Z: the map keeps the world's handedness.
+        right = new Vector2(up.Y, -up.X);
+        float r = Radius, r2 = r * r, rim2 = (r - 2.5f) * (r - 2.5f);
+        for (int y = 0; y < Size; y++)
+        {
+            float dy = r - y - 0.5f;
+            for (int x = 0; x < Size; x++)
+            {
+                float dx = x + 0.5f - r;
+                float d2 = dx * dx + dy * dy;
+                int i = (y * Size + x) * 4;
+                if (d2 > r2) { px[i + 3] = 0; continue; }
+                var world = centre + (right * dx + up * dy) * MetresPerPixel;
+                Put(i, d2 > rim2 ? Rim : ColourOf(Ground(world)), 1f);
+            }
+        }
+    }
+
+    /// <summary>What the city has at a ground point (x, z): road, pavement, park, block, or nothing beyond the map.</summary>
+    public static MapGround Ground(Vector2 p)
+    {
+        const float edge = CityMap.HalfExtent + CityMap.Spacing * 0.5f;
+        if (MathF.Abs(p.X) > edge || MathF.Abs(p.Y) > edge) return MapGround.Outside;
+        float nx = MathF.Abs(p.X - Line(p.X)), nz = MathF.Abs(p.Y - Line(p.Y));
+        float near = MathF.Min(nx, nz);
+        if (near <= CityMap.RoadWidth * 0.5f) return MapGround.Road;
+        if (near <= CityMap.RoadWidth * 0.5f + CityMap.Pavement) return MapGround.Pavement;
+        return CityMap.IsPark(BlockIndex(p.X), BlockIndex(p.Y)) ? MapGround.Park : MapGround.Block;
+    }
+
+    private static Color ColourOf(MapGround g) => g switch
+    {
+        MapGround.Road => Road,
+        MapGround.Pavement => Walk,
+        MapGround.Park => Park,
+        MapGround.Block => Block,
+        _ => Outside,
+    };
+
+    private static float Line(float v) => Math.Clamp(MathF.Round(v / CityMap.Spacing), -3f, 3f) * CityMap.Spacing;
+
+    private static int BlockIndex(float v) => Math.Clamp((int)MathF.Floor(v / CityMap.Spacing + 3f) + 1, 0, CityMap.Streets);
+
+    /// <summary>Where a ground point falls on the texture (pixels from the top left), and whether that is inside the frame.</summary>
+    public bool ToPixel(Vector2 world, out Vector2 pixel)
+    {
+        var d = (world - centre) / MetresPerPixel;
+        pixel = new Vector2(Radius + Vector2.Dot(d, right), Radius - Vector2.Dot(d, up));
+        return Vector2.DistanceSquared(pixel, new Vector2(Radius)) <= (Radius - 4f) * (Radius - 4f);
+    }
+
+    /// <summary>A line between two ground points, <paramref name="width"/> pixels wide, cut at the frame.</summary>
+    public void Line(Vector2 from, Vector2 to, float width, Color color)
+    {
+        ToPixel(from, out var a);
+        ToPixel(to, out var b);
+        float length = Vector2.Distance(a, b);
+        int steps = Math.Min((int)MathF.Ceiling(length), Size * 2);
+        for (int s = 0; s <= steps; s++)
+        {
+            var p = steps == 0 ? a : Vector2.Lerp(a, b, s / (float)steps);
+            Disc(p, width * 0.5f, color, clampToFrame: false);
+        }
+    }
+
+    /// <summary>A dot at a ground point; with <paramref name="keepInView"/> a point beyond the frame sits on its edge, in its direction.</summary>
+    public void Dot(Vector2 world, float radius, Color color, bool keepInView = false)
+    {
+        bool inside = ToPixel(world, out var p);
+        if (!inside && !keepInView) return;
+        Disc(p, radius, color, clampToFrame: keepInView);
+    }
+
+    /// <summary>The viewer: a triangle at the centre pointing up.</summary>
+    public void Viewer(Color color)
+    {
+        float r = Radius;
+        for (int y = -7; y <= 6; y++)
+        {
+            float half = (y + 7) * 0.42f;
+            for (int x = (int)-half; x <= (int)half; x++) Blend((int)(r + x), (int)(r + y), color, 1f);
+        }
+    }
+
+    /// <summary>Tells the renderer the pixels changed.</summary>
+    public void Done() => Texture.MarkChanged();
+
+    private void Disc(Vector2 p, float radius, Color color, bool clampToFrame)
+    {
+        var mid = new Vector2(Radius);
+        if (clampToFrame)
+        {
+            var off = p - mid;
+            float limit = Radius - radius - 4f;
+            if (off.Length() > limit) p = mid + Vector2.Normalize(off) * limit;
+        }
+        int x0 = (int)MathF.Floor(p.X - radius), x1 = (int)MathF.Ceiling(p.X + radius);
+        int y0 = (int)MathF.Floor(p.Y - radius), y1 = (int)MathF.Ceiling(p.Y + radius);
+        float inner2 = (Radius - 3f) * (Radius - 3f);
+        for (int y = y0; y <= y1; y++)
+        for (int x = x0; x <= x1; x++)
+        {
+            float cover = Math.Clamp(radius + 0.5f - Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), p), 0f, 1f);
+            if (cover <= 0f || Vector2.DistanceSquared(new Vector2(x + 0.5f, y + 0.5f), mid) > inner2) continue;
+            Blend(x, y, color, cover);
+        }
+    }
+
+    private void Blend(int x, int y, Color c, float cover)
+    {
+        if ((uint)x >= (uint)Size || (uint)y >= (uint)Size) return;
+        int i = (y * Size + x) * 4;
+        float a = cover * c.A;
+        px[i] = Byte(px[i] / 255f * (1f - a) + c.R * a);
+        px[i + 1] = Byte(px[i + 1] / 255f * (1f - a) + c.G * a);
+        px[i + 2] = Byte(px[i + 2] / 255f * (1f - a) + c.B * a);
+        px[i + 3] = 255;
+    }
+
+    private static byte Byte(float v) => v <= 0f ? (byte)0 : v >= 1f ? (byte)255 : (byte)(v * 255f + 0.5f);
+
+    private void Put(int i, Color c, float alpha)
+    {
+        px[i] = Byte(c.R);
+        px[i + 1] = Byte(c.G);
+        px[i + 2] = Byte(c.B);
+        px[i + 3] = Byte(alpha);
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Patrol.Engine;
+using Patrol.Game.Tests.Ads;
+
+namespace Patrol.Game.Tests.Play;
+
+/// <summary>The minimap: where the city's streets fall on it, which way it turns, and that no banner of either play scene ever covers it.</summary>
+public sealed class MinimapTests
+{
+    [Theory]
+    [InlineData(0f, 0f, MapGround.Road)]
+    [InlineData(86.9f, 33f, MapGround.Road)]
+    [InlineData(-240f, 200f, MapGround.Road)]
+    [InlineData(9f, 33f, MapGround.Pavement)]
+    [InlineData(40f, 40f, MapGround.Block)]
+    [InlineData(-40f, 40f, MapGround.Park)]
+    [InlineData(-200f, 280f, MapGround.Block)]
+    [InlineData(330f, 0f, MapGround.Outside)]
+    public void The_ground_under_a_point_follows_the_city_grid(float x, float z, MapGround ground)
+        => Assert.Equal(ground, MinimapPainter.Ground(new Vector2(x, z)));
+
+    // Heading 0 looks along +Z and +X is to its right; 90 looks along +X and -Z is to its right.
+    [Theory]
+    [InlineData(0f, 1f, 30f, 0f, 1, 0)]
+    [InlineData(0f, 1f, 0f, 30f, 0, -1)]
+    [InlineData(1f, 0f, 0f, -30f, 1, 0)]
+    [InlineData(0f, -1f, 30f, 0f, -1, 0)]
+    [InlineData(-1f, 0f, 0f, -30f, -1, 0)]
+    public void The_map_turns_with_the_viewer_so_ahead_is_up_and_right_is_right(float aheadX, float aheadZ, float x, float z, int right, int down)
+    {
+        var p = new MinimapPainter(100, 200f);
+        p.Streets(new Vector2(500f, 500f), new Vector2(aheadX, aheadZ));
+        Assert.True(p.ToPixel(new Vector2(500f + x, 500f + z), out var pixel));
+        Assert.Equal(right, Math.Sign(MathF.Round(pixel.X - 50f)));
+        Assert.Equal(down, Math.Sign(MathF.Round(pixel.Y - 50f)));
+        Assert.Equal(15f, Vector2.Distance(pixel, new Vector2(50f)), 0.01f);
+    }
+
+    [Fact]
+    public void A_far_goal_sits_on_the_rim_and_a_near_one_in_place()
+    {
+        var p = new MinimapPainter(100, 200f);
+        p.Streets(Vector2.Zero, Vector2.UnitY);
+        Assert.False(p.ToPixel(new Vector2(0, 500), out _));
+        Array.Clear(p.Texture.Pixels);
+        p.Dot(new Vector2(0, 500), 3f, Color.White, keepInView: true);
+        var lit = Enumerable.Range(0, 100 * 100).Where(i => p.Texture.Pixels[i * 4 + 3] > 0).Select(i => new Vector2(i % 100, i / 100)).ToList();
+        Assert.NotEmpty(lit);
+        Assert.All(lit, q => Assert.InRange(q.Y, 0f, 12f));
+        Array.Clear(p.Texture.Pixels);
+        p.Dot(new Vector2(500, 500), 3f, Color.White);
+        Assert.All(p.Texture.Pixels, b => Assert.Equal(0, b));
+    }
+
+    public static TheoryData<string, int, int> Screens => new()
+    {
+        { "Easy", 1280, 720 }, { "Hard", 1024, 768 }, { "Easy", 1920, 1080 }, { "Hard", 2560, 1080 },
+        { "Story", 1280, 720 }, { "Story", 1024, 768 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void No_banner_of_the_play_scenes_covers_the_minimap(string mode, int width, int height)
+    {
+        PlayBed.ResetStatics();
+        using var bed = new AdsTestBed(withUi: true);
+        bed.Input!.SetScreenSize(new Vector2(width, height));
+        BuildOrder.Register(bed.Engine.Scenes);
+        bed.StartAndInitialize(new AdsManagerSettings { BannerIds = ["unit-a"] });
+        bed.Engine.Store.SetString("Mode", mode);
+        bed.Engine.Store.SetInt("CurrentLevel", 1);
+        bed.Engine.Scenes.LoadScene(mode == "Story" ? "gameplays" : GamePlayScene.Name);
+        bed.Frame();
+        var seen = new HashSet<string>();
+        var map = EngineObject.FindObjectOfType<Minimap>()!;
+        void Watch(double seconds)
+        {
+            for (int f = 0; f < seconds * 60; f++)
+            {
+                bed.Frame();
+                var mapRect = map.view.Rect.ComputeScreenRect();
+                foreach (var banner in AdsSetup.Overlay!.GetComponentsInChildren<Image>())
+                {
+                    if (!banner.Name.StartsWith("Banner ", StringComparison.Ordinal) || !banner.GameObject.ActiveInHierarchy) continue;
+                    seen.Add(banner.Name);
+                    var r = banner.Rect.ComputeScreenRect();
+                    bool overlap = r.X < mapRect.X + mapRect.Width && mapRect.X < r.X + r.Width && r.Y < mapRect.Y + mapRect.Height && mapRect.Y < r.Y + r.Height;
+                    Assert.False(overlap, $"{banner.Name} at {r} covers the minimap at {mapRect} on {width}×{height}");
+                }
+            }
+        }
+        Watch(3);
+        if (mode == "Story")
+        {
+            storymanagement.instanc.Pause_Call();
+            Watch(3);
+            storymanagement.instanc.Resume_Fnc();
+            Watch(1);
+            storymanagement.instanc.Win_Call();
+            Watch(5);
+            storymanagement.instanc.Fail_Call();
+            Watch(3);
+        }
+        else
+        {
+            GamePlay.Instance.Pause();
+            Watch(3);
+            GamePlay.Instance.Resume();
+            Watch(1);
+            GamePlay.Instance.LevelComplete();
+            Watch(3);
+            GamePlay.Instance.LevelFail();
+            Watch(3);
+        }
+        // The banners of play, pause and the result panels were all on screen at some point.
+        Assert.True(seen.Count >= 3, "banners seen: " + string.Join(", ", seen));
+    }
+}
