@@ -36,7 +36,7 @@ internal static class CityTraffic
     public static List<Closure> ClosuresOf(LevelData level)
     {
         var list = new List<Closure>();
-        foreach (var o in level.Obstacles) list.Add(new Closure(new Vector2(o.Pose.X, o.Pose.Z), 3.4f));
+        foreach (var o in level.Obstacles) list.Add(new Closure(new Vector2(o.Pose.X, o.Pose.Z), 8f));
         foreach (var g in level.Gates) list.Add(new Closure(new Vector2(g.X, g.Z), 9f));
         foreach (var d in level.Doors) list.Add(new Closure(new Vector2(d.X, d.Z), 9f));
         foreach (var r in level.RisingBarriers) list.Add(new Closure(new Vector2(r.X, r.Z), 9f));
