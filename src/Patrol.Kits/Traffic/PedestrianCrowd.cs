@@ -20,6 +20,10 @@ public sealed class PedestrianCrowd
     /// <summary>How far from a crossing a car must be before people step out.</summary>
     public const float CrossingClear = 18f;
 
+    /// <summary>How many seconds ahead of a coming car people still step out, and how far they look for one.</summary>
+    public const float StepOutLead = 9f;
+    public const float CarSeenWithin = 140f;
+
     private readonly List<Pedestrian> people = new();
     private readonly List<RoadUser> vehicles = new();
     private readonly EngineRandom random;
@@ -232,12 +236,19 @@ public sealed class PedestrianCrowd
         return true;
     }
 
+    // A car counts by when it gets there, not only by how far it is: one 18 m off at 60 km/h is a
+    // second away, and a person stepping out then makes it stop for the whole crossing, which takes
+    // a walker about nine seconds.
     private static bool Threatens(Vector2 at, Vector2 velocity, Vector2 crossing)
     {
         var to = crossing - at;
         float d2 = to.LengthSquared();
         if (d2 < 7f * 7f) return true;
-        return d2 < CrossingClear * CrossingClear && Vector2.Dot(velocity, to) > 0.5f;
+        if (d2 > CarSeenWithin * CarSeenWithin) return false;
+        float d = MathF.Sqrt(d2);
+        float closing = Vector2.Dot(velocity, to) / d;
+        if (closing <= 0.5f) return false;
+        return d < CrossingClear || d / closing < StepOutLead;
     }
 
     /// <summary>A way on from the end of <paramref name="lane"/>, never straight back if there is another.</summary>
