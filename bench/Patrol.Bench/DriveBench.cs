@@ -7,7 +7,8 @@ namespace Patrol.Bench;
 /// <summary>
 /// Frame time of the busiest driving level of each mode (the Easy and the Hard level with the most
 /// obstacles) while the autopilot drives it: headless, and, when a display is there, in the game
-/// window at 1280×720 with vsync off.
+/// window at 1280×720 with vsync off. Then the city's traffic: Hard 20 headless with its traffic
+/// and people and without them, and windowed, the two taken in turns in one run.
 /// </summary>
 public static class DriveBench
 {
@@ -35,9 +36,50 @@ public static class DriveBench
             if (display) Measure(o, $"{mode} windowed 1280×720", mode, busiest, windowed: true, TimedFrames);
             else o.WriteLine($"- {mode} windowed: skipped, no display (run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
         }
+        Traffic(o, display);
     }
 
-    private static void Measure(TextWriter o, string label, string mode, int level, bool windowed, int frames)
+    /// <summary>Hard 20 with the traffic its file gives it and with none, headless, and windowed in turns (on, off, on, off).</summary>
+    private static void Traffic(TextWriter o, bool display)
+    {
+        const int hard20 = 19;
+        string quiet = QuietCopy(LevelLoader.DefaultFolder);
+        try
+        {
+            Measure(o, "Hard 20 headless, with traffic", "Hard", hard20, windowed: false, TimedFrames);
+            Measure(o, "Hard 20 headless, no traffic", "Hard", hard20, windowed: false, TimedFrames, quiet);
+            if (!display) return;
+            var fps = new List<(double On, double Off)>();
+            for (int round = 1; round <= 2; round++)
+            {
+                double on = Measure(o, $"Hard 20 windowed, with traffic ({round})", "Hard", hard20, windowed: true, TimedFrames);
+                double off = Measure(o, $"Hard 20 windowed, no traffic ({round})", "Hard", hard20, windowed: true, TimedFrames, quiet);
+                fps.Add((1000 / on, 1000 / off));
+            }
+            o.WriteLine($"- Hard 20 windowed, frame rate with traffic over without: {string.Join(", ", fps.Select(f => (f.On / f.Off).ToString("0.00")))}");
+        }
+        finally
+        {
+            Directory.Delete(quiet, recursive: true);
+        }
+    }
+
+    /// <summary>A copy of the level files, each saying it has no traffic and nobody walking.</summary>
+    private static string QuietCopy(string folder)
+    {
+        string copy = Path.Combine(Path.GetTempPath(), $"patrol-quiet-levels-{Environment.ProcessId}");
+        Directory.CreateDirectory(copy);
+        foreach (var file in Directory.GetFiles(folder, "*.json"))
+        {
+            var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!.AsObject();
+            json["traffic"] = new System.Text.Json.Nodes.JsonObject { ["cars"] = 0, ["pedestrians"] = 0 };
+            File.WriteAllText(Path.Combine(copy, Path.GetFileName(file)), json.ToJsonString());
+        }
+        return copy;
+    }
+
+    /// <summary>Drives the level for <paramref name="frames"/> frames and writes its figures; returns the mean frame in ms.</summary>
+    private static double Measure(TextWriter o, string label, string mode, int level, bool windowed, int frames, string? levelFolder = null)
     {
         Log.EchoToStandardError = false;
         var engine = new Patrol.Engine.Engine();
@@ -52,10 +94,12 @@ public static class DriveBench
         BuildOrder.Register(engine.Scenes);
         engine.Store.SetString("Mode", mode);
         engine.Store.SetInt("CurrentLevel", level);
+        GamePlayScene.LevelFolder = levelFolder ?? LevelLoader.DefaultFolder;
         var load = Stopwatch.StartNew();
         engine.Scenes.LoadScene(GamePlayScene.Name);
         engine.Frame(1 / 60.0);
         engine.Frame(1 / 60.0);
+        GamePlayScene.LevelFolder = LevelLoader.DefaultFolder;
         o.WriteLine($"- {label}, scene load: {load.Elapsed.TotalMilliseconds:0} ms, {engine.ObjectCount} objects");
         Autopilot.Engaged = true;
         var times = new List<double>();
@@ -69,8 +113,9 @@ public static class DriveBench
         Autopilot.Engaged = false;
         times.Sort();
         double mean = times.Average();
-        o.WriteLine($"- {label}, frame: mean {mean:0.00} ms, median {times[times.Count / 2]:0.00} ms, 95th {times[(int)(times.Count * 0.95)]:0.00} ms, worst {times[^1]:0.00} ms ({1000 / mean:0} fps)");
+        o.WriteLine($"- {label}, frame: mean {mean:0.00} ms, median {times[times.Count / 2]:0.00} ms, 95th {times[(int)(times.Count * 0.95)]:0.00} ms, 99th {times[(int)(times.Count * 0.99)]:0.00} ms, worst {times[^1]:0.00} ms ({1000 / mean:0} fps)");
         engine.Shutdown();
         window?.Close();
+        return mean;
     }
 }

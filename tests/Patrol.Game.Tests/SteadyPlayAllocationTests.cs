@@ -2,6 +2,7 @@ using System.Numerics;
 using Patrol.Engine;
 using Patrol.Game.Tests.Play;
 using Patrol.Kits.FirstPerson;
+using Patrol.Kits.Traffic;
 
 namespace Patrol.Game.Tests;
 
@@ -20,6 +21,7 @@ public sealed class SteadyPlayAllocationTests
     [Theory]
     [InlineData("Easy 1, driven by the autopilot", 240, 300)]
     [InlineData("the busiest Hard level, driven by the autopilot", 900, 900)]
+    [InlineData("Hard 20 with its traffic, driven by the autopilot", 600, 900)]
     [InlineData("the arena, 30 armed characters fighting", 1800, 600)]
     [InlineData("story mission 1, in the fight", 1200, 600)]
     public void A_frame_of_steady_play_allocates_nothing(string scene, int warmupFrames, int measuredFrames)
@@ -67,6 +69,7 @@ public sealed class SteadyPlayAllocationTests
     {
         "Easy 1, driven by the autopilot" => Driving("Easy", 0),
         "the busiest Hard level, driven by the autopilot" => Driving("Hard", BusiestHardLevel()),
+        "Hard 20 with its traffic, driven by the autopilot" => WithTraffic(Driving("Hard", 19)),
         "the arena, 30 armed characters fighting" => ArenaFight(),
         "story mission 1, in the fight" => StoryFight(0),
         _ => throw new ArgumentOutOfRangeException(nameof(scene), scene, "no such scene"),
@@ -102,6 +105,15 @@ public sealed class SteadyPlayAllocationTests
         engine.Scenes.LoadScene(GamePlayScene.Name);
         engine.Frame(FrameTime);
         Autopilot.Engaged = true;
+        return engine;
+    }
+
+    /// <summary>The scene, once it is sure to have its traffic and people in it.</summary>
+    private static Patrol.Engine.Engine WithTraffic(Patrol.Engine.Engine engine)
+    {
+        int cars = EngineObject.FindObjectsOfType<TrafficCar>().Count;
+        int people = EngineObject.FindObjectOfType<PedestrianWorld>()?.Crowd.People.Count ?? 0;
+        Assert.True(cars >= 30 && people >= 40, $"only {cars} traffic cars and {people} people");
         return engine;
     }
 

@@ -34,6 +34,9 @@ public sealed record LevelData(
     IReadOnlyList<Vector2> Checkpoints,
     OpponentData? Opponent)
 {
+    /// <summary>The city's traffic round this level.</summary>
+    public TrafficDensity Traffic { get; init; }
+
     /// <summary>The times that earn one, two and three stars.</summary>
     public StarTimes Stars { get; init; }
 

@@ -113,7 +113,10 @@ public static class LevelLoader
             r.List(root, "doors", (e, f) => r.PoseOf(e, f)),
             r.List(root, "risingBarriers", (e, f) => r.PoseOf(e, f)),
             r.Points(root, "checkpoints", 0),
-            root.TryGetProperty("opponent", out var opp) && opp.ValueKind != JsonValueKind.Null ? r.Opponent(opp) : null);
+            root.TryGetProperty("opponent", out var opp) && opp.ValueKind != JsonValueKind.Null ? r.Opponent(opp) : null)
+        {
+            Traffic = r.Traffic(root, fileMode),
+        };
         level = level with { Stars = r.Stars(root, level.TimeLimit) };
         var startToFinish = Vector2.Distance(new Vector2(level.Start.X, level.Start.Z), new Vector2(level.Finish.Pose.X, level.Finish.Pose.Z));
         if (startToFinish < 30f) throw r.Fail("finish", $"lies {startToFinish:0.#} m from the start; a level needs at least 30 m to drive");
@@ -215,6 +218,17 @@ public static class LevelLoader
         }
 
         private float OnMap(JsonElement n, string path) => MapBounds.Coordinate(n, out var problem) ?? throw Fail(path, problem);
+
+        /// <summary>The optional "traffic" object: "cars" and "pedestrians", each defaulting to the track's own.</summary>
+        public TrafficDensity Traffic(JsonElement root, string mode)
+        {
+            var fallback = TrafficDensity.DefaultFor(mode);
+            if (!root.TryGetProperty("traffic", out var t)) return fallback;
+            if (t.ValueKind != JsonValueKind.Object) throw Fail("traffic", $"must be an object with \"cars\" and \"pedestrians\", not {Describe(t)}");
+            int cars = t.TryGetProperty("cars", out _) ? Int(t, "cars", 0, TrafficDensity.MaxCars, "traffic") : fallback.Cars;
+            int people = t.TryGetProperty("pedestrians", out _) ? Int(t, "pedestrians", 0, TrafficDensity.MaxPedestrians, "traffic") : fallback.Pedestrians;
+            return new TrafficDensity(cars, people);
+        }
 
         /// <summary>The optional "stars" list [one, two, three] of seconds; without it the times follow from the limit.</summary>
         public StarTimes Stars(JsonElement root, int limit)

@@ -42,6 +42,18 @@ public static class CharacterBody
 
     public static Figure Build(Transform parent, Outfit outfit, string name = "Model")
     {
+        var (root, animator, pose) = Body(parent, outfit, name);
+        var metal = new Material("gun", Color.FromHex("#202226")) { Specular = 0.6f };
+        var gun = Part(pose.RightArm!, "Gun", meshes.Value.Gun, metal, new Vector3(-0.02f, -0.6f, 0.02f));
+        gun.LocalRotation = EulerMath.FromEuler(90f, 0f, 0f);
+        var muzzle = new GameObject("Muzzle");
+        muzzle.Transform.SetParent(gun, false);
+        muzzle.Transform.LocalPosition = new Vector3(0f, 0f, 0.45f);
+        return new Figure(root, animator, pose, muzzle.Transform);
+    }
+
+    private static (GameObject Root, Animator Animator, CharacterPose Pose) Body(Transform parent, Outfit outfit, string name)
+    {
         var m = meshes.Value;
         var root = new GameObject(name);
         root.Transform.SetParent(parent, false);
@@ -49,7 +61,6 @@ public static class CharacterBody
         var trousers = new Material("trousers", outfit.Trousers) { Specular = 0.05f };
         var skin = new Material("skin", outfit.Skin) { Specular = 0.1f };
         var hat = new Material("headgear", outfit.Headgear) { Specular = 0.1f };
-        var metal = new Material("gun", Color.FromHex("#202226")) { Specular = 0.6f };
 
         var torso = Pivot(root.Transform, "Torso", new Vector3(0f, 0.98f, 0f));
         Part(torso, "Chest", m.Torso, shirt, new Vector3(0f, 0.42f, 0f));
@@ -60,16 +71,60 @@ public static class CharacterBody
         Part(leftArm, "Arm", m.Arm, shirt, new Vector3(0f, -0.28f, 0f));
         var rightArm = Pivot(torso, "RightArm", new Vector3(0.3f, 0.68f, 0f));
         Part(rightArm, "Arm", m.Arm, shirt, new Vector3(0f, -0.28f, 0f));
-        var gun = Part(rightArm, "Gun", m.Gun, metal, new Vector3(-0.02f, -0.6f, 0.02f));
-        gun.LocalRotation = EulerMath.FromEuler(90f, 0f, 0f);
-        var muzzle = new GameObject("Muzzle");
-        muzzle.Transform.SetParent(gun, false);
-        muzzle.Transform.LocalPosition = new Vector3(0f, 0f, 0.45f);
         var leftLeg = Pivot(root.Transform, "LeftLeg", new Vector3(-0.11f, 0.9f, 0f));
         Part(leftLeg, "Leg", m.Leg, trousers, new Vector3(0f, -0.45f, 0f));
         var rightLeg = Pivot(root.Transform, "RightLeg", new Vector3(0.11f, 0.9f, 0f));
         Part(rightLeg, "Leg", m.Leg, trousers, new Vector3(0f, -0.45f, 0f));
 
+        return Posed(root, torso, leftArm, rightArm, leftLeg, rightLeg);
+    }
+
+    private static readonly Dictionary<Outfit, (Mesh Torso, Mesh Arm, Mesh Leg)> civilianMeshes = new();
+
+    /// <summary>
+    /// A person in the street: the same figure with empty hands, in five pieces (torso with head,
+    /// two arms, two legs) coloured in the mesh, so a crowd draws cheaply with one shared material.
+    /// </summary>
+    public static (GameObject Root, Animator Animator) Civilian(Transform parent, Outfit outfit, Material painted)
+    {
+        var (torsoMesh, armMesh, legMesh) = CivilianMeshes(outfit);
+        var root = new GameObject("Model");
+        root.Transform.SetParent(parent, false);
+        var torso = Pivot(root.Transform, "Torso", new Vector3(0f, 0.98f, 0f));
+        Part(torso, "Body", torsoMesh, painted, Vector3.Zero);
+        var leftArm = Pivot(torso, "LeftArm", new Vector3(-0.3f, 0.68f, 0f));
+        Part(leftArm, "Arm", armMesh, painted, new Vector3(0f, -0.28f, 0f));
+        var rightArm = Pivot(torso, "RightArm", new Vector3(0.3f, 0.68f, 0f));
+        Part(rightArm, "Arm", armMesh, painted, new Vector3(0f, -0.28f, 0f));
+        var leftLeg = Pivot(root.Transform, "LeftLeg", new Vector3(-0.11f, 0.9f, 0f));
+        Part(leftLeg, "Leg", legMesh, painted, new Vector3(0f, -0.45f, 0f));
+        var rightLeg = Pivot(root.Transform, "RightLeg", new Vector3(0.11f, 0.9f, 0f));
+        Part(rightLeg, "Leg", legMesh, painted, new Vector3(0f, -0.45f, 0f));
+        var (_, animator, _) = Posed(root, torso, leftArm, rightArm, leftLeg, rightLeg);
+        return (root, animator);
+    }
+
+    private static (Mesh Torso, Mesh Arm, Mesh Leg) CivilianMeshes(Outfit o)
+    {
+        lock (civilianMeshes)
+        {
+            if (civilianMeshes.TryGetValue(o, out var found)) return found;
+            var m = meshes.Value;
+            var made = (
+                Primitives.Compose("civilian torso",
+                    new MeshPart(m.Torso, Matrix4x4.CreateTranslation(0f, 0.42f, 0f), o.Shirt),
+                    new MeshPart(m.Hips, Matrix4x4.CreateTranslation(0f, 0.04f, 0f), o.Trousers),
+                    new MeshPart(m.Head, Matrix4x4.CreateTranslation(0f, 0.88f, 0f), o.Skin),
+                    new MeshPart(m.Cap, Matrix4x4.CreateTranslation(0f, 0.99f, 0f), o.Headgear)),
+                Primitives.Compose("civilian arm", new MeshPart(m.Arm, Matrix4x4.Identity, o.Shirt)),
+                Primitives.Compose("civilian leg", new MeshPart(m.Leg, Matrix4x4.Identity, o.Trousers)));
+            civilianMeshes[o] = made;
+            return made;
+        }
+    }
+
+    private static (GameObject Root, Animator Animator, CharacterPose Pose) Posed(GameObject root, Transform torso, Transform leftArm, Transform rightArm, Transform leftLeg, Transform rightLeg)
+    {
         var animator = root.AddComponent<Animator>();
         var pose = root.AddComponent<CharacterPose>();
         pose.Source = animator;
@@ -78,7 +133,7 @@ public static class CharacterBody
         pose.RightArm = rightArm;
         pose.LeftLeg = leftLeg;
         pose.RightLeg = rightLeg;
-        return new Figure(root, animator, pose, muzzle.Transform);
+        return (root, animator, pose);
     }
 
     private static Transform Pivot(Transform parent, string name, Vector3 at)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Patrol.Engine;
+using Patrol.Kits.Traffic;
 using Patrol.Kits.Vehicle;
 
 namespace Patrol.Game;
@@ -28,6 +29,9 @@ public class Autopilot : Behaviour
     private LevelRoute? route;
     private RaceStart? raceStart;
     private bool lookedForRace;
+    private readonly TrafficWatch traffic = new();
+    private bool overtaking;
+    private float shift;
     private float panelShown;
     private int segment;
     private bool pinned;
@@ -119,6 +123,10 @@ public class Autopilot : Behaviour
         segment = r.NearestSegment(p, segment);
         float ahead = MathF.Max(6f, 4f + MathF.Max(0f, speed) * 0.55f);
         var aim = r.PointAhead(p, segment, ahead);
+        var flatForward = new Vector2(t.Forward.X, t.Forward.Z);
+        if (flatForward.LengthSquared() > 1e-6f) flatForward = Vector2.Normalize(flatForward);
+        var routeDir = aim - new Vector2(p.X, p.Z);
+        if (routeDir.LengthSquared() > 1e-6f) aim -= Lane.RightOf(Vector2.Normalize(routeDir)) * shift;
         Aim = aim;
         var local = t.InverseTransformDirection(new Vector3(aim.X - p.X, 0f, aim.Y - p.Z));
         // Pure pursuit: the wheel angle that puts the car on a circle through the aim point.
@@ -127,7 +135,7 @@ public class Autopilot : Behaviour
         float wheel = MathF.Atan(2f * wheelbase * MathF.Sin(alpha) / ahead) * EulerMath.Rad2Deg;
         float steer = Math.Clamp(wheel / c.SteerLockAt(speed), -1f, 1f);
 
-        TargetSpeed = MathF.Min(SpeedForBends(r, p), SpeedForFinish(r, p));
+        TargetSpeed = MathF.Min(MathF.Min(SpeedForBends(r, p), SpeedForFinish(r, p)), SpeedForTraffic(r, p, speed, flatForward));
         float error = TargetSpeed - speed;
         float throttle = Math.Clamp(error * 0.35f, -1f, 1f);
         if (speed < 2f && throttle < 0.3f && TargetSpeed > 2f) throttle = 0.6f;
@@ -158,6 +166,33 @@ public class Autopilot : Behaviour
         }
         return wanted;
     }
+
+    /// <summary>
+    /// Keeps behind the traffic on the route; round a car that stands or crawls in the way it
+    /// moves over into the other lane when that is clear, and back once past.
+    /// </summary>
+    private float SpeedForTraffic(LevelRoute r, Vector3 p, float speed, Vector2 forward)
+    {
+        float onRoute = traffic.SafeSpeed(r, p, segment, speed, Braking);
+        bool stuck = traffic.BlockAt > 0f && traffic.BlockAt < 40f && traffic.BlockSpeed < 3f;
+        float wanted = onRoute;
+        if (stuck || overtaking)
+        {
+            float round = traffic.SafeSpeed(r, p, segment, speed, Braking, OvertakeShift);
+            bool roundClear = round > MathF.Min(onRoute + 2f, cruiseSpeed * 0.6f);
+            if (!overtaking && roundClear && speed < cruiseSpeed) overtaking = true;
+            if (overtaking)
+            {
+                wanted = round;
+                if (!stuck && traffic.RouteLineClear(new Vector2(p.X, p.Z), forward)) overtaking = false;
+            }
+        }
+        shift = EulerMath.MoveTowards(shift, overtaking ? OvertakeShift : 0f, 2.5f * Time.DeltaTime);
+        return wanted;
+    }
+
+    /// <summary>How far left of the route the autopilot drives to get round a stopped car: into the other lane, clear of the one it passes.</summary>
+    private const float OvertakeShift = 3.6f;
 
     /// <summary>Deceleration the autopilot plans with, well inside what the brakes give.</summary>
     private const float Braking = 4.5f;

@@ -2,11 +2,12 @@ using System.Collections;
 using System.Numerics;
 using Patrol.Engine;
 using Patrol.Kits.Animation;
+using Patrol.Kits.Traffic;
 
 namespace Patrol.Game;
 
 /// <summary>
-/// Counts the car's contacts with obstacles: the first is forgiven, the second fails the level.
+/// Counts the car's contacts with obstacles and traffic cars: the first is forgiven, the second fails the level.
 /// Each contact plays the crash sound and makes the obstacle blink red and white.
 /// </summary>
 public class FailScript : Behaviour
@@ -37,13 +38,18 @@ public class FailScript : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!collision.GameObject.CompareTag("obstacle")) return;
+        var other = collision.GameObject;
+        if (!other.CompareTag("obstacle") && !IsNewTrafficCrash(other)) return;
         Felt(collision.ContactCount > 0 ? collision.GetContact(0).Point : collision.Transform.Position);
-        StartCoroutine(ObstacleHit(collision.GameObject, trigger: false));
+        StartCoroutine(ObstacleHit(other, trigger: false));
     }
 
     /// <summary>Every counted contact is felt at once: shake, red edges, sparks.</summary>
     private void Felt(Vector3 at) => GetComponent<CrashFeedback>()?.Counted(at);
+
+    /// <summary>A traffic car counts like an obstacle, but once per crash: it stands with its hazards on and further bumps are the same crash.</summary>
+    private static bool IsNewTrafficCrash(GameObject other)
+        => other.CompareTag(CityTraffic.Tag) && other.GetComponent<TrafficCar>() is { } car && car.TakeHit();
 
     private IEnumerator ObstacleHit(GameObject obstacle, bool trigger)
     {

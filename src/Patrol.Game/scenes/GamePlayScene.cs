@@ -39,6 +39,7 @@ public static class GamePlayScene
 
         Lighting();
         LevelBuilder.SetCollisionRules();
+        CityTraffic.SetCollisionRules();
         CityMap.Build(5);
 
         var controller = new GameObject("GamePlay");
@@ -90,6 +91,11 @@ public static class GamePlayScene
         }
         RunTimers(cars, level);
         Map(cars, (track == levels.Easy ? easy : hard)[current], level);
+
+        var traffic = CityTraffic.Build(level.Traffic.Cars, CityTraffic.ClosuresOf(level), new Vector2(level.Start.X, level.Start.Z), level.Route, TrafficSeed(level));
+        CityTraffic.Track(traffic, cars);
+        var people = CityPedestrians.Build(level.Traffic.Pedestrians, traffic, new Vector2(level.Start.X, level.Start.Z), level.Route, TrafficSeed(level) + 1);
+        CityPedestrians.Track(people, cars);
 
         var arrow = new GameObject("Guide arrow");
         var ar = arrow.AddComponent<MeshRenderer>();
@@ -202,6 +208,10 @@ public static class GamePlayScene
         feedback.thud = thud;
     }
 
+    /// <summary>The run's seed and the level together: a seeded run meets the same traffic again.</summary>
+    private static int TrafficSeed(LevelData level)
+        => unchecked(Patrol.Engine.Engine.Current.Random.Seed * 31 + (level.Mode == "Hard" ? 100 : 0) + level.Index);
+
     private static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * EulerMath.Deg2Rad);
 
     internal static void Lighting()
@@ -261,7 +271,7 @@ public static class GamePlayScene
         var car = CarFactory.Create(model, $"Car {model + 1}", new CarBuildOptions
         {
             BodyLayer = LevelBuilder.VehicleLayer,
-            IgnoredLayers = (1 << LevelBuilder.ObstacleLayer) | (1 << LevelBuilder.RivalLayer) | (1 << LevelBuilder.RivalSensorLayer),
+            IgnoredLayers = (1 << LevelBuilder.ObstacleLayer) | (1 << LevelBuilder.RivalLayer) | (1 << LevelBuilder.RivalSensorLayer) | (1 << CityTraffic.TrafficLayer),
         }.WithCarSounds(bank));
         car.Tag = "Player";
         var crash = new GameObject("Crash sound");
@@ -282,6 +292,7 @@ public static class GamePlayScene
         var fail = car.AddComponent<FailScript>();
         fail.clip = crashSource;
         fail.Hits = ui.Hits;
+        CarDamage.Equip(car, fail, model);
         var rules = car.AddComponent<PlayerScript>();
         rules.celebParticles = p;
         rules.rccCam = chase;

@@ -232,7 +232,7 @@ internal static class StoryLevelBuilder
 
     private static GameObject Traffic(GameObject root, StoryTraffic t, int i, Explosion blast)
     {
-        var car = RaceOpponentDriver.CreateCar(t.Model, t.Enemy ? $"Enemy car {i + 1}" : $"Civilian car {i + 1}", LevelBuilder.VehicleLayer);
+        var car = TrafficLook.Vehicle(t.Enemy ? $"Enemy car {i + 1}" : $"Civilian car {i + 1}", t.Enemy ? TrafficLook.Shape.Van : (TrafficLook.Shape)(t.Model % 3), t.Enemy ? TrafficLook.GangPaint : t.Model + i, LevelBuilder.VehicleLayer, bodyApart: true);
         car.Transform.SetParent(root.Transform, false);
         car.Transform.Position = new Vector3(t.Loop[0].X, 0.05f, t.Loop[0].Y);
         var driver = car.AddComponent<TrafficDriver>();

@@ -57,6 +57,7 @@ public static class StoryScene
         var blast = Explosion.Create("Explosion", bank.Explosion);
         var cars = Cars(bank, ui, chase, orbit, start, blast);
         ui.Driving.cars = cars;
+        StoryCity.Build(start, unchecked(Patrol.Engine.Engine.Current.Random.Seed * 31 + 200 + current), cars, rig);
 
         var roots = new GameObject[levels.Count];
         var wiring = new StoryWiring(rig, ui, rigHud, rigHealthBar, guns, blast);

@@ -55,6 +55,7 @@ public static class CarFactory
             if (options.EngineNote is { } note && options.EngineRasp is { } rasp) AddEngineSound(go, note, rasp);
             if (options.TyreSqueal is { } squeal) AddTyreSound(go, squeal);
             if (options.Siren is { } siren) AddSiren(go, siren, options.SirenVolume);
+            AddSkidMarks(go, m);
         }
         else
         {
@@ -155,6 +156,30 @@ public static class CarFactory
         return source;
     }
 
+    /// <summary>Skid marks, with a puff of tyre smoke between the rear wheels.</summary>
+    private static void AddSkidMarks(GameObject go, CarModel m)
+    {
+        var holder = new GameObject("Tyre smoke");
+        holder.Transform.SetParent(go.Transform, false);
+        holder.Transform.LocalPosition = new Vector3(0f, 0.3f, m.Handling.RearAxle);
+        var smoke = holder.AddComponent<ParticleSystem>();
+        smoke.PlayOnAwake = false;
+        smoke.Additive = false;
+        smoke.Capacity = 90;
+        smoke.Rate = 45f;
+        smoke.Lifetime = 1.4f;
+        smoke.Speed = 1.2f;
+        smoke.Spread = 60f;
+        smoke.EmitRadius = m.Handling.BodyWidth * 0.45f;
+        smoke.Gravity = new Vector3(0f, 0.6f, 0f);
+        smoke.Drag = 1.2f;
+        smoke.StartColor = new Color(0.85f, 0.85f, 0.85f, 0.55f);
+        smoke.EndColor = new Color(0.7f, 0.7f, 0.72f, 0f);
+        smoke.StartSize = 0.5f;
+        smoke.EndSize = 1.8f;
+        go.AddComponent<SkidMarks>().smoke = smoke;
+    }
+
     private static void AddSiren(GameObject go, AudioClip clip, float volume)
     {
         var holder = new GameObject("Siren");
@@ -165,7 +190,9 @@ public static class CarFactory
         source.PlayOnAwake = false;
         source.Volume = volume;
         source.DucksOthers = true;
-        holder.AddComponent<Siren>().source = source;
+        var siren = holder.AddComponent<Siren>();
+        siren.source = source;
+        siren.lightBar = go.GetComponentInChildren<LightBar>(includeInactive: true);
     }
 
     private static GameObject Part(GameObject parent, string name, Mesh mesh, Material material, Vector3 local)

@@ -3,13 +3,14 @@ using Patrol.Engine;
 
 namespace Patrol.Kits.Vehicle;
 
-/// <summary>Draws the four on-screen control layouts with the UI widgets and wires them to an <see cref="OnScreenDriveControls"/>.</summary>
+/// <summary>Draws the four on-screen control layouts (pedals, handbrake and siren in all of them) with the UI widgets and wires them to an <see cref="OnScreenDriveControls"/>.</summary>
 public static class DriveControlsLayout
 {
     private static readonly Color PadColor = Color.FromHex("#10161FB0");
     private static readonly Color Edge = Color.FromHex("#FFFFFF60");
     private static readonly Color GasColor = Color.FromHex("#2E9E4FD0");
     private static readonly Color BrakeColor = Color.FromHex("#C2333AD0");
+    private static readonly Color SirenColor = Color.FromHex("#2A4FC8D0");
 
     /// <summary>Builds the controls under <paramref name="parent"/> (a canvas) and returns their root object.</summary>
     public static GameObject Build(Component parent)
@@ -22,6 +23,7 @@ public static class DriveControlsLayout
         controls.gas = Pedal(root, "Gas", "GAS", GasColor, new Vector2(-40, -40), new Vector2(120, 170));
         controls.brake = Pedal(root, "Brake", "BRAKE", BrakeColor, new Vector2(-180, -40), new Vector2(120, 130));
         controls.handbrake = Pedal(root, "Handbrake", "HAND\nBRAKE", PadColor, new Vector2(-180, -190), new Vector2(120, 70));
+        controls.siren = Pedal(root, "Siren", "SIREN", SirenColor, new Vector2(-40, -230), new Vector2(120, 60));
 
         var buttons = Ui.Group(root, "Buttons layout");
         controls.left = Pad(buttons, "Left", "<", UiAnchor.BottomLeft, new Vector2(40, -40), new Vector2(130, 130));

@@ -8,18 +8,19 @@ namespace Patrol.Kits.Vehicle;
 /// left button is a finger): 0 arrow and pedal buttons, 1 tilt (the mouse's distance from the
 /// middle of the screen, or the gamepad's right stick, leans the car), 2 a steering wheel turned
 /// by dragging round its centre, 3 a joystick whose knob steers sideways and drives up and down.
-/// Schemes 1 to 3 keep the pedals. Every frame the layout of <see cref="DrivingControls.Scheme"/>
+/// Schemes 1 to 3 keep the pedals; every layout has the siren button. Every frame the layout of <see cref="DrivingControls.Scheme"/>
 /// is shown and what it asks is written to <see cref="TouchDriveInput"/>.
 /// </summary>
 public sealed class OnScreenDriveControls : Behaviour
 {
     public GameObject[] layouts = new GameObject[4];
-    public UiRect? left, right, gas, brake, handbrake;
+    public UiRect? left, right, gas, brake, handbrake, siren;
     public UiRect? wheel, wheelMarker, tiltMarker, tiltTrack, stickBase, stickKnob;
 
     private float wheelAngle;
     private float grabAngle;
     private bool wheelHeld;
+    private bool sirenHeld;
     private int shown = -1;
 
     public const float WheelLockDegrees = 120f;
@@ -60,6 +61,9 @@ public sealed class OnScreenDriveControls : Behaviour
         TouchDriveInput.Steer = Math.Clamp(steer, -1f, 1f);
         TouchDriveInput.Throttle = Math.Clamp(throttle, -1f, 1f);
         TouchDriveInput.Handbrake = Held(handbrake, mouse, down);
+        bool sirenNow = Held(siren, mouse, down);
+        if (sirenNow && !sirenHeld) TouchDriveInput.SirenTapped = true;
+        sirenHeld = sirenNow;
     }
 
     private void Show(int scheme)

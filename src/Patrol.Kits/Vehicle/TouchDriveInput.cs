@@ -11,10 +11,22 @@ public static class TouchDriveInput
     public static float Steer { get; set; }
     public static bool Handbrake { get; set; }
 
+    /// <summary>The siren button was tapped and nobody has answered the tap yet.</summary>
+    public static bool SirenTapped { get; set; }
+
+    /// <summary>True once per tap of the siren button.</summary>
+    public static bool TakeSirenTap()
+    {
+        bool tapped = SirenTapped;
+        SirenTapped = false;
+        return tapped;
+    }
+
     public static void Clear()
     {
         Throttle = 0f;
         Steer = 0f;
         Handbrake = false;
+        SirenTapped = false;
     }
 }

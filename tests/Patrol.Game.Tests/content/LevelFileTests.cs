@@ -24,6 +24,18 @@ public sealed class LevelFileTests
     }
 
     [Theory]
+    [InlineData("", "Easy", 12, 20)]
+    [InlineData("", "Hard", 30, 40)]
+    [InlineData("\"traffic\": { \"cars\": 0, \"pedestrians\": 0 },", "Hard", 0, 0)]
+    [InlineData("\"traffic\": { \"cars\": 25 },", "Easy", 25, 20)]
+    public void The_traffic_of_a_level_comes_from_its_file_or_its_track(string field, string mode, int cars, int people)
+    {
+        var json = Good.Replace("\"time\": 40,", "\"time\": 40, " + field).Replace("\"mode\": \"Easy\"", $"\"mode\": \"{mode}\"");
+        var level = LevelLoader.Parse("level.json", json, mode, 0);
+        Assert.Equal(new TrafficDensity(cars, people), level.Traffic);
+    }
+
+    [Theory]
     [InlineData("\"time\": 40", "\"time\": \"soon\"", "time")]
     [InlineData("\"time\": 40", "\"time\": 4", "time")]
     [InlineData("\"mode\": \"Easy\"", "\"mode\": \"Hard\"", "mode")]
@@ -38,6 +50,10 @@ public sealed class LevelFileTests
     [InlineData("\"route\": [[0, 0], [0, 110]]", "\"route\": [[0, 0], [-361, 110]]", "route[1]")]
     [InlineData("\"start\": { \"x\": 0,", "\"start\": { \"x\": 1e400,", "start.x")]
     [InlineData("\"kind\": \"cone\", \"x\": 1,", "\"kind\": \"cone\", \"x\": 4000,", "obstacles[0].x")]
+    [InlineData("\"time\": 40,", "\"time\": 40, \"traffic\": 12,", "traffic")]
+    [InlineData("\"time\": 40,", "\"time\": 40, \"traffic\": { \"cars\": 61 },", "traffic.cars")]
+    [InlineData("\"time\": 40,", "\"time\": 40, \"traffic\": { \"pedestrians\": -1 },", "traffic.pedestrians")]
+    [InlineData("\"time\": 40,", "\"time\": 40, \"traffic\": { \"cars\": \"many\" },", "traffic.cars")]
     public void A_bad_field_is_named_with_its_file(string from, string to, string field)
     {
         Assert.Contains(from, Good);

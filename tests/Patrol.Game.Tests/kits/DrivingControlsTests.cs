@@ -115,4 +115,42 @@ public sealed class DrivingControlsTests
         bed.Step(1);
         Assert.True(bed.Controller.ForwardSpeed > 3f);
     }
+
+    public static TheoryData<string> SirenSwitches => new() { "H key", "gamepad Y", "SIREN button" };
+
+    [Theory]
+    [MemberData(nameof(SirenSwitches))]
+    public void The_siren_switch_turns_the_siren_and_the_light_bar_on_and_off_together(string how)
+    {
+        using var bed = new PlayBed();
+        DrivingControls.Scheme = how == "SIREN button" ? DrivingControls.SteeringWheel : DrivingControls.TouchButtons;
+        bed.Frame();
+        var siren = bed.Car.GetComponentInChildren<Siren>()!;
+        var lights = bed.Car.GetComponentInChildren<LightBar>()!;
+        Assert.False(siren.On);
+        Assert.False(lights.flashing);
+        foreach (bool expected in new[] { true, false })
+        {
+            switch (how)
+            {
+                case "H key":
+                    bed.Input.TapKey(Key.H);
+                    break;
+                case "gamepad Y":
+                    bed.Input.SetGamepadButton(GamepadButton.Y, true);
+                    break;
+                default:
+                    HoldMouse(bed, Find("Siren").LastScreenRect.Center);
+                    break;
+            }
+            bed.Frame();
+            bed.Frame();
+            // Held on, a switch is one press, not one a frame.
+            bed.Input.SetGamepadButton(GamepadButton.Y, false);
+            bed.Input.SetMouseButton(MouseButton.Left, false);
+            bed.Frame();
+            Assert.Equal(expected, siren.On);
+            Assert.Equal(expected, lights.flashing);
+        }
+    }
 }

@@ -1,13 +1,16 @@
 using System.Globalization;
 using Patrol.Engine;
+using Patrol.Kits.Traffic;
 using Xunit.Abstractions;
 
 namespace Patrol.Game.Tests.Play;
 
 /// <summary>
 /// Every level can be won and none is won for nothing: the autopilot, using only the player's
-/// controls, reaches each finish inside its time, and a car left at the start runs out of time.
-/// Hard levels are tight: the autopilot needs 75–92% of their clock; Easy levels stay generous.
+/// controls, reaches each finish inside its time through the level's traffic (each level's line
+/// gives the traffic cars, the share of the clock used and the hits taken), and a car left at the
+/// start runs out of time. Hard levels are tight: the autopilot needs 75–92% of their clock; Easy
+/// levels stay generous.
 /// </summary>
 public sealed class AutopilotLevelsTests(ITestOutputHelper output)
 {
@@ -32,9 +35,11 @@ public sealed class AutopilotLevelsTests(ITestOutputHelper output)
             var body = bed.Car.GetComponent<Rigidbody>()!;
             double taken = bed.StepUntil(() => body.IsKinematic || bed.Game.failed, limit + 2);
             int hits = 2 - bed.Fails.Counter;
+            int cars = EngineObject.FindObjectsOfType<TrafficCar>().Count;
             // The share of the level clock used; a race level's clock waits for the race to start.
             double share = (limit - bed.Game.timeLeftAtFinish) / limit;
-            output.WriteLine($"{mode} {level + 1}: taken {taken.ToString("0.0", CultureInfo.InvariantCulture)} s of {limit} s, share of the clock {share.ToString("0.000", CultureInfo.InvariantCulture)}, {hits} hits taken");
+            output.WriteLine($"{mode} {level + 1}: taken {taken.ToString("0.0", CultureInfo.InvariantCulture)} s of {limit} s, share of the clock {share.ToString("0.000", CultureInfo.InvariantCulture)}, {cars} traffic cars, {hits} hits taken");
+            Assert.True(cars > 0, $"{mode} {level + 1}: no traffic in the city");
             Assert.True(body.IsKinematic && !bed.Game.failed, $"{mode} {level + 1}: the autopilot did not reach the finish ({taken:0.0} s, failed {bed.Game.failed})");
             Assert.True(taken < limit, $"{mode} {level + 1}: the finish took {taken:0.0} s of a {limit} s limit");
             if (mode == "Hard") Assert.InRange(share, HardShareMin, HardShareMax);
