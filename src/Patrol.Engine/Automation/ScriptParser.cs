@@ -93,7 +93,8 @@ public static class ScriptParser
                 break;
             case "key":
                 Need(c, 1, 2);
-                if (!InputSystem.TryParseKey(c.Arg(0), out _)) Fail(c, $"unknown key \"{c.Arg(0)}\"");
+                foreach (var name in c.Arg(0).Split('+'))
+                    if (!InputSystem.TryParseKey(name, out _)) Fail(c, $"unknown key \"{name}\"");
                 if (c.Args.Count == 2 && (!TryFloat(c.Arg(1), out var h) || h < 0)) Fail(c, $"\"{c.Arg(1)}\" is not a number of seconds");
                 break;
             case "set":

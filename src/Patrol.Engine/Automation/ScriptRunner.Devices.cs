@@ -34,20 +34,20 @@ public sealed partial class ScriptRunner
         return false;
     }
 
+    // "key D+Space 0.5" holds the keys together, as a player holds steering and handbrake.
     private bool Key(ScriptCommand c)
     {
-        if (!InputSystem.TryParseKey(c.Arg(0), out var key)) throw new ScriptSyntaxException(c.Line, $"unknown key \"{c.Arg(0)}\"");
         var input = engine.GetSystem<InputSystem>() ?? throw new ScriptSyntaxException(c.Line, "this build has no input system");
-        if (c.Args.Count == 1)
+        float seconds = 0f;
+        if (c.Args.Count == 2) ScriptParser.TryFloat(c.Arg(1), out seconds);
+        foreach (var name in c.Arg(0).Split('+'))
         {
-            input.TapKey(key);
-            // Down in the next frame, up in the one after: the script goes on once it is released.
-            waitUntilFrame = engine.Clock.FrameCount + 2;
-            return true;
+            if (!InputSystem.TryParseKey(name, out var key)) throw new ScriptSyntaxException(c.Line, $"unknown key \"{name}\"");
+            if (c.Args.Count == 1) input.TapKey(key);
+            else input.HoldKey(key, seconds);
         }
-        ScriptParser.TryFloat(c.Arg(1), out var seconds);
-        input.HoldKey(key, seconds);
-        waitUntilRealtime = engine.Clock.RealtimeSinceStartup + seconds;
+        // Down in the next frame, up in the one after (or once the hold ends): then the script goes on.
+        if (c.Args.Count == 2) waitUntilRealtime = engine.Clock.RealtimeSinceStartup + seconds;
         waitUntilFrame = engine.Clock.FrameCount + 2;
         return true;
     }

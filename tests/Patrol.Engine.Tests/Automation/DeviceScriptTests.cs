@@ -21,6 +21,7 @@ internal sealed class Desk : Behaviour
     protected internal override void Update()
     {
         if (Patrol.Engine.Input.GetKeyDown(Key.Enter)) Add(10);
+        if (Patrol.Engine.Input.GetKey(Key.D) && Patrol.Engine.Input.GetKey(Key.Space)) Label.Value = "steer and handbrake";
     }
 }
 
@@ -92,10 +93,29 @@ public class DeviceScriptTests
         Assert.StartsWith($"line 1: {message}", errors);
     }
 
-    [Fact]
-    public void Unknown_key_names_are_refused_when_the_script_is_read()
+    [Theory]
+    [InlineData("key D+Space")]
+    [InlineData("key D+Space 0.2")]
+    public void Keys_joined_with_plus_are_held_together(string line)
     {
-        var e = Assert.Throws<ScriptSyntaxException>(() => ScriptParser.Parse(new[] { "key Hyperspace" }));
-        Assert.Contains("unknown key \"Hyperspace\"", e.Message);
+        var (exit, errors, _, _) = Run(line + "\nexpect text Desk.Label \"steer and handbrake\"");
+        Assert.Equal("", errors);
+        Assert.Equal(ScriptRunner.ExitOk, exit);
+    }
+
+    [Fact]
+    public void Keys_held_one_after_the_other_are_not_a_chord()
+    {
+        var (exit, _, _, _) = Run("key D 0.1\nkey Space 0.1\nexpect text Desk.Label \"steer and handbrake\"");
+        Assert.Equal(ScriptRunner.ExitExpectationFailed, exit);
+    }
+
+    [Theory]
+    [InlineData("key Hyperspace", "Hyperspace")]
+    [InlineData("key D+Hyperspace 0.5", "Hyperspace")]
+    public void Unknown_key_names_are_refused_when_the_script_is_read(string line, string name)
+    {
+        var e = Assert.Throws<ScriptSyntaxException>(() => ScriptParser.Parse(new[] { line }));
+        Assert.Contains($"unknown key \"{name}\"", e.Message);
     }
 }
