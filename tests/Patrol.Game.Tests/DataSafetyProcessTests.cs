@@ -6,7 +6,7 @@ namespace Patrol.Game.Tests;
 /// The real executable against what a disk and a second copy can do to it: nothing may stop the
 /// game or lose a saved win.
 /// </summary>
-public sealed class DataSafetyProcessTests(Xunit.Abstractions.ITestOutputHelper note) : IDisposable
+public sealed class DataSafetyProcessTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
     private readonly string dir = GameProcess.TempDir();
@@ -46,17 +46,14 @@ public sealed class DataSafetyProcessTests(Xunit.Abstractions.ITestOutputHelper 
         Assert.True(third.ExitCode == 0, third.Errors);
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_full_disk_neither_stops_the_game_nor_loses_the_win_once_space_is_back()
     {
         var disk = Path.Combine(dir, "disk");
         Directory.CreateDirectory(disk);
         // A tiny filesystem needs root; without it the injected failing writers of the engine tests cover this.
         if (!OperatingSystem.IsLinux() || Environment.UserName != "root" || !RunTool("mount", "-t", "tmpfs", "-o", "size=512k", "tmpfs", disk))
-        {
-            note.WriteLine("skipped: mounting a tiny filesystem needs root on Linux");
-            return;
-        }
+            Skip.If(true, "mounting a tiny filesystem needs root on Linux; the engine tests' failing writers cover the rest");
         try
         {
             var script = GameProcess.WriteScript(dir, WinThenPlayOn);
