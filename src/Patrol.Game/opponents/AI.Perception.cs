@@ -4,7 +4,7 @@ using Patrol.Engine;
 
 namespace Patrol.Game;
 
-/// <summary>Sight, hearing, the lean-out rule, turning to face a point, and the shot.</summary>
+/// <summary>The perception fields, the sight test (done by <see cref="NpcPerception"/>), turning to face a point, and the shot.</summary>
 public sealed partial class AI
 {
     public bool targetVisible;
@@ -32,134 +32,7 @@ public sealed partial class AI
     private Coroutine? turnHandle;
 
     /// <summary>Updates sight and hearing of the current target (and picks up the player if heard).</summary>
-    public void CanSeeTarget()
-    {
-        if (Now < spawnTime + 1f) return;
-        if ((LiveTargetAI is { Enabled: false }) || (LiveTarget is { } t0 && !t0.GameObject.ActiveInHierarchy))
-        {
-            target = null;
-            TargetAIComponent = null;
-            targetVisible = false;
-            heardTarget = false;
-            return;
-        }
-        if ((factionNum != 1 || playerAttacked) && FPSWalker?.Capsule is not null && PlayerBody is { } body)
-        {
-            float d = Vector3.Distance(EyePoint, body.Position + upVec * QuarterCapsule);
-            if (huntPlayer)
-            {
-                targetEyeHeight = QuarterCapsule;
-                target = body;
-            }
-            else if (!heardPlayer && HearsPlayer(d)) return;
-            if (d < attackRangeAmt) ApplyLeanRule(d);
-        }
-        var t = LiveTarget;
-        if (t is null || !(IsPlayerOrProxy(t) || TargetAIEnabled))
-        {
-            targetVisible = false;
-            return;
-        }
-        var e = EyePoint;
-        targetPos = AimPointOf(t, targetEyeHeight);
-        targetDistance = Vector3.Distance(targetPos, e);
-        targetDirection = targetDistance > 1e-6f ? (targetPos - e) / targetDistance : myTransform!.Forward;
-        if (targetDistance > attackRangeAmt)
-        {
-            sightBlocked = true;
-            targetVisible = false;
-            return;
-        }
-        hitCount = Physics.RaycastNonAlloc(e, targetDirection, hits, targetDistance, searchMask);
-        sightBlocked = false;
-        if (!huntPlayer && timeout < Now && Now > attackedTime + 6f && IsPlayerOrProxy(t) && !heardPlayer
-            && FPSWalker?.Sprinting != true && Vector3.Dot(targetDirection, myTransform!.Forward) < -0.45f)
-        {
-            sightBlocked = true;
-            playerIsBehind = true;
-            targetVisible = false;
-            return;
-        }
-        playerIsBehind = false;
-        WalkHits(t);
-        if (!sightBlocked)
-        {
-            pursueTarget = IsLeanProxy(t);
-            targetVisible = true;
-            return;
-        }
-        if (LiveTargetAI is { } other && !huntPlayer && other.attackTime > Now && Vector3.Distance(myTransform!.Position, t.Position) < listenRange)
-        {
-            timeout = Now + 6f;
-            heardTarget = true;
-        }
-        targetVisible = false;
-    }
-
-    /// <summary>Hits nearest first: anything foreign in front blocks; the first hit on the target is the one that counts.</summary>
-    private void WalkHits(Transform t)
-    {
-        for (int i = 0; i < hitCount; i++)
-        {
-            var c = hits[i].Collider;
-            var ht = c.Transform;
-            bool onTarget = ht.IsChildOf(t);
-            if (!onTarget && !ht.IsChildOf(myTransform!))
-            {
-                sightBlocked = true;
-                return;
-            }
-            if (factionNum == 1 && !playerAttacked && FPSWalker is { } w && (c == w.Capsule || c == w.LeanCollider))
-            {
-                sightBlocked = true;
-                return;
-            }
-            if (onTarget)
-            {
-                attackHit = hits[i];
-                return;
-            }
-        }
-    }
-
-    /// <summary>A character that was hit lately or heard the player watches a leaning head instead of the body.</summary>
-    private void ApplyLeanRule(float d)
-    {
-        float lean = MathF.Abs(FPSWalker!.LeanAmount);
-        if (d > 2f && lean > 0.1f && IsPlayerBody(target) && (Now < attackedTime + 6f || heardPlayer) && LeanProxyTransform is { } proxy)
-        {
-            targetEyeHeight = 0f;
-            target = proxy;
-        }
-        if ((d < 2f || lean < 0.1f) && IsLeanProxy(target))
-        {
-            targetEyeHeight = QuarterCapsule;
-            target = PlayerBody;
-        }
-    }
-
-    /// <summary>Unsilenced gunfire of the last 2 s within hearing, unless the player just let go of something.</summary>
-    private bool HearsPlayer(float d)
-    {
-        if (!(Now > FPSWalker!.DropTime + 2.5f) || !(d < listenRange)) return false;
-        if (!(target is null || !target.IsAlive() || IsPlayerOrProxy(target))) return false;
-        if (PlayerWeaponsComponent?.CurrentWeapon is not { } weapon) return false;
-        WeaponBehaviorComponent = weapon;
-        if (!(Now < weapon.ShootStartTime + 2f) || weapon.Silenced) return false;
-        if (IsLeanProxy(target))
-        {
-            targetEyeHeight = 0f;
-            pursueTarget = true;
-        }
-        else
-        {
-            targetEyeHeight = QuarterCapsule;
-            target = PlayerBody;
-        }
-        timeout = Now + 6f;
-        heardPlayer = true;
-        return true;
-    }
+    public void CanSeeTarget() => Perception.CanSeeTarget();
 
     /// <summary>Turns on the spot towards a point (or the target while attacking) for up to <paramref name="turnTimer"/> seconds.</summary>
     public IEnumerator RotateTowards(Vector3 position, float rotationSpeed, float turnTimer, bool attacking)
@@ -200,7 +73,7 @@ public sealed partial class AI
     }
 
     /// <summary>Starts a turn under the last turn's handle, so turning makes no garbage.</summary>
-    private void StartTurn(Vector3 position, float rotationSpeed, float turnTimer, bool attacking)
+    internal void StartTurn(Vector3 position, float rotationSpeed, float turnTimer, bool attacking)
         => turnHandle = RestartCoroutine(turnHandle, RotateTowards(position, rotationSpeed, turnTimer, attacking));
 
     /// <summary>Stands, takes aim, fires a burst, and holds still a moment.</summary>

@@ -66,7 +66,7 @@ public sealed partial class AI
         vocalFx.PlayOneShot(clip);
     }
 
-    private void Taunt()
+    internal void Taunt()
     {
         if (!(Now > lastTauntTime + tauntDelay) || !(Rng.Value < tauntChance) || !(alertTaunt || alertSnds.Length == 0) || tauntSnds.Length == 0) return;
         if (vocalFx is not null) vocalFx.Volume = tauntVol;
@@ -74,7 +74,7 @@ public sealed partial class AI
         lastTauntTime = Now;
     }
 
-    private void Alert()
+    internal void Alert()
     {
         if (alertTaunt || alertSnds.Length == 0) return;
         if (vocalFx is not null) vocalFx.Volume = alertVol;

@@ -6,16 +6,16 @@ namespace Patrol.Game;
 
 /// <summary>
 /// An armed character: placed on the walkable mesh, it guards a post or walks a route, goes after
-/// what it sees or hears, follows or stays at the player's word, and talks. Its senses, turns and
-/// shots are in AI.Perception.cs, its state loops in AI.States.cs, its voice and orders in
+/// what it sees or hears, follows or stays at the player's word, and talks. This component holds
+/// the character's settings and state and the operations others call; its behaviour states are
+/// classes of their own (states/), run by an <see cref="NpcStateMachine"/>, and they ask one
+/// <see cref="NpcPerception"/> what the character sees and hears. Turns and shots are in
+/// AI.Perception.cs, the movement the states share in AI.States.cs, voice and orders in
 /// AI.Voice.cs. Every loop runs on the game clock as a timed sequence of this component.
 /// </summary>
 public sealed partial class AI : Behaviour, INpc
 {
     private const int SightLayers = 1059841;
-    private static readonly WaitForSeconds cycleWait = new(0.3f);
-    private static readonly WaitForSeconds settleWait = new(1f);
-    private static readonly WaitForSeconds placeWait = new(0.1f);
 
     // Settings.
     public float randomSpawnChance = 1f;
@@ -99,7 +99,18 @@ public sealed partial class AI : Behaviour, INpc
     public bool turning, cancelRotate;
     public bool followed;
 
+    private NpcStateMachine? machine;
+    private NpcPerception? perception;
+
     private static float Now => Time.GameTime;
+
+    private NpcStateMachine Machine => machine ??= new NpcStateMachine(this);
+
+    /// <summary>What the character's sight and hearing noticed; the states ask it each cycle.</summary>
+    public NpcPerception Perception => perception ??= new NpcPerception(this);
+
+    /// <summary>The state the character's behaviour loop is in.</summary>
+    public NpcStateKind State => machine?.State ?? NpcStateKind.Idle;
 
     /// <summary>When enabled: references, sound sources, sight layers, then the placing sequence unless a spawner does that.</summary>
     protected override void OnEnable()
@@ -179,36 +190,37 @@ public sealed partial class AI : Behaviour, INpc
         factionNum = factionChange;
     }
 
-    private Vector3 EyePoint => myTransform!.Position + upVec * eyeHeight;
+    internal Vector3 EyePoint => myTransform!.Position + upVec * eyeHeight;
 
-    private Transform? PlayerBody => FPSWalker?.Transform;
-    private Transform? LeanProxyTransform => FPSWalker?.LeanProxy?.Transform;
-    private float QuarterCapsule => (FPSWalker?.CapsuleHeight ?? PlayerWalker.StandingHeight) * 0.25f;
+    internal Transform? PlayerBody => FPSWalker?.Transform;
+    internal Transform? LeanProxyTransform => FPSWalker?.LeanProxy?.Transform;
+    internal float QuarterCapsule => (FPSWalker?.CapsuleHeight ?? PlayerWalker.StandingHeight) * 0.25f;
 
-    private bool IsPlayerBody(Transform? t) => t is not null && t == PlayerBody;
-    private bool IsLeanProxy(Transform? t) => t is not null && t == LeanProxyTransform;
-    private bool IsPlayerOrProxy(Transform? t) => IsPlayerBody(t) || IsLeanProxy(t);
+    internal bool IsPlayerBody(Transform? t) => t is not null && t == PlayerBody;
+    internal bool IsLeanProxy(Transform? t) => t is not null && t == LeanProxyTransform;
+    internal bool IsPlayerOrProxy(Transform? t) => IsPlayerBody(t) || IsLeanProxy(t);
 
     /// <summary>The target, unless its object was removed from the scene.</summary>
-    private Transform? LiveTarget => target.IsAlive() ? target : null;
+    internal Transform? LiveTarget => target.IsAlive() ? target : null;
 
-    private AI? LiveTargetAI => TargetAIComponent.IsAlive() ? TargetAIComponent : null;
+    internal AI? LiveTargetAI => TargetAIComponent.IsAlive() ? TargetAIComponent : null;
 
-    private bool TargetAIEnabled => LiveTargetAI is { Enabled: true };
+    internal bool TargetAIEnabled => LiveTargetAI is { Enabled: true };
 
-    private static Vector3 AimPointOf(Transform t, float height) => t.Position + t.Up * height;
+    internal static Vector3 AimPointOf(Transform t, float height) => t.Position + t.Up * height;
 
     /// <summary>The fight is over: the character stops where it is, stops shooting and idles.</summary>
     public void StandDown()
     {
         StopAllCoroutines();
+        Machine.Halt(NpcEvent.StoodDown);
         attackFinished = true;
         if (agent is { Enabled: true } && agent.IsOnNavMesh) agent.IsStopped = true;
         SetAnimState(0);
         Enabled = false;
     }
 
-    private void SetAnimState(int state) => AnimatorComponent?.SetInteger("AnimState", state);
+    internal void SetAnimState(int state) => AnimatorComponent?.SetInteger("AnimState", state);
 
     // ---- What the kit sees of this character -----------------------------------------------
 
@@ -259,6 +271,7 @@ public sealed partial class AI : Behaviour, INpc
     void INpc.StopForDeath()
     {
         StopAllCoroutines();
+        Machine.Halt(NpcEvent.Killed);
         if (agent.IsAlive()) agent!.IsStopped = true;
     }
 }
