@@ -104,7 +104,7 @@ public sealed partial class AI : Behaviour, INpc
 
     private static float Now => Time.GameTime;
 
-    private NpcStateMachine Machine => machine ??= new NpcStateMachine(this);
+    internal NpcStateMachine Machine => machine ??= new NpcStateMachine(this);
 
     /// <summary>What the character's sight and hearing noticed; the states ask it each cycle.</summary>
     public NpcPerception Perception => perception ??= new NpcPerception(this);
