@@ -99,18 +99,32 @@ public sealed partial class AI : Behaviour, INpc
     public bool turning, cancelRotate;
     public bool followed;
 
-    private NpcStateMachine? machine;
-    private NpcPerception? perception;
+    // Made with the component, so no state, sense or shot of a character makes garbage later.
+    public AI()
+    {
+        Machine = new NpcStateMachine(this);
+        Perception = new NpcPerception(this);
+        Voice = new NpcVoice(this);
+        Turn = new NpcTurn(this);
+        Shot = new NpcShot(this);
+    }
 
     private static float Now => Time.GameTime;
 
-    internal NpcStateMachine Machine => machine ??= new NpcStateMachine(this);
+    internal NpcStateMachine Machine { get; }
 
     /// <summary>What the character's sight and hearing noticed; the states ask it each cycle.</summary>
-    public NpcPerception Perception => perception ??= new NpcPerception(this);
+    internal NpcPerception Perception { get; }
+
+    /// <summary>What the character says: replies, the joke, alerts and taunts.</summary>
+    internal NpcVoice Voice { get; }
+
+    private NpcTurn Turn { get; }
+
+    private NpcShot Shot { get; }
 
     /// <summary>The state the character's behaviour loop is in.</summary>
-    public NpcStateKind State => machine?.State ?? NpcStateKind.Idle;
+    public NpcStateKind State => Machine.State;
 
     /// <summary>When enabled: references, sound sources, sight layers, then the placing sequence unless a spawner does that.</summary>
     protected override void OnEnable()

@@ -35,8 +35,8 @@ public sealed class AttackingState(AI ai) : NpcState(ai)
         }
         settled = false;
         if (DropsTarget()) return NpcStep.On(NpcEvent.TargetGone);
-        Ai.Taunt();
-        Ai.Alert();
+        Ai.Voice.Taunt();
+        Ai.Voice.Alert();
         float distance = Vector3.Distance(Ai.myTransform!.Position, Ai.target!.Position);
         if (Ai.huntPlayer) Hunt();
         else if (Pursue(distance)) return NpcStep.On(NpcEvent.OutOfRange);
