@@ -43,13 +43,13 @@ public sealed partial class AI
     protected override void LateUpdate()
     {
         if (!drawDebugGizmos || myTransform is null) return;
-        var e = EyePoint;
+        var e = Perception.EyePoint;
         DebugDraw.WireSphere(myTransform.Position, 0.2f, Color.Yellow);
         DebugDraw.WireSphere(e, 0.2f, Color.Red);
         var blocked = Physics.Linecast(e, lastVisibleTargetPosition, searchMask);
         DebugDraw.Line(e, lastVisibleTargetPosition, blocked ? Color.Red : Color.Green);
         DebugDraw.WireSphere(lastVisibleTargetPosition, 0.2f, blocked ? Color.Red : Color.Green);
-        if (LiveTarget is { } t) DebugDraw.Line(e, AimPointOf(t, targetEyeHeight), Color.Yellow);
+        if (Perception.LiveTarget is { } t) DebugDraw.Line(e, NpcPerception.AimPointOf(t, targetEyeHeight), Color.Yellow);
         DebugDraw.WireSphere(e + myTransform.Forward * 0.6f, 0.1f, Color.Green);
         float r = agent?.Radius ?? 0.5f;
         DebugDraw.WireSphere(e - myTransform.Right * r, 0.1f, Color.Blue);

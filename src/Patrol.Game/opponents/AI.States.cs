@@ -31,7 +31,7 @@ public sealed partial class AI
     {
         factionNum = 2;
         target = playerTransform;
-        targetEyeHeight = QuarterCapsule;
+        targetEyeHeight = Perception.QuarterCapsule;
         if (playerTransform is not null) lastVisibleTargetPosition = playerTransform.Position + playerTransform.Up * targetEyeHeight;
         attackRange = 2048f;
     }
@@ -47,7 +47,7 @@ public sealed partial class AI
     /// <summary>Degrees between the facing and the flat direction from the eye to the aim point.</summary>
     internal float AngleToTarget()
     {
-        var to = lastVisibleTargetPosition - EyePoint;
+        var to = lastVisibleTargetPosition - Perception.EyePoint;
         to.Y = 0f;
         var f = myTransform!.Forward;
         if (to.LengthSquared() < 1e-10f || f.LengthSquared() < 1e-10f) return 0f;
@@ -98,8 +98,8 @@ public sealed partial class AI
     public void SearchTarget(Vector3 position)
     {
         if (!attackFinished) return;
-        var t = LiveTarget;
-        if (!IsPlayerOrProxy(t) && !TargetAIEnabled)
+        var t = Perception.LiveTarget;
+        if (!Perception.IsPlayerOrProxy(t) && !Perception.TargetAIEnabled)
         {
             timeout = 0f;
             damaged = false;

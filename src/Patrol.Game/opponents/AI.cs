@@ -204,25 +204,6 @@ public sealed partial class AI : Behaviour, INpc
         factionNum = factionChange;
     }
 
-    internal Vector3 EyePoint => myTransform!.Position + upVec * eyeHeight;
-
-    internal Transform? PlayerBody => FPSWalker?.Transform;
-    internal Transform? LeanProxyTransform => FPSWalker?.LeanProxy?.Transform;
-    internal float QuarterCapsule => (FPSWalker?.CapsuleHeight ?? PlayerWalker.StandingHeight) * 0.25f;
-
-    internal bool IsPlayerBody(Transform? t) => t is not null && t == PlayerBody;
-    internal bool IsLeanProxy(Transform? t) => t is not null && t == LeanProxyTransform;
-    internal bool IsPlayerOrProxy(Transform? t) => IsPlayerBody(t) || IsLeanProxy(t);
-
-    /// <summary>The target, unless its object was removed from the scene.</summary>
-    internal Transform? LiveTarget => target.IsAlive() ? target : null;
-
-    internal AI? LiveTargetAI => TargetAIComponent.IsAlive() ? TargetAIComponent : null;
-
-    internal bool TargetAIEnabled => LiveTargetAI is { Enabled: true };
-
-    internal static Vector3 AimPointOf(Transform t, float height) => t.Position + t.Up * height;
-
     /// <summary>The fight is over: the character stops where it is, stops shooting and idles.</summary>
     public void StandDown()
     {
@@ -245,10 +226,10 @@ public sealed partial class AI : Behaviour, INpc
     bool INpc.Damaged { get => damaged; set => damaged = value; }
     float INpc.SneakRangeFactor => sneakRangeMod;
     float INpc.EyeHeight => eyeHeight;
-    Vector3 INpc.EyePoint => EyePoint;
+    Vector3 INpc.EyePoint => Perception.EyePoint;
     Vector3 INpc.AimPoint => lastVisibleTargetPosition;
     int INpc.SightMask => searchMask;
-    bool INpc.TargetValid => IsPlayerOrProxy(LiveTarget) || (LiveTarget is not null && TargetAIEnabled);
+    bool INpc.TargetValid => Perception.IsPlayerOrProxy(Perception.LiveTarget) || (Perception.LiveTarget is not null && Perception.TargetAIEnabled);
     bool INpc.Commandable => factionNum == 1 && followOnUse;
     bool INpc.Followed { get => followed; set => followed = value; }
     bool INpc.FollowsPlayer => followPlayer;

@@ -40,8 +40,8 @@ public sealed class AttackingState(AI ai) : NpcState(ai)
         float distance = Vector3.Distance(Ai.myTransform!.Position, Ai.target!.Position);
         if (Ai.huntPlayer) Hunt();
         else if (Pursue(distance)) return NpcStep.On(NpcEvent.OutOfRange);
-        if (Ai.LiveTarget is null) return NpcStep.On(NpcEvent.TargetGone);
-        Ai.lastVisibleTargetPosition = Ai.pursueTarget && Ai.LeanProxyTransform is { } proxy ? proxy.Position : AI.AimPointOf(Ai.target!, Ai.targetEyeHeight);
+        if (Ai.Perception.LiveTarget is null) return NpcStep.On(NpcEvent.TargetGone);
+        Ai.lastVisibleTargetPosition = Ai.pursueTarget && Ai.Perception.LeanProxyTransform is { } proxy ? proxy.Position : NpcPerception.AimPointOf(Ai.target!, Ai.targetEyeHeight);
         Ai.CanSeeTarget();
         if (Ai.targetVisible) return Engage(distance);
         if (!Ai.huntPlayer && Ai.attackFinished && Search() is { } lost) return NpcStep.On(lost);
@@ -53,7 +53,7 @@ public sealed class AttackingState(AI ai) : NpcState(ai)
     /// <summary>No target, or a target character switched off (a hunter keeps its player): the alarm is over.</summary>
     private bool DropsTarget()
     {
-        if (Ai.LiveTarget is not null && !(Ai.LiveTargetAI is { Enabled: false } && !Ai.huntPlayer)) return false;
+        if (Ai.Perception.LiveTarget is not null && !(Ai.Perception.LiveTargetAI is { Enabled: false } && !Ai.huntPlayer)) return false;
         Ai.damaged = Ai.heardPlayer = Ai.heardTarget = false;
         Ai.timeout = 0f;
         Ai.TargetAIComponent = null;
@@ -71,7 +71,7 @@ public sealed class AttackingState(AI ai) : NpcState(ai)
     /// <summary>Runs after what was heard; true (with the target dropped) when the target is beyond reach.</summary>
     private bool Pursue(float distance)
     {
-        if (Ai.heardPlayer && Ai.IsPlayerOrProxy(Ai.target)) RunAfterTarget();
+        if (Ai.heardPlayer && Ai.Perception.IsPlayerOrProxy(Ai.target)) RunAfterTarget();
         if (Ai.heardTarget) RunAfterTarget();
         if (!(distance > Ai.attackRangeAmt)) return false;
         Ai.target = null;

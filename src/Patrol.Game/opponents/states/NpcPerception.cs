@@ -1,5 +1,6 @@
 using System.Numerics;
 using Patrol.Engine;
+using Patrol.Kits.FirstPerson;
 
 namespace Patrol.Game;
 
@@ -13,6 +14,29 @@ public sealed class NpcPerception(AI ai)
 {
     private static float Now => Time.GameTime;
 
+    /// <summary>The character's eye point: its position raised by its eye height.</summary>
+    public Vector3 EyePoint => ai.myTransform!.Position + ai.upVec * ai.eyeHeight;
+
+    // The player is a target as his body (aimed at a quarter of its height) or, leaning out, as the lean proxy.
+    public Transform? PlayerBody => ai.FPSWalker?.Transform;
+    public Transform? LeanProxyTransform => ai.FPSWalker?.LeanProxy?.Transform;
+    public float QuarterCapsule => (ai.FPSWalker?.CapsuleHeight ?? PlayerWalker.StandingHeight) * 0.25f;
+
+    public bool IsPlayerBody(Transform? t) => t is not null && t == PlayerBody;
+    public bool IsLeanProxy(Transform? t) => t is not null && t == LeanProxyTransform;
+    public bool IsPlayerOrProxy(Transform? t) => IsPlayerBody(t) || IsLeanProxy(t);
+
+    /// <summary>The target, unless its object was removed from the scene.</summary>
+    public Transform? LiveTarget => ai.target.IsAlive() ? ai.target : null;
+
+    /// <summary>The targeted character, unless its object was removed from the scene.</summary>
+    public AI? LiveTargetAI => ai.TargetAIComponent.IsAlive() ? ai.TargetAIComponent : null;
+
+    public bool TargetAIEnabled => LiveTargetAI is { Enabled: true };
+
+    /// <summary>Where a target is aimed at: its position raised along its up direction.</summary>
+    public static Vector3 AimPointOf(Transform t, float height) => t.Position + t.Up * height;
+
     /// <summary>
     /// Refreshes the detection distance (six times wider for 6 s after a hit), tests sight and
     /// hearing, and says what should start an attack: the target seen, the player's shot heard, the
@@ -22,7 +46,7 @@ public sealed class NpcPerception(AI ai)
     {
         ai.attackRangeAmt = Now < ai.attackedTime + 6f ? ai.attackRange * 6f : ai.attackRange;
         CanSeeTarget();
-        if (ai.LiveTarget is not null && ai.targetVisible) return NpcEvent.SeesTarget;
+        if (LiveTarget is not null && ai.targetVisible) return NpcEvent.SeesTarget;
         if (ai.heardPlayer) return NpcEvent.HearsShot;
         return ai.heardTarget ? NpcEvent.HearsFight : null;
     }
@@ -36,8 +60,8 @@ public sealed class NpcPerception(AI ai)
     {
         if (Now < ai.spawnTime + 1f || DropsDeadTarget()) return;
         if (WatchesPlayer() && HearsOrLeans()) return;
-        var t = ai.LiveTarget;
-        if (t is null || !(ai.IsPlayerOrProxy(t) || ai.TargetAIEnabled))
+        var t = LiveTarget;
+        if (t is null || !(IsPlayerOrProxy(t) || TargetAIEnabled))
         {
             ai.targetVisible = false;
             return;
@@ -47,7 +71,7 @@ public sealed class NpcPerception(AI ai)
         WalkHits(t);
         if (!ai.sightBlocked)
         {
-            ai.pursueTarget = ai.IsLeanProxy(t);
+            ai.pursueTarget = IsLeanProxy(t);
             ai.targetVisible = true;
             return;
         }
@@ -57,7 +81,7 @@ public sealed class NpcPerception(AI ai)
 
     private bool DropsDeadTarget()
     {
-        if (!(ai.LiveTargetAI is { Enabled: false }) && !(ai.LiveTarget is { } t && !t.GameObject.ActiveInHierarchy)) return false;
+        if (!(LiveTargetAI is { Enabled: false }) && !(LiveTarget is { } t && !t.GameObject.ActiveInHierarchy)) return false;
         ai.target = null;
         ai.TargetAIComponent = null;
         ai.targetVisible = false;
@@ -66,16 +90,16 @@ public sealed class NpcPerception(AI ai)
     }
 
     /// <summary>Hostile sides, and a friend the player has hit, keep an eye and an ear on the player.</summary>
-    private bool WatchesPlayer() => (ai.factionNum != 1 || ai.playerAttacked) && ai.FPSWalker?.Capsule is not null && ai.PlayerBody is not null;
+    private bool WatchesPlayer() => (ai.factionNum != 1 || ai.playerAttacked) && ai.FPSWalker?.Capsule is not null && PlayerBody is not null;
 
     /// <summary>The player block: a hunter takes the player; others may hear him (true: the test ends there); the lean rule.</summary>
     private bool HearsOrLeans()
     {
-        var body = ai.PlayerBody!;
-        float d = Vector3.Distance(ai.EyePoint, body.Position + ai.upVec * ai.QuarterCapsule);
+        var body = PlayerBody!;
+        float d = Vector3.Distance(EyePoint, body.Position + ai.upVec * QuarterCapsule);
         if (ai.huntPlayer)
         {
-            ai.targetEyeHeight = ai.QuarterCapsule;
+            ai.targetEyeHeight = QuarterCapsule;
             ai.target = body;
         }
         else if (!ai.heardPlayer && HearsPlayer(d)) return true;
@@ -86,8 +110,8 @@ public sealed class NpcPerception(AI ai)
     /// <summary>Aims at the target; false (not visible) when it is beyond the detection distance.</summary>
     private bool InReach(Transform t)
     {
-        var e = ai.EyePoint;
-        ai.targetPos = AI.AimPointOf(t, ai.targetEyeHeight);
+        var e = EyePoint;
+        ai.targetPos = AimPointOf(t, ai.targetEyeHeight);
         ai.targetDistance = Vector3.Distance(ai.targetPos, e);
         ai.targetDirection = ai.targetDistance > 1e-6f ? (ai.targetPos - e) / ai.targetDistance : ai.myTransform!.Forward;
         if (!(ai.targetDistance > ai.attackRangeAmt)) return true;
@@ -99,9 +123,9 @@ public sealed class NpcPerception(AI ai)
     /// <summary>Casts the sight ray; true when an unalerted character has a walking player behind its back.</summary>
     private bool BackTurned(Transform t)
     {
-        ai.hitCount = Physics.RaycastNonAlloc(ai.EyePoint, ai.targetDirection, ai.hits, ai.targetDistance, ai.searchMask);
+        ai.hitCount = Physics.RaycastNonAlloc(EyePoint, ai.targetDirection, ai.hits, ai.targetDistance, ai.searchMask);
         ai.sightBlocked = false;
-        if (ai.huntPlayer || !(ai.timeout < Now) || !(Now > ai.attackedTime + 6f) || !ai.IsPlayerOrProxy(t) || ai.heardPlayer
+        if (ai.huntPlayer || !(ai.timeout < Now) || !(Now > ai.attackedTime + 6f) || !IsPlayerOrProxy(t) || ai.heardPlayer
             || ai.FPSWalker?.Sprinting == true || !(Vector3.Dot(ai.targetDirection, ai.myTransform!.Forward) < -0.45f)) return false;
         ai.sightBlocked = true;
         ai.playerIsBehind = true;
@@ -138,7 +162,7 @@ public sealed class NpcPerception(AI ai)
     /// <summary>A target character fighting out of sight but within hearing keeps the chase going for 6 s.</summary>
     private void ListenForFight(Transform t)
     {
-        if (ai.LiveTargetAI is not { } other || ai.huntPlayer || !(other.attackTime > Now)
+        if (LiveTargetAI is not { } other || ai.huntPlayer || !(other.attackTime > Now)
             || !(Vector3.Distance(ai.myTransform!.Position, t.Position) < ai.listenRange)) return;
         ai.timeout = Now + 6f;
         ai.heardTarget = true;
@@ -148,15 +172,15 @@ public sealed class NpcPerception(AI ai)
     private void ApplyLeanRule(float d)
     {
         float lean = MathF.Abs(ai.FPSWalker!.LeanAmount);
-        if (d > 2f && lean > 0.1f && ai.IsPlayerBody(ai.target) && (Now < ai.attackedTime + 6f || ai.heardPlayer) && ai.LeanProxyTransform is { } proxy)
+        if (d > 2f && lean > 0.1f && IsPlayerBody(ai.target) && (Now < ai.attackedTime + 6f || ai.heardPlayer) && LeanProxyTransform is { } proxy)
         {
             ai.targetEyeHeight = 0f;
             ai.target = proxy;
         }
-        if ((d < 2f || lean < 0.1f) && ai.IsLeanProxy(ai.target))
+        if ((d < 2f || lean < 0.1f) && IsLeanProxy(ai.target))
         {
-            ai.targetEyeHeight = ai.QuarterCapsule;
-            ai.target = ai.PlayerBody;
+            ai.targetEyeHeight = QuarterCapsule;
+            ai.target = PlayerBody;
         }
     }
 
@@ -164,19 +188,19 @@ public sealed class NpcPerception(AI ai)
     private bool HearsPlayer(float d)
     {
         if (!(Now > ai.FPSWalker!.DropTime + 2.5f) || !(d < ai.listenRange)) return false;
-        if (!(ai.target is null || !ai.target.IsAlive() || ai.IsPlayerOrProxy(ai.target))) return false;
+        if (!(ai.target is null || !ai.target.IsAlive() || IsPlayerOrProxy(ai.target))) return false;
         if (ai.PlayerWeaponsComponent?.CurrentWeapon is not { } weapon) return false;
         ai.WeaponBehaviorComponent = weapon;
         if (!(Now < weapon.ShootStartTime + 2f) || weapon.Silenced) return false;
-        if (ai.IsLeanProxy(ai.target))
+        if (IsLeanProxy(ai.target))
         {
             ai.targetEyeHeight = 0f;
             ai.pursueTarget = true;
         }
         else
         {
-            ai.targetEyeHeight = ai.QuarterCapsule;
-            ai.target = ai.PlayerBody;
+            ai.targetEyeHeight = QuarterCapsule;
+            ai.target = PlayerBody;
         }
         ai.timeout = Now + 6f;
         ai.heardPlayer = true;

@@ -72,37 +72,42 @@ public sealed class NpcStateMachine
         wait = null;
         var step = current!.Step();
         while (step.Event is { } happened)
-        {
-            var state = current!;
-            var t = NpcTransitions.From(state.Kind, happened)
-                ?? throw new InvalidOperationException($"\"{ai.Name}\" got {happened} while {state.Kind}, which has no transition for it");
-            switch (t.How)
-            {
-                case NpcHandover.Nest:
-                    nester = state;
-                    Enter(states[(int)t.To]);
-                    step = current.Step();
-                    break;
-                case NpcHandover.Return when nester is not null:
-                    state.Exit();
-                    current = nester;
-                    nester = null;
-                    State = current.Kind;
-                    step = current.Resume();
-                    break;
-                case NpcHandover.StartNext:
-                    state.Exit();
-                    ai.StartCoroutine(Begin(t.To));
-                    state.AfterStartingNext();
-                    return false;
-                default:
-                    state.Exit();
-                    current = null;
-                    State = t.To;
-                    return false;
-            }
-        }
+            if (!Take(happened, ref step)) return false;
         wait = step.WaitFor;
         return true;
+    }
+
+    /// <summary>Makes the transition of an event; the next step when this loop goes on, false when it ends.</summary>
+    private bool Take(NpcEvent happened, ref NpcStep step)
+    {
+        var state = current!;
+        var t = NpcTransitions.From(state.Kind, happened)
+            ?? throw new InvalidOperationException($"\"{ai.Name}\" got {happened} while {state.Kind}, which has no transition for it");
+        switch (t.How)
+        {
+            case NpcHandover.Nest:
+                nester = state;
+                var nested = states[(int)t.To];
+                Enter(nested);
+                step = nested.Step();
+                return true;
+            case NpcHandover.Return when nester is not null:
+                state.Exit();
+                current = nester;
+                nester = null;
+                State = current.Kind;
+                step = current.Resume();
+                return true;
+            case NpcHandover.StartNext:
+                state.Exit();
+                ai.StartCoroutine(Begin(t.To));
+                state.AfterStartingNext();
+                return false;
+            default:
+                state.Exit();
+                current = null;
+                State = t.To;
+                return false;
+        }
     }
 }

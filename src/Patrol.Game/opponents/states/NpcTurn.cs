@@ -53,8 +53,8 @@ public sealed class NpcTurn(AI ai)
     /// <summary>While attacking, the target's aim point (the player's body or a live character); otherwise the point asked for.</summary>
     private void Aim(Vector3 position, bool attacking)
     {
-        var t = ai.LiveTarget;
-        ai.lastVisibleTargetPosition = t is not null && attacking && (ai.IsPlayerBody(t) || ai.TargetAIEnabled) ? AI.AimPointOf(t, ai.targetEyeHeight) : position;
+        var t = ai.Perception.LiveTarget;
+        ai.lastVisibleTargetPosition = t is not null && attacking && (ai.Perception.IsPlayerBody(t) || ai.Perception.TargetAIEnabled) ? NpcPerception.AimPointOf(t, ai.targetEyeHeight) : position;
     }
 
     /// <summary>One frame of yaw towards the aim point; false (the turn ends) when it lies exactly on a horizontal axis.</summary>
