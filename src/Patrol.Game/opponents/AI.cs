@@ -7,11 +7,14 @@ namespace Patrol.Game;
 /// <summary>
 /// An armed character: placed on the walkable mesh, it guards a post or walks a route, goes after
 /// what it sees or hears, follows or stays at the player's word, and talks. This component holds
-/// the character's settings and state and the operations others call; its behaviour states are
-/// classes of their own (states/), run by an <see cref="NpcStateMachine"/>, and they ask one
-/// <see cref="NpcPerception"/> what the character sees and hears. Turns and shots are in
-/// AI.Perception.cs, the movement the states share in AI.States.cs, voice and orders in
-/// AI.Voice.cs. Every loop runs on the game clock as a timed sequence of this component.
+/// the character's settings and state and the operations others call, under their own names. The
+/// work is done by small parts in states/: each behaviour state is a class of its own, run by an
+/// <see cref="NpcStateMachine"/> through one transition table; the states ask one
+/// <see cref="NpcPerception"/> what the character sees and hears; <see cref="NpcTurn"/>,
+/// <see cref="NpcShot"/> and <see cref="NpcVoice"/> turn, shoot and talk. The perception fields
+/// and those operations are in AI.Perception.cs, the movement the states share in AI.States.cs,
+/// orders and footsteps in AI.Voice.cs. Every loop runs on the game clock as a timed sequence of
+/// this component.
 /// </summary>
 public sealed partial class AI : Behaviour, INpc
 {

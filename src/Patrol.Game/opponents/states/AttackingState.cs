@@ -42,7 +42,7 @@ public sealed class AttackingState(AI ai) : NpcState(ai)
         else if (Pursue(distance)) return NpcStep.On(NpcEvent.OutOfRange);
         if (Ai.Perception.LiveTarget is null) return NpcStep.On(NpcEvent.TargetGone);
         Ai.lastVisibleTargetPosition = Ai.pursueTarget && Ai.Perception.LeanProxyTransform is { } proxy ? proxy.Position : NpcPerception.AimPointOf(Ai.target!, Ai.targetEyeHeight);
-        Ai.CanSeeTarget();
+        Ai.Perception.CanSeeTarget();
         if (Ai.targetVisible) return Engage(distance);
         if (!Ai.huntPlayer && Ai.attackFinished && Search() is { } lost) return NpcStep.On(lost);
         return CycleWait();
