@@ -28,6 +28,7 @@ public class AIStateTransitionTests
     [InlineData(From.Placing, NpcEvent.Killed, NpcStateKind.Dead)]
     [InlineData(From.Guarding, NpcEvent.SeesTarget, NpcStateKind.Attacking)]
     [InlineData(From.Guarding, NpcEvent.HearsShot, NpcStateKind.Attacking)]
+    [InlineData(From.Guarding, NpcEvent.HearsFight, NpcStateKind.Attacking)]
     [InlineData(From.Guarding, NpcEvent.Hunted, NpcStateKind.Placing)]
     [InlineData(From.Guarding, NpcEvent.Killed, NpcStateKind.Dead)]
     [InlineData(From.Patrolling, NpcEvent.ReachedWaypoint, NpcStateKind.Patrolling)]
@@ -80,6 +81,7 @@ public class AIStateTransitionTests
         var w = new NpcWorld(playerFeet: OutOfReach);
         w.Rig.FirstPerson.ApplyShotDamage = false;
         BuildHut(w);
+        if (happened == NpcEvent.HearsFight) w.Wall(new Vector3(0f, 1.5f, 5f), new Vector3(20f, 3f, 0.4f), "Fence");
         if (!(from == From.Placing && happened == NpcEvent.NoWalkableMesh)) w.Bake();
         var ai = w.Npc("Subject", 2, Vector3.Zero, 0f, a => Configure(w, a, from, happened));
         if (from == From.Placing)
@@ -128,6 +130,13 @@ public class AIStateTransitionTests
                 w.Step(2);
                 w.FireOnce();
                 Assert.True(w.Until(() => ai.heardPlayer, 1f), "the shot was not heard");
+                break;
+            case NpcEvent.HearsFight:
+                // Two characters of the other sides fight each other behind the fence, out of its sight.
+                foreach (var (faction, x) in new[] { (1, -3f), (3, 3f) })
+                    w.Npc($"Fighter {faction}", faction, new Vector3(x, 0f, 10f), x < 0f ? 90f : -90f).GetComponent<CharacterDamage>()!.HitPoints = 1e9f;
+                Assert.True(w.Until(() => ai.heardTarget, 8f), "the fight behind the fence was not heard");
+                Assert.False(ai.targetVisible);
                 break;
             case NpcEvent.Hunted:
                 ai.huntPlayer = true;
