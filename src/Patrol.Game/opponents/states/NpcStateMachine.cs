@@ -14,14 +14,14 @@ namespace Patrol.Game;
 public sealed class NpcStateMachine
 {
     private readonly AI ai;
-    private readonly NpcState[] states;
+    private readonly NpcState?[] states;   // none for the states in which no loop runs
     private readonly ReusableSequence?[] runs;
     private NpcState? current, nester;
 
     public NpcStateMachine(AI ai)
     {
         this.ai = ai;
-        states = new NpcState[Enum.GetValues<NpcStateKind>().Length];
+        states = new NpcState?[Enum.GetValues<NpcStateKind>().Length];
         foreach (var s in new NpcState[] { new PlacingState(ai), new GuardingState(ai), new PatrollingState(ai), new AttackingState(ai) })
             states[(int)s.Kind] = s;
         runs = new ReusableSequence?[states.Length];
@@ -87,7 +87,7 @@ public sealed class NpcStateMachine
         {
             case NpcHandover.Nest:
                 nester = state;
-                var nested = states[(int)t.To];
+                var nested = states[(int)t.To]!;
                 Enter(nested);
                 step = nested.Step();
                 return true;
