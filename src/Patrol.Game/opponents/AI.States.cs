@@ -4,287 +4,50 @@ using Patrol.Engine;
 
 namespace Patrol.Game;
 
-/// <summary>The state loops: placing, guarding, patrolling, attacking, and how the character moves.</summary>
+/// <summary>The behaviour loops' starts, what placing a character sets up, and the movement operations the states share.</summary>
 public sealed partial class AI
 {
-    // Every attack runs from one iterator: each pass of its outer loop is one attack, and a break
-    // out of the inner loop ends the attack, so attacking makes no garbage.
-    private ReusableSequence? attackRuns;
-
     /// <summary>Puts the character on the walkable mesh and starts its first state.</summary>
-    public IEnumerator SpawnNPC()
+    public IEnumerator SpawnNPC() => Machine.Begin(NpcStateKind.Placing);
+
+    /// <summary>Guarding: watch, answer what is seen or heard, keep to the post or follow the player.</summary>
+    public IEnumerator StandWatch() => Machine.Begin(NpcStateKind.Guarding);
+
+    /// <summary>Patrolling: walk the route, answer what is seen or heard, then go on.</summary>
+    public IEnumerator Patrol() => Machine.Begin(NpcStateKind.Patrolling);
+
+    /// <summary>Attacking on its own (a hunter's): chase, turn, shoot; nothing follows when it ends.</summary>
+    public IEnumerator AttackTarget() => Machine.Begin(NpcStateKind.Attacking);
+
+    /// <summary>The loops a placed character runs for its whole life: footsteps, and the model's yaw when the model is a child.</summary>
+    internal void StartLifeLoops()
     {
-        yield return placeWait;
-        agent = GetComponent<NavMeshAgent>();
-        if (agent is null)
-        {
-            Log.Error($"AI on \"{Name}\" has no navigation agent; the character stays idle");
-            yield break;
-        }
-        agent.Enabled = false;
-        agent.Enabled = true;
-        agent.Speed = runSpeed;
-        agent.Acceleration = 60f;
-        if (!agent.IsOnNavMesh)
-        {
-            yield return null;
-            if (!agent.IsOnNavMesh)
-            {
-                Log.Warning("<color=red>NPC can't find Navmesh:</color> Please bake Navmesh for this scene or reposition NPC closer to navmesh.");
-                yield break;
-            }
-        }
-        spawnTime = Now;
         StartCoroutine(PlayFootSteps());
         if (objectWithAnims != myTransform) StartCoroutine(UpdateModelYaw());
-        if (huntPlayer)
-        {
-            factionNum = 2;
-            target = playerTransform;
-            targetEyeHeight = QuarterCapsule;
-            if (playerTransform is not null) lastVisibleTargetPosition = playerTransform.Position + playerTransform.Up * targetEyeHeight;
-            attackRange = 2048f;
-            StartCoroutine(AttackTarget());
-            speedAmt = runSpeed;
-            if (playerTransform is not null) TravelToPoint(playerTransform.Position);
-            yield break;
-        }
-        var first = FirstWaypoint();
-        if (!standWatch && first is not null)
-        {
-            curWayPoint = first;
-            speedAmt = runSpeed;
-            startPosition = first.Position;
-            TravelToPoint(first.Position);
-            StartCoroutine(Patrol());
-        }
-        else
-        {
-            TravelToPoint(startPosition);
-            StartCoroutine(StandWatch());
-        }
     }
 
-    private Transform? FirstWaypoint()
+    /// <summary>A hunter is of a hostile side, has the player as its target, and reaches across the level.</summary>
+    internal void BecomeHunter()
+    {
+        factionNum = 2;
+        target = playerTransform;
+        targetEyeHeight = Perception.QuarterCapsule;
+        if (playerTransform is not null) lastVisibleTargetPosition = playerTransform.Position + playerTransform.Up * targetEyeHeight;
+        attackRange = 2048f;
+    }
+
+    /// <summary>The route's waypoint numbered <see cref="firstWaypoint"/> (from 1), when it is a live transform.</summary>
+    internal Transform? FirstWaypoint()
     {
         if (waypointGroup is null || firstWaypoint < 1 || firstWaypoint > waypointGroup.Waypoints.Count) return null;
         var w = waypointGroup.Waypoints[firstWaypoint - 1];
         return w.IsAlive() ? w : null;
     }
 
-    /// <summary>Guarding: watch, answer what is seen or heard, keep to the post or follow the player.</summary>
-    public IEnumerator StandWatch()
-    {
-        while (true)
-        {
-            if (huntPlayer)
-            {
-                StartCoroutine(SpawnNPC());
-                yield break;
-            }
-            if (LookAndListen()) yield return AttackTarget();
-            else RegistryQuery();
-            if (attackTime < Now)
-            {
-                if (followPlayer && !orderedMove)
-                {
-                    InitializeAnim();
-                    FollowThePlayer();
-                }
-                else if (Vector3.Distance(myTransform!.Position, startPosition) > pickNextDestDist)
-                {
-                    speedAmt = orderedMove ? runSpeed : walkSpeed;
-                    InitializeAnim();
-                    TravelToPoint(startPosition);
-                }
-                else StopMoving();
-            }
-            yield return animInit ? null : cycleWait;
-        }
-    }
-
-    /// <summary>Patrolling: walk the route, answer what is seen or heard, then go on.</summary>
-    public IEnumerator Patrol()
-    {
-        while (true)
-        {
-            if (huntPlayer)
-            {
-                StartCoroutine(SpawnNPC());
-                yield break;
-            }
-            if (curWayPoint is null || !curWayPoint.IsAlive() || waypointGroup is null)
-            {
-                StartCoroutine(StandWatch());
-                yield break;
-            }
-            var p = curWayPoint.Position;
-            float d = Vector3.Distance(p, myTransform!.Position);
-            int n = waypointGroup.IndexOf(curWayPoint);
-            int last = waypointGroup.Waypoints.Count - 1;
-            if (patrolOnce && n == last)
-            {
-                if (d < pickNextDestDist)
-                {
-                    StandAt(p);
-                    yield break;
-                }
-            }
-            else if (d < pickNextDestDist)
-            {
-                if (waypointGroup.Waypoints.Count == 1)
-                {
-                    StandAt(p);
-                    yield break;
-                }
-                curWayPoint = PickNextWaypoint(curWayPoint, n);
-                if (spawned) walkOnPatrol = true;
-            }
-            bool attacked = LookAndListen();
-            if (attacked) yield return AttackTarget();
-            else RegistryQuery();
-            if (!attacked && attackTime < Now)
-            {
-                if (followPlayer && !orderedMove) FollowThePlayer();
-                else if (orderedMove && !followPlayer)
-                {
-                    if (Vector3.Distance(myTransform.Position, startPosition) > pickNextDestDist)
-                    {
-                        speedAmt = runSpeed;
-                        TravelToPoint(startPosition);
-                    }
-                    else
-                    {
-                        StopMoving();
-                        StartCoroutine(StandWatch());
-                        yield break;
-                    }
-                }
-                else
-                {
-                    speedAmt = walkOnPatrol ? walkSpeed : runSpeed;
-                    TravelToPoint(p);
-                }
-            }
-            yield return cycleWait;
-        }
-    }
-
-    private void StandAt(Vector3 p)
-    {
-        speedAmt = 0f;
-        startPosition = p;
-        StartCoroutine(StandWatch());
-    }
-
-    /// <summary>Attacking: chase, turn, shoot; ends when the target is gone, out of reach or lost too long.</summary>
-    public IEnumerator AttackTarget() => (attackRuns ??= new ReusableSequence(nameof(AttackTarget), AttackRuns)).Begin();
-
-    private IEnumerator AttackRuns()
-    {
-        while (true)
-        {
-            while (true)
-            {
-                if (Time.TimeSinceLevelLoad < 1f) yield return settleWait;
-                if (LiveTarget is null || (LiveTargetAI is { Enabled: false } && !huntPlayer))
-                {
-                    damaged = heardPlayer = heardTarget = false;
-                    timeout = 0f;
-                    TargetAIComponent = null;
-                    break;
-                }
-                Taunt();
-                Alert();
-                float distance = Vector3.Distance(myTransform!.Position, target!.Position);
-                if (huntPlayer)
-                {
-                    InitializeAnim();
-                    target = playerTransform;
-                    speedAmt = runSpeed;
-                    if (playerTransform is not null) TravelToPoint(playerTransform.Position);
-                }
-                else
-                {
-                    if (heardPlayer && IsPlayerOrProxy(target))
-                    {
-                        InitializeAnim();
-                        speedAmt = runSpeed;
-                        SearchTarget(lastVisibleTargetPosition);
-                    }
-                    if (heardTarget)
-                    {
-                        InitializeAnim();
-                        speedAmt = runSpeed;
-                        SearchTarget(lastVisibleTargetPosition);
-                    }
-                    if (distance > attackRangeAmt)
-                    {
-                        target = null;
-                        speedAmt = walkSpeed;
-                        break;
-                    }
-                }
-                if (LiveTarget is null) break;
-                lastVisibleTargetPosition = pursueTarget && LeanProxyTransform is { } proxy ? proxy.Position : AimPointOf(target!, targetEyeHeight);
-                CanSeeTarget();
-                if (targetVisible)
-                {
-                    timeout = Now + 6f;
-                    if (distance > shootRange)
-                    {
-                        if (!huntPlayer) SearchTarget(lastVisibleTargetPosition);
-                    }
-                    else
-                    {
-                        if (!turning)
-                        {
-                            StopCoroutine("RotateTowards");
-                            StartTurn(lastVisibleTargetPosition, 20f, 2f, true);
-                        }
-                        speedAmt = 0f;
-                        SetSpeed(0f);
-                        if (agent is not null) agent.Speed = 0f;
-                    }
-                    InitializeAnim();
-                    speedAmt = runSpeed;
-                    if (distance < shootRange && AngleToTarget() < shootAngle)
-                    {
-                        if (attackFinished) yield return Shoot();
-                        else
-                        {
-                            speedAmt = 0f;
-                            SetSpeed(0f);
-                            if (agent is not null) agent.IsStopped = true;
-                        }
-                    }
-                }
-                else if (!huntPlayer && attackFinished)
-                {
-                    if (timeout <= Now)
-                    {
-                        heardPlayer = heardTarget = alertTaunt = false;
-                        speedAmt = 0f;
-                        SetSpeed(0f);
-                        if (agent is not null) agent.IsStopped = true;
-                        target = null;
-                        break;
-                    }
-                    InitializeAnim();
-                    speedAmt = runSpeed;
-                    SetSpeed(runSpeed);
-                    SearchTarget(lastVisibleTargetPosition);
-                }
-                yield return animInit ? null : cycleWait;
-            }
-            yield return ReusableSequence.EndOfRun;
-        }
-    }
-
     /// <summary>Degrees between the facing and the flat direction from the eye to the aim point.</summary>
-    private float AngleToTarget()
+    internal float AngleToTarget()
     {
-        var to = lastVisibleTargetPosition - EyePoint;
+        var to = lastVisibleTargetPosition - Perception.EyePoint;
         to.Y = 0f;
         var f = myTransform!.Forward;
         if (to.LengthSquared() < 1e-10f || f.LengthSquared() < 1e-10f) return 0f;
@@ -292,49 +55,12 @@ public sealed partial class AI
         return MathF.Acos(Math.Clamp(cos, -1f, 1f)) * EulerMath.Rad2Deg;
     }
 
-    /// <summary>Range refresh, collision set-up, then sight and hearing; true when an attack should run.</summary>
-    private bool LookAndListen()
-    {
-        attackRangeAmt = Now < attackedTime + 6f ? attackRange * 6f : attackRange;
-        SetUpCollisions();
-        CanSeeTarget();
-        return (LiveTarget is not null && targetVisible) || heardPlayer || heardTarget;
-    }
-
-    private void SetUpCollisions()
+    /// <summary>Once per enable, while the player is in the scene: the character's colliders stop touching the player's body.</summary>
+    internal void SetUpCollisions()
     {
         if (collisionState || playerObj is null || !playerObj.ActiveInHierarchy || FPSWalker?.Capsule is not { } capsule) return;
         foreach (var c in colliders) Physics.IgnoreCollision(c, capsule);
         collisionState = true;
-    }
-
-    private void RegistryQuery()
-        => NPCRegistryComponent?.FindClosestTarget(GameObject, this, myTransform!.Position, attackRangeAmt, factionNum);
-
-    private void StopMoving()
-    {
-        speedAmt = 0f;
-        if (agent is not null) agent.IsStopped = true;
-        SetSpeed(0f);
-        if (attackFinished && attackTime < Now) SetAnimState(0);
-    }
-
-    private void FollowThePlayer()
-    {
-        if (playerObj is null) return;
-        float d = Vector3.Distance(myTransform!.Position, playerObj.Transform.Position);
-        if (d <= pickNextDestDist)
-        {
-            StopMoving();
-            return;
-        }
-        if (d > 2f * pickNextDestDist)
-        {
-            speedAmt = runSpeed;
-            lastRunTime = Now;
-        }
-        else if (Now > lastRunTime + 2f) speedAmt = walkSpeed;
-        TravelToPoint(playerObj.Transform.Position);
     }
 
     /// <summary>Heads for <paramref name="position"/> at <see cref="speedAmt"/>, never during a shot.</summary>
@@ -372,8 +98,8 @@ public sealed partial class AI
     public void SearchTarget(Vector3 position)
     {
         if (!attackFinished) return;
-        var t = LiveTarget;
-        if (!IsPlayerOrProxy(t) && !TargetAIEnabled)
+        var t = Perception.LiveTarget;
+        if (!Perception.IsPlayerOrProxy(t) && !Perception.TargetAIEnabled)
         {
             timeout = 0f;
             damaged = false;

@@ -3,7 +3,7 @@ using Patrol.Engine;
 
 namespace Patrol.Game;
 
-/// <summary>Orders from the player, the joke, taunts, alerts, footsteps and the model's yaw.</summary>
+/// <summary>Orders from the player (the lines said are <see cref="NpcVoice"/>'s), footsteps and the model's yaw.</summary>
 public sealed partial class AI
 {
     private readonly WaitForSeconds stepWait = new(0f);
@@ -23,64 +23,17 @@ public sealed partial class AI
             }
             if (followPlayer)
             {
-                Reply(stayFx1, stayFx2);
+                Voice.Reply(stayFx1, stayFx2);
                 startPosition = myTransform!.Position;
                 followPlayer = false;
             }
             else
             {
-                Reply(followFx1, followFx2);
+                Voice.Reply(followFx1, followFx2);
                 followPlayer = true;
             }
         }
-        if (jokeFx is not null && factionNum == 1 && followOnUse) CountJoke(jokeFx);
-    }
-
-    private void CountJoke(AudioClip joke)
-    {
-        if (jokeCount == 0) talkedTime = Now;
-        if (Now < talkedTime + 0.5f)
-        {
-            talkedTime = Now;
-            jokeCount++;
-            if (jokeCount <= jokeActivate) return;
-            Speak(jokeFx2 is not null && !(Rng.Value > 0.5f) ? jokeFx2 : joke);
-            jokePlaying = Now;
-        }
-        jokeCount = 0;
-    }
-
-    private bool JokePlaying => jokeFx is not null && Now <= jokePlaying + jokeFx.Length;
-
-    private void Reply(AudioClip? first, AudioClip? second)
-    {
-        if ((first is null && second is null) || JokePlaying) return;
-        Speak(Rng.Value > 0.5f ? first : second);
-    }
-
-    private void Speak(AudioClip? clip)
-    {
-        if (clip is null || vocalFx is null) return;
-        vocalFx.Pitch = Rng.Range(0.94f, 1f);
-        vocalFx.SpatialBlend = 1f;
-        vocalFx.PlayOneShot(clip);
-    }
-
-    private void Taunt()
-    {
-        if (!(Now > lastTauntTime + tauntDelay) || !(Rng.Value < tauntChance) || !(alertTaunt || alertSnds.Length == 0) || tauntSnds.Length == 0) return;
-        if (vocalFx is not null) vocalFx.Volume = tauntVol;
-        Speak(tauntSnds[Rng.Range(0, tauntSnds.Length)]);
-        lastTauntTime = Now;
-    }
-
-    private void Alert()
-    {
-        if (alertTaunt || alertSnds.Length == 0) return;
-        if (vocalFx is not null) vocalFx.Volume = alertVol;
-        Speak(alertSnds[Rng.Range(0, alertSnds.Length)]);
-        lastTauntTime = Now;
-        alertTaunt = true;
+        if (jokeFx is not null && factionNum == 1 && followOnUse) Voice.CountJoke(jokeFx);
     }
 
     /// <summary>Footsteps at the rhythm <see cref="SetSpeed"/> chose; none while standing.</summary>

@@ -6,16 +6,19 @@ namespace Patrol.Game;
 
 /// <summary>
 /// An armed character: placed on the walkable mesh, it guards a post or walks a route, goes after
-/// what it sees or hears, follows or stays at the player's word, and talks. Its senses, turns and
-/// shots are in AI.Perception.cs, its state loops in AI.States.cs, its voice and orders in
-/// AI.Voice.cs. Every loop runs on the game clock as a timed sequence of this component.
+/// what it sees or hears, follows or stays at the player's word, and talks. This component holds
+/// the character's settings and state and the operations others call, under their own names. The
+/// work is done by small parts in states/: each behaviour state is a class of its own, run by an
+/// <see cref="NpcStateMachine"/> through one transition table; the states ask one
+/// <see cref="NpcPerception"/> what the character sees and hears; <see cref="NpcTurn"/>,
+/// <see cref="NpcShot"/> and <see cref="NpcVoice"/> turn, shoot and talk. The perception fields
+/// and those operations are in AI.Perception.cs, the movement the states share in AI.States.cs,
+/// orders and footsteps in AI.Voice.cs. Every loop runs on the game clock as a timed sequence of
+/// this component.
 /// </summary>
 public sealed partial class AI : Behaviour, INpc
 {
     private const int SightLayers = 1059841;
-    private static readonly WaitForSeconds cycleWait = new(0.3f);
-    private static readonly WaitForSeconds settleWait = new(1f);
-    private static readonly WaitForSeconds placeWait = new(0.1f);
 
     // Settings.
     public float randomSpawnChance = 1f;
@@ -99,7 +102,32 @@ public sealed partial class AI : Behaviour, INpc
     public bool turning, cancelRotate;
     public bool followed;
 
+    // Made with the component, so no state, sense or shot of a character makes garbage later.
+    public AI()
+    {
+        Machine = new NpcStateMachine(this);
+        Perception = new NpcPerception(this);
+        Voice = new NpcVoice(this);
+        Turn = new NpcTurn(this);
+        Shot = new NpcShot(this);
+    }
+
     private static float Now => Time.GameTime;
+
+    internal NpcStateMachine Machine { get; }
+
+    /// <summary>What the character's sight and hearing noticed; the states ask it each cycle.</summary>
+    internal NpcPerception Perception { get; }
+
+    /// <summary>What the character says: replies, the joke, alerts and taunts.</summary>
+    internal NpcVoice Voice { get; }
+
+    private NpcTurn Turn { get; }
+
+    private NpcShot Shot { get; }
+
+    /// <summary>The state the character's behaviour loop is in.</summary>
+    public NpcStateKind State => Machine.State;
 
     /// <summary>When enabled: references, sound sources, sight layers, then the placing sequence unless a spawner does that.</summary>
     protected override void OnEnable()
@@ -179,36 +207,18 @@ public sealed partial class AI : Behaviour, INpc
         factionNum = factionChange;
     }
 
-    private Vector3 EyePoint => myTransform!.Position + upVec * eyeHeight;
-
-    private Transform? PlayerBody => FPSWalker?.Transform;
-    private Transform? LeanProxyTransform => FPSWalker?.LeanProxy?.Transform;
-    private float QuarterCapsule => (FPSWalker?.CapsuleHeight ?? PlayerWalker.StandingHeight) * 0.25f;
-
-    private bool IsPlayerBody(Transform? t) => t is not null && t == PlayerBody;
-    private bool IsLeanProxy(Transform? t) => t is not null && t == LeanProxyTransform;
-    private bool IsPlayerOrProxy(Transform? t) => IsPlayerBody(t) || IsLeanProxy(t);
-
-    /// <summary>The target, unless its object was removed from the scene.</summary>
-    private Transform? LiveTarget => target.IsAlive() ? target : null;
-
-    private AI? LiveTargetAI => TargetAIComponent.IsAlive() ? TargetAIComponent : null;
-
-    private bool TargetAIEnabled => LiveTargetAI is { Enabled: true };
-
-    private static Vector3 AimPointOf(Transform t, float height) => t.Position + t.Up * height;
-
     /// <summary>The fight is over: the character stops where it is, stops shooting and idles.</summary>
     public void StandDown()
     {
         StopAllCoroutines();
+        Machine.Halt(NpcEvent.StoodDown);
         attackFinished = true;
         if (agent is { Enabled: true } && agent.IsOnNavMesh) agent.IsStopped = true;
         SetAnimState(0);
         Enabled = false;
     }
 
-    private void SetAnimState(int state) => AnimatorComponent?.SetInteger("AnimState", state);
+    internal void SetAnimState(int state) => AnimatorComponent?.SetInteger("AnimState", state);
 
     // ---- What the kit sees of this character -----------------------------------------------
 
@@ -219,10 +229,10 @@ public sealed partial class AI : Behaviour, INpc
     bool INpc.Damaged { get => damaged; set => damaged = value; }
     float INpc.SneakRangeFactor => sneakRangeMod;
     float INpc.EyeHeight => eyeHeight;
-    Vector3 INpc.EyePoint => EyePoint;
+    Vector3 INpc.EyePoint => Perception.EyePoint;
     Vector3 INpc.AimPoint => lastVisibleTargetPosition;
     int INpc.SightMask => searchMask;
-    bool INpc.TargetValid => IsPlayerOrProxy(LiveTarget) || (LiveTarget is not null && TargetAIEnabled);
+    bool INpc.TargetValid => Perception.IsPlayerOrProxy(Perception.LiveTarget) || (Perception.LiveTarget is not null && Perception.TargetAIEnabled);
     bool INpc.Commandable => factionNum == 1 && followOnUse;
     bool INpc.Followed { get => followed; set => followed = value; }
     bool INpc.FollowsPlayer => followPlayer;
@@ -259,6 +269,7 @@ public sealed partial class AI : Behaviour, INpc
     void INpc.StopForDeath()
     {
         StopAllCoroutines();
+        Machine.Halt(NpcEvent.Killed);
         if (agent.IsAlive()) agent!.IsStopped = true;
     }
 }
