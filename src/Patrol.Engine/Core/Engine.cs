@@ -3,7 +3,8 @@ namespace Patrol.Engine;
 /// <summary>
 /// The runtime: objects, callbacks, clocks, scenes, timed sequences and the engine's systems.
 /// One engine runs per thread; game code reaches it through the static facades (Time,
-/// SceneManager, Log, ...), which read <see cref="Current"/>.
+/// SceneManager, ...), which read <see cref="Current"/>; <see cref="Patrol.Engine.Log"/> reaches its
+/// <see cref="Log"/>, also from the worker threads started while it is current.
 ///
 /// Order of one frame (<see cref="Frame"/>):
 ///  1. Input and window events are polled (systems' OnInput); focus and pause changes are
@@ -49,6 +50,7 @@ public sealed class Engine
         Sequences = new SequenceRunner(this);
         Timers = new TimerQueue(this);
         current = this;
+        Log.MakeCurrent();
     }
 
     /// <summary>The engine of this thread.</summary>
@@ -57,6 +59,9 @@ public sealed class Engine
     public static Engine? CurrentOrNull => current;
 
     public Clock Clock { get; }
+
+    /// <summary>This engine's log: its file and listeners.</summary>
+    public Logger Log { get; } = new();
     public SceneDirector Scenes { get; }
     internal SequenceRunner Sequences { get; }
     internal TimerQueue Timers { get; }
@@ -85,7 +90,11 @@ public sealed class Engine
     public List<IRenderPass> RenderPasses { get; } = new();
 
     /// <summary>Makes this the engine that static facades on this thread talk to.</summary>
-    public void MakeCurrent() => current = this;
+    public void MakeCurrent()
+    {
+        current = this;
+        Log.MakeCurrent();
+    }
 
     public void AddSystem(IEngineSystem system) => systems.Add(system);
 
@@ -107,7 +116,7 @@ public sealed class Engine
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real time.</summary>
     public void Frame(double realDeltaSeconds)
     {
-        current = this;
+        MakeCurrent();
         Clock.BeginFrame(realDeltaSeconds);
 
         // 1
@@ -140,7 +149,7 @@ public sealed class Engine
     /// <summary>Ends the run: quit callbacks to live behaviours, then the systems shut down.</summary>
     public void Shutdown()
     {
-        current = this;
+        MakeCurrent();
         ForEachLive(static b => b.OnApplicationQuit(), "OnApplicationQuit");
         foreach (var s in systems)
         {

@@ -87,8 +87,8 @@ public sealed class StoryLevelFileTests
         for (int i = 0; i < 5; i++) File.WriteAllText(Path.Combine(dir, StoryLevelLoader.FileName(i)), Shipped(i));
         File.WriteAllText(Path.Combine(dir, "story4.json"), Shipped(3).Replace("\"shots\"", "\"shotz\""));
         Log.EchoToStandardError = false;
-        using var logs = new LogLines();
         var engine = new Patrol.Engine.Engine { RethrowExceptions = true };
+        using var logs = new LogRecorder(engine.Log);
         EngineSystems.AddHeadless(engine);
         engine.Scenes.Add("Menu", _ => new GameObject("Menu"));
         engine.Scenes.Add(StoryScene.Name, StoryScene.Build, () => StoryLevelLoader.LoadAll(dir));
