@@ -60,7 +60,7 @@ public sealed class UiEventSystem : IEngineSystem
     public void PushModal(object owner, GameObject? root = null)
     {
         modals.Push(owner, root);
-        if (Focused is not null && modals.Blocks(Focused.GameObject)) focus.SetFocus(null, visible: true);
+        focus.DropIfBlocked(modals);
         pointer.ReleaseIfBlocked();
     }
 

@@ -27,6 +27,12 @@ internal sealed class UiFocusNavigator(Engine engine, InputSystem input, UiLayou
         FocusVisible = selectable is not null && visible;
     }
 
+    /// <summary>Focus on a widget that a modal now covers is dropped.</summary>
+    public void DropIfBlocked(UiModalStack modals)
+    {
+        if (Focused is not null && modals.Blocks(Focused.GameObject)) Focused = null;
+    }
+
     /// <summary>Handles this frame's navigation keys and buttons against the last layout.</summary>
     public void Process()
     {
