@@ -25,22 +25,22 @@ internal static class GameLauncher
             Console.Error.WriteLine($"Patrol: {lockProblem}. Close that copy first, or give this one its own folder with --data-dir DIR; this copy did not start, so nothing of the other one's progress is touched.");
             return ExitCannotStart;
         }
-        Log.OpenFile(Path.Combine(dataFolder, "patrol.log"));
+        var engine = new Patrol.Engine.Engine();
+        engine.Log.OpenFile(Path.Combine(dataFolder, "patrol.log"));
         if (folderLock is null) Log.Warning($"Patrol: {lockProblem}; playing on without the lock, so a second copy on this folder would not be stopped.");
         try
         {
-            return RunInFolder(options, dataFolder);
+            return RunInFolder(engine, options, dataFolder);
         }
         finally
         {
-            Log.CloseFile();
+            engine.Log.CloseFile();
         }
     }
 
-    private static int RunInFolder(CommandLine options, string dataFolder)
+    private static int RunInFolder(Patrol.Engine.Engine engine, CommandLine options, string dataFolder)
     {
         GameAudio.StartMaking();
-        var engine = new Patrol.Engine.Engine();
         if (options.Seed is { } seed) engine.Random.Reseed(seed);
 
         ScriptRunner? runner = null;

@@ -55,8 +55,8 @@ public class RandomInputTests(ITestOutputHelper output)
         output.WriteLine($"{scene}: seed {seed}");
         var dir = GameProcess.TempDir();
         Log.EchoToStandardError = false;
-        using var log = new LogLines();
         var engine = new Patrol.Engine.Engine();
+        using var log = new LogRecorder(engine.Log);
         engine.Random.Reseed(scene.Length * 7919);
         engine.Store = KeyValueStore.OpenInFolder(dir);
         engine.AddSystem(engine.Store);

@@ -24,8 +24,7 @@ public sealed partial class ScriptRunner : IEngineSystem
     private readonly TextWriter output;
     private readonly TextWriter errors;
     private readonly Dictionary<string, Action<ScriptCommand>> extraVerbs;
-    private readonly HashSet<string> logSinceStart = new(StringComparer.Ordinal);
-    private readonly Action<LogLevel, string> logListener;
+    private readonly LogRecorder logSinceStart;
     private int next;
     private long waitUntilFrame = -1;
     private double waitUntilRealtime = -1;
@@ -41,8 +40,7 @@ public sealed partial class ScriptRunner : IEngineSystem
         this.errors = errors;
         Host = host;
         this.extraVerbs = extraVerbs ?? new();
-        logListener = (_, line) => { lock (logSinceStart) logSinceStart.Add(line); };
-        Log.AddListener(logListener);
+        logSinceStart = new LogRecorder(engine.Log);
     }
 
     /// <summary>The host's screenshot service; the windowed host sets it once its window is open.</summary>
@@ -115,12 +113,12 @@ public sealed partial class ScriptRunner : IEngineSystem
         End(ExitOk);
     }
 
-    void IEngineSystem.OnShutdown() => Log.RemoveListener(logListener);
+    void IEngineSystem.OnShutdown() => logSinceStart.Dispose();
 
     private void End(int code)
     {
         ExitCode = code;
-        Log.RemoveListener(logListener);
+        logSinceStart.Dispose();
         engine.RequestQuit();
     }
 
@@ -245,9 +243,7 @@ public sealed partial class ScriptRunner : IEngineSystem
             case "log":
             {
                 var want = ScriptParser.TextAfter(c, 1);
-                bool seen;
-                lock (logSinceStart) seen = logSinceStart.Contains(want);
-                Require(seen, $"a log line \"{want}\"", "no such line since the script started");
+                Require(logSinceStart.Contains(want), $"a log line \"{want}\"", "no such line since the script started");
                 break;
             }
             default:

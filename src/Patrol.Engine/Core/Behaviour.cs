@@ -22,13 +22,9 @@ public abstract class Behaviour : Component
 {
     private bool enabled = true;
 
-    // Lifecycle bookkeeping; Engine owns the transitions.
-    internal bool registered;   // the engine has seen this component (past its creation queue)
-    internal bool awoken;
-    internal bool started;
-    internal bool live;         // OnEnable was called and OnDisable not since
-    internal bool startQueued;
-    internal int updateSlot = -1, lateSlot = -1, fixedSlot = -1;
+    // Engine owns the transitions.
+    internal BehaviourLifecycle lifecycle;
+    private int updateSlot = -1, lateSlot = -1, fixedSlot = -1;
     internal readonly CallbackMask callbacks;
 
     protected Behaviour()
@@ -43,7 +39,18 @@ public abstract class Behaviour : Component
         {
             if (enabled == value) return;
             enabled = value;
-            if (registered && !IsDestroyed) Engine.Current.RefreshLive(this);
+            if (lifecycle.Registered && !IsDestroyed) Engine.Current.RefreshLive(this);
+        }
+    }
+
+    /// <summary>This behaviour's place in the list of that kind of callback, or -1 when it is in none.</summary>
+    internal ref int SlotIn(CallbackKind kind)
+    {
+        switch (kind)
+        {
+            case CallbackKind.Update: return ref updateSlot;
+            case CallbackKind.LateUpdate: return ref lateSlot;
+            default: return ref fixedSlot;
         }
     }
 

@@ -5,25 +5,28 @@ namespace Patrol.Engine;
 /// Removal leaves a hole that is closed after the current pass, so callbacks may switch
 /// objects on and off while the list is being walked without allocating.
 /// </summary>
-internal sealed class CallbackList
+internal sealed class CallbackList(CallbackKind kind)
 {
     private Behaviour?[] items = new Behaviour?[64];
     private int count;
     private int holes;
 
+    public CallbackKind Kind { get; } = kind;
+
     public int Count => count;
 
     public Behaviour? this[int index] => items[index];
 
-    public void Add(Behaviour b, ref int slot)
+    public void Add(Behaviour b)
     {
         if (count == items.Length) Array.Resize(ref items, items.Length * 2);
-        slot = count;
+        b.SlotIn(Kind) = count;
         items[count++] = b;
     }
 
-    public void Remove(ref int slot)
+    public void Remove(Behaviour b)
     {
+        ref int slot = ref b.SlotIn(Kind);
         if (slot < 0) return;
         items[slot] = null;
         slot = -1;
@@ -31,7 +34,7 @@ internal sealed class CallbackList
     }
 
     /// <summary>Closes the holes left by removals; slots of the moved entries are rewritten.</summary>
-    public void Compact(int which)
+    public void Compact()
     {
         if (holes == 0) return;
         int w = 0;
@@ -40,25 +43,11 @@ internal sealed class CallbackList
             var b = items[r];
             if (b is null) continue;
             items[w] = b;
-            new SlotRef(b, which).Set(w);
+            b.SlotIn(Kind) = w;
             w++;
         }
         Array.Clear(items, w, count - w);
         count = w;
         holes = 0;
-    }
-}
-
-/// <summary>Which of a behaviour's slot fields a list writes when it compacts.</summary>
-internal readonly struct SlotRef(Behaviour owner, int which)
-{
-    public void Set(int value)
-    {
-        switch (which)
-        {
-            case 0: owner.updateSlot = value; break;
-            case 1: owner.lateSlot = value; break;
-            default: owner.fixedSlot = value; break;
-        }
     }
 }

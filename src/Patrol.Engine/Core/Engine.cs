@@ -3,7 +3,8 @@ namespace Patrol.Engine;
 /// <summary>
 /// The runtime: objects, callbacks, clocks, scenes, timed sequences and the engine's systems.
 /// One engine runs per thread; game code reaches it through the static facades (Time,
-/// SceneManager, Log, ...), which read <see cref="Current"/>.
+/// SceneManager, ...), which read <see cref="Current"/>; <see cref="Patrol.Engine.Log"/> reaches its
+/// <see cref="Log"/>, also from the worker threads started while it is current.
 ///
 /// Order of one frame (<see cref="Frame"/>):
 ///  1. Input and window events are polled (systems' OnInput); focus and pause changes are
@@ -32,9 +33,9 @@ public sealed class Engine
     private readonly List<GameObject> objects = new();
     private readonly List<Component> pendingCreated = new();
     private readonly List<Behaviour> startQueue = new();
-    private readonly CallbackList updateList = new();
-    private readonly CallbackList lateList = new();
-    private readonly CallbackList fixedList = new();
+    private readonly CallbackList updateList = new(CallbackKind.Update);
+    private readonly CallbackList lateList = new(CallbackKind.LateUpdate);
+    private readonly CallbackList fixedList = new(CallbackKind.FixedUpdate);
     private readonly List<EngineObject> destroyQueue = new();
     private readonly List<(bool IsPause, bool Value)> appEvents = new();
     private readonly List<IEngineSystem> systems = new();
@@ -49,6 +50,7 @@ public sealed class Engine
         Sequences = new SequenceRunner(this);
         Timers = new TimerQueue(this);
         current = this;
+        Log.MakeCurrent();
     }
 
     /// <summary>The engine of this thread.</summary>
@@ -57,6 +59,9 @@ public sealed class Engine
     public static Engine? CurrentOrNull => current;
 
     public Clock Clock { get; }
+
+    /// <summary>This engine's log: its file and listeners.</summary>
+    public Logger Log { get; } = new();
     public SceneDirector Scenes { get; }
     internal SequenceRunner Sequences { get; }
     internal TimerQueue Timers { get; }
@@ -85,7 +90,11 @@ public sealed class Engine
     public List<IRenderPass> RenderPasses { get; } = new();
 
     /// <summary>Makes this the engine that static facades on this thread talk to.</summary>
-    public void MakeCurrent() => current = this;
+    public void MakeCurrent()
+    {
+        current = this;
+        Log.MakeCurrent();
+    }
 
     public void AddSystem(IEngineSystem system) => systems.Add(system);
 
@@ -107,7 +116,7 @@ public sealed class Engine
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real time.</summary>
     public void Frame(double realDeltaSeconds)
     {
-        current = this;
+        MakeCurrent();
         Clock.BeginFrame(realDeltaSeconds);
 
         // 1
@@ -121,11 +130,11 @@ public sealed class Engine
         while (Clock.TakeFixedStep()) PhysicsStep();
         foreach (var s in systems) s.OnPhysicsStepsDone();
         // 5
-        RunCallbacks(updateList, 0);
+        RunCallbacks(updateList);
         Sequences.ResumeFramePass();
         Timers.RunDue();
         // 6
-        RunCallbacks(lateList, 1);
+        RunCallbacks(lateList);
         foreach (var s in systems) s.OnLateFrame();
         // 7
         foreach (var s in systems) s.OnRender();
@@ -140,7 +149,7 @@ public sealed class Engine
     /// <summary>Ends the run: quit callbacks to live behaviours, then the systems shut down.</summary>
     public void Shutdown()
     {
-        current = this;
+        MakeCurrent();
         ForEachLive(static b => b.OnApplicationQuit(), "OnApplicationQuit");
         foreach (var s in systems)
         {
@@ -152,7 +161,7 @@ public sealed class Engine
     private void PhysicsStep()
     {
         Clock.InFixedStep = true;
-        RunCallbacks(fixedList, 2);
+        RunCallbacks(fixedList);
         float dt = Clock.FixedDeltaTime;
         foreach (var s in systems) s.OnPhysicsStep(dt);
         Clock.InFixedStep = false;
@@ -160,29 +169,36 @@ public sealed class Engine
         FlushCreated();
     }
 
-    private void RunCallbacks(CallbackList list, int which)
+    private void RunCallbacks(CallbackList list)
     {
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
             var b = list[i];
-            if (b is null || !b.started || !b.live) continue;
+            if (b is null || !b.lifecycle.Started || !b.lifecycle.Live) continue;
             try
             {
-                switch (which)
+                switch (list.Kind)
                 {
-                    case 0: b.Update(); break;
-                    case 1: b.LateUpdate(); break;
+                    case CallbackKind.Update: b.Update(); break;
+                    case CallbackKind.LateUpdate: b.LateUpdate(); break;
                     default: b.FixedUpdate(); break;
                 }
             }
             catch (Exception e)
             {
-                ReportException(e, $"{(which == 0 ? "Update" : which == 1 ? "LateUpdate" : "FixedUpdate")} of {b.GetType().Name} on \"{b.Name}\"");
+                ReportException(e, $"{NameOf(list.Kind)} of {b.GetType().Name} on \"{b.Name}\"");
             }
         }
-        list.Compact(which);
+        list.Compact();
     }
+
+    private static string NameOf(CallbackKind kind) => kind switch
+    {
+        CallbackKind.Update => nameof(Behaviour.Update),
+        CallbackKind.LateUpdate => nameof(Behaviour.LateUpdate),
+        _ => nameof(Behaviour.FixedUpdate),
+    };
 
     // ---- Objects and components -------------------------------------------------------------
 
@@ -195,7 +211,7 @@ public sealed class Engine
     {
         if (c is not Behaviour b) return;
         if (buildingScene) { pendingCreated.Add(c); return; }
-        b.registered = true;
+        b.lifecycle.Register();
         RefreshLive(b);
     }
 
@@ -204,11 +220,7 @@ public sealed class Engine
     {
         for (int i = 0; i < pendingCreated.Count; i++)
         {
-            if (pendingCreated[i] is Behaviour b && !b.IsDestroyed && !b.registered)
-            {
-                b.registered = true;
-                RefreshLive(b);
-            }
+            if (pendingCreated[i] is Behaviour b && !b.IsDestroyed && b.lifecycle.Register()) RefreshLive(b);
         }
         pendingCreated.Clear();
         RunStarts();
@@ -219,10 +231,7 @@ public sealed class Engine
         for (int i = 0; i < startQueue.Count; i++)
         {
             var b = startQueue[i];
-            b.startQueued = false;
-            if (b.started || !b.live) continue;
-            b.started = true;
-            Invoke(b, static x => x.Start(), "Start");
+            if (b.lifecycle.LeaveStartQueue()) Invoke(b, static x => x.Start(), "Start");
         }
         startQueue.Clear();
     }
@@ -230,29 +239,23 @@ public sealed class Engine
     /// <summary>Brings a behaviour's live state in line with its enabled flag and its object's activity.</summary>
     internal void RefreshLive(Behaviour b)
     {
-        if (!b.registered || b.IsDestroyed) return;
+        if (!b.lifecycle.Registered || b.IsDestroyed) return;
         bool active = b.GameObject.ActiveInHierarchy && !b.GameObject.IsDestroyed;
-        if (active && !b.awoken)
+        if (active && b.lifecycle.Wake())
         {
-            b.awoken = true;
             Invoke(b, static x => x.Awake(), "Awake");
             active = b.GameObject.ActiveInHierarchy && !b.IsDestroyed;
         }
         bool shouldLive = active && b.Enabled;
-        if (shouldLive && !b.live)
+        if (shouldLive && b.lifecycle.GoLive())
         {
-            b.live = true;
-            if (b.callbacks.Update) updateList.Add(b, ref b.updateSlot);
-            if (b.callbacks.LateUpdate) lateList.Add(b, ref b.lateSlot);
-            if (b.callbacks.FixedUpdate) fixedList.Add(b, ref b.fixedSlot);
-            if (!b.started && !b.startQueued)
-            {
-                b.startQueued = true;
-                startQueue.Add(b);
-            }
+            if (b.callbacks.Update) updateList.Add(b);
+            if (b.callbacks.LateUpdate) lateList.Add(b);
+            if (b.callbacks.FixedUpdate) fixedList.Add(b);
+            if (b.lifecycle.QueueStart()) startQueue.Add(b);
             Invoke(b, static x => x.OnEnable(), "OnEnable");
         }
-        else if (!shouldLive && b.live)
+        else if (!shouldLive && b.lifecycle.Live)
         {
             MakeNotLive(b);
         }
@@ -260,10 +263,10 @@ public sealed class Engine
 
     private void MakeNotLive(Behaviour b)
     {
-        b.live = false;
-        updateList.Remove(ref b.updateSlot);
-        lateList.Remove(ref b.lateSlot);
-        fixedList.Remove(ref b.fixedSlot);
+        b.lifecycle.EndLive();
+        updateList.Remove(b);
+        lateList.Remove(b);
+        fixedList.Remove(b);
         Invoke(b, static x => x.OnDisable(), "OnDisable");
     }
 
@@ -352,8 +355,8 @@ public sealed class Engine
         {
             Sequences.StopAll(b);
             Timers.CancelAll(b);
-            if (b.live) MakeNotLive(b);
-            if (b.awoken) Invoke(b, static x => x.OnDestroy(), "OnDestroy");
+            if (b.lifecycle.Live) MakeNotLive(b);
+            if (b.lifecycle.Awoken) Invoke(b, static x => x.OnDestroy(), "OnDestroy");
         }
         c.IsDestroyed = true;
     }
@@ -470,7 +473,7 @@ public sealed class Engine
         {
             if (go.IsDestroyed) continue;
             foreach (var c in go.components.ToArray())
-                if (c is Behaviour { live: true } b) Invoke(b, call, what);
+                if (c is Behaviour { lifecycle.Live: true } b) Invoke(b, call, what);
         }
     }
 }

@@ -3,76 +3,33 @@ namespace Patrol.Engine;
 public enum LogLevel { Debug, Warning, Error }
 
 /// <summary>
-/// The game's log. Every line goes, word for word as the caller gave it, to the log file once one
-/// is opened and to the listeners (the automation's "expect log"); standard error shows only the
-/// lines at <see cref="StandardErrorLevel"/> or above, so debug chatter does not bury warnings.
+/// The log for game code: a line goes to the <see cref="Logger"/> of the engine this work runs
+/// for, like the other facades. That is the engine last created or made current on this thread,
+/// and it carries over to the threads, tasks and timers started from there, so a worker's line
+/// lands in its engine's file and listeners. Where no engine runs (tools, a store opened on its
+/// own), lines reach standard error only.
 /// </summary>
 public static class Log
 {
-    private static readonly object gate = new();
-    private static LogFileWriter? file;
-    private static Action<LogLevel, string>? listeners;
+    private static readonly AsyncLocal<Logger?> flowing = new();
+    private static readonly Logger unattached = new();
 
-    /// <summary>Writes to standard error too; tests turn it off to keep their output short.</summary>
+    /// <summary>Writes to standard error too; tests turn it off to keep their output short. Standard error is one per process, so this is too.</summary>
     public static bool EchoToStandardError { get; set; } = true;
 
     /// <summary>The least level echoed to standard error: warnings by default, debug with --verbose.</summary>
     public static LogLevel StandardErrorLevel { get; set; } = LogLevel.Warning;
 
-    public static void Debug(string message) => Write(LogLevel.Debug, message);
-    public static void Warning(string message) => Write(LogLevel.Warning, message);
-    public static void Error(string message) => Write(LogLevel.Error, message);
+    /// <summary>The log this work writes to.</summary>
+    public static Logger Current => flowing.Value ?? unattached;
 
-    public static void Write(LogLevel level, string message)
-    {
-        Action<LogLevel, string>? l;
-        lock (gate)
-        {
-            if (EchoToStandardError && level >= StandardErrorLevel) Console.Error.WriteLine(level == LogLevel.Debug ? message : $"{level}: {message}");
-            file?.Write($"{DateTime.UtcNow:O} {level} {message}");
-            l = listeners;
-        }
-        l?.Invoke(level, message);
-    }
+    public static void Debug(string message) => Current.Write(LogLevel.Debug, message);
+    public static void Warning(string message) => Current.Write(LogLevel.Warning, message);
+    public static void Error(string message) => Current.Write(LogLevel.Error, message);
+    public static void Write(LogLevel level, string message) => Current.Write(level, message);
 
-    public static void AddListener(Action<LogLevel, string> listener)
+    internal static void Attach(Logger log)
     {
-        lock (gate) listeners += listener;
-    }
-
-    public static void RemoveListener(Action<LogLevel, string> listener)
-    {
-        lock (gate) listeners -= listener;
-    }
-
-    /// <summary>
-    /// Appends to the log file at this path from now on; a failure to open it is logged and ignored,
-    /// and a line the disk refuses later is dropped (see <see cref="LogFileWriter"/>).
-    /// </summary>
-    public static void OpenFile(string path)
-    {
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var w = new LogFileWriter(path);
-            lock (gate)
-            {
-                file?.Dispose();
-                file = w;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Error($"Could not open the log file {path}: {e.Message}. Logging to standard error only.");
-        }
-    }
-
-    public static void CloseFile()
-    {
-        lock (gate)
-        {
-            file?.Dispose();
-            file = null;
-        }
+        if (!ReferenceEquals(flowing.Value, log)) flowing.Value = log;
     }
 }

@@ -228,7 +228,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
         var comps = target.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour { live: true } b) continue;
+            if (comps[i] is not Behaviour { lifecycle.Live: true } b) continue;
             var mask = b.callbacks;
             if (phase == Phase.Enter ? mask.CollisionEnter : phase == Phase.Stay ? mask.CollisionStay : mask.CollisionExit) return true;
         }
@@ -254,7 +254,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
         var comps = target.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour { live: true } b) continue;
+            if (comps[i] is not Behaviour { lifecycle.Live: true } b) continue;
             try
             {
                 if (collision is null) CallTrigger(b, phase, other);

@@ -122,6 +122,6 @@ public sealed class MeshRenderer : Behaviour, ISlotted
     {
         if (Chunk is null) return;
         Chunk.Release(this);
-        if (live) RenderWorld.For(GameObject.Engine).AddSingle(this);
+        if (lifecycle.Live) RenderWorld.For(GameObject.Engine).AddSingle(this);
     }
 }

@@ -15,6 +15,9 @@ public static class LevelLoader
 {
     public static readonly string[] ObstacleKinds = ["cone", "barrel", "barrier", "parkedCar"];
 
+    /// <summary>The longest side, in metres, of a finish zone.</summary>
+    private const float MaxZoneSide = 100f;
+
     private static readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
     /// <summary>The folder the game ships its levels in, beside the program.</summary>
@@ -69,15 +72,10 @@ public static class LevelLoader
         var status = SavedFile.TryRead(path, out var bytes, out var problem);
         if (status == SavedFileStatus.Missing) throw new LevelFileException(name, "(file)", "is missing");
         if (status != SavedFileStatus.Read) throw new LevelFileException(name, "(file)", problem);
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(bytes); }
-        catch (JsonException e)
-        {
-            throw new LevelFileException(name, "(file)", $"is not valid JSON: {e.Message}");
-        }
+        using var doc = LevelFields.Parse(name, bytes);
         try
         {
-            using (doc) return Parse(new Reader(name), doc.RootElement, mode, index) with { Version = LevelVersion.Of(bytes) };
+            return Parse(new LevelFields(name), doc, mode, index) with { Version = LevelVersion.Of(bytes) };
         }
         catch (InvalidOperationException e)
         {
@@ -87,178 +85,79 @@ public static class LevelLoader
 
     public static LevelData Parse(string fileName, string json, string mode, int index)
     {
-        using var doc = JsonDocument.Parse(json);
-        return Parse(new Reader(fileName), doc.RootElement, mode, index) with { Version = LevelVersion.Of(json) };
+        using var doc = LevelFields.Parse(fileName, json);
+        return Parse(new LevelFields(fileName), doc, mode, index) with { Version = LevelVersion.Of(json) };
     }
 
-    private static LevelData Parse(Reader r, JsonElement root, string mode, int index)
+    private static LevelData Parse(LevelFields r, JsonDocument doc, string mode, int index)
     {
-        if (root.ValueKind != JsonValueKind.Object) throw r.Fail("(file)", "must hold one JSON object");
-        var fileMode = r.String(root, "mode");
+        var root = r.Root(doc);
+        var fileMode = r.Text(root, "mode");
         if (fileMode != mode) throw r.Fail("mode", $"is \"{fileMode}\" but the file belongs to the {mode} track");
         int fileIndex = r.Int(root, "index", 0, LevelSet.LevelsPerMode - 1);
         if (fileIndex != index) throw r.Fail("index", $"is {fileIndex} but the file is level {index} of its track");
         var route = r.Points(root, "route", 2);
         var level = new LevelData(
             r.FileName,
-            r.String(root, "name"),
+            r.Text(root, "name"),
             fileMode,
             fileIndex,
             r.Int(root, "time", 10, 999),
             r.Pose(root, "start"),
-            r.Zone(root, "finish"),
+            r.Zone(root, "finish", MaxZoneSide),
             route,
-            r.List(root, "obstacles", (e, f) => r.Item(e, f)),
-            r.List(root, "gates", (e, f) => r.PoseOf(e, f)),
-            r.List(root, "doors", (e, f) => r.PoseOf(e, f)),
-            r.List(root, "risingBarriers", (e, f) => r.PoseOf(e, f)),
+            r.List(root, "obstacles", (e, f) => Item(r, e, f)),
+            r.List(root, "gates", r.PoseOf),
+            r.List(root, "doors", r.PoseOf),
+            r.List(root, "risingBarriers", r.PoseOf),
             r.Points(root, "checkpoints", 0),
-            root.TryGetProperty("opponent", out var opp) && opp.ValueKind != JsonValueKind.Null ? r.Opponent(opp) : null)
+            root.TryGetProperty("opponent", out var opp) && opp.ValueKind != JsonValueKind.Null ? Opponent(r, opp) : null)
         {
-            Traffic = r.Traffic(root, fileMode),
+            Traffic = Traffic(r, root, fileMode),
         };
-        level = level with { Stars = r.Stars(root, level.TimeLimit) };
+        level = level with { Stars = Stars(r, root, level.TimeLimit) };
         var startToFinish = Vector2.Distance(new Vector2(level.Start.X, level.Start.Z), new Vector2(level.Finish.Pose.X, level.Finish.Pose.Z));
         if (startToFinish < 30f) throw r.Fail("finish", $"lies {startToFinish:0.#} m from the start; a level needs at least 30 m to drive");
         return level;
     }
 
-    /// <summary>Field readers that name the file and the field path in every complaint.</summary>
-    private sealed class Reader(string fileName)
+    private static MapItem Item(LevelFields r, JsonElement e, string path)
     {
-        public string FileName { get; } = fileName;
-
-        public LevelFileException Fail(string field, string problem) => new(FileName, field, problem);
-
-        private JsonElement Need(JsonElement parent, string field, string path)
-        {
-            if (parent.ValueKind != JsonValueKind.Object) throw Fail(path, "must be an object");
-            if (!parent.TryGetProperty(field, out var v)) throw Fail(Join(path, field), "is missing");
-            return v;
-        }
-
-        private static string Join(string path, string field) => path.Length == 0 ? field : $"{path}.{field}";
-
-        public string String(JsonElement parent, string field, string path = "")
-        {
-            var v = Need(parent, field, path);
-            if (v.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(v.GetString()))
-                throw Fail(Join(path, field), "must be a non-empty text");
-            return v.GetString()!;
-        }
-
-        public float Number(JsonElement parent, string field, string path = "", float min = -5000f, float max = 5000f)
-        {
-            var v = Need(parent, field, path);
-            if (v.ValueKind != JsonValueKind.Number) throw Fail(Join(path, field), $"must be a number, not {Describe(v)}");
-            if (!v.TryGetDouble(out double d) || !double.IsFinite(d) || d < min || d > max)
-                throw Fail(Join(path, field), $"is {v.GetRawText()}; it must lie between {min.ToString(CultureInfo.InvariantCulture)} and {max.ToString(CultureInfo.InvariantCulture)}");
-            return (float)d;
-        }
-
-        public int Int(JsonElement parent, string field, int min, int max, string path = "")
-        {
-            var v = Need(parent, field, path);
-            if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int n)) throw Fail(Join(path, field), $"must be a whole number, not {Describe(v)}");
-            if (n < min || n > max) throw Fail(Join(path, field), $"is {n}; it must lie between {min} and {max}");
-            return n;
-        }
-
-        public MapPose Pose(JsonElement parent, string field) => PoseOf(Need(parent, field, ""), field);
-
-        public MapPose PoseOf(JsonElement e, string path)
-            => new(Coordinate(e, "x", path), Coordinate(e, "z", path), Number(e, "heading", path, -360f, 360f));
-
-        private float Coordinate(JsonElement e, string field, string path) => Number(e, field, path, -MapBounds.Extent, MapBounds.Extent);
-
-        public MapZone Zone(JsonElement parent, string field, string path = "")
-        {
-            var e = Need(parent, field, path);
-            string p = Join(path, field);
-            return new MapZone(PoseOf(e, p), Number(e, "width", p, 1f, 100f), Number(e, "length", p, 1f, 100f));
-        }
-
-        public MapItem Item(JsonElement e, string path)
-        {
-            var kind = String(e, "kind", path);
-            if (Array.IndexOf(ObstacleKinds, kind) < 0) throw Fail($"{path}.kind", $"is \"{kind}\"; it must be one of {string.Join(", ", ObstacleKinds)}");
-            int seed = e.TryGetProperty("seed", out _) ? Int(e, "seed", 0, int.MaxValue, path) : 0;
-            return new MapItem(kind, PoseOf(e, path), seed);
-        }
-
-        public List<T> List<T>(JsonElement parent, string field, Func<JsonElement, string, T> read)
-        {
-            if (!parent.TryGetProperty(field, out var v)) return new List<T>();
-            if (v.ValueKind != JsonValueKind.Array) throw Fail(field, $"must be a list, not {Describe(v)}");
-            if (MapBounds.TooLong(v) is { } tooLong) throw Fail(field, tooLong);
-            var list = new List<T>();
-            int i = 0;
-            foreach (var e in v.EnumerateArray()) list.Add(read(e, $"{field}[{i++}]"));
-            return list;
-        }
-
-        public List<Vector2> Points(JsonElement parent, string field, int minCount, string path = "")
-        {
-            string p = Join(path, field);
-            var v = minCount > 0 ? Need(parent, field, path) : parent.TryGetProperty(field, out var o) ? o : default;
-            if (v.ValueKind == JsonValueKind.Undefined) return new List<Vector2>();
-            if (v.ValueKind != JsonValueKind.Array) throw Fail(p, $"must be a list of [x, z] points, not {Describe(v)}");
-            if (MapBounds.TooLong(v) is { } tooLong) throw Fail(p, tooLong);
-            var list = new List<Vector2>();
-            int i = 0;
-            foreach (var e in v.EnumerateArray())
-            {
-                if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 2 || e[0].ValueKind != JsonValueKind.Number || e[1].ValueKind != JsonValueKind.Number)
-                    throw Fail($"{p}[{i}]", "must be a point [x, z] of two numbers");
-                list.Add(new Vector2(OnMap(e[0], $"{p}[{i}]"), OnMap(e[1], $"{p}[{i}]")));
-                i++;
-            }
-            if (list.Count < minCount) throw Fail(p, $"has {list.Count} points; it needs at least {minCount}");
-            return list;
-        }
-
-        private float OnMap(JsonElement n, string path) => MapBounds.Coordinate(n, out var problem) ?? throw Fail(path, problem);
-
-        /// <summary>The optional "traffic" object: "cars" and "pedestrians", each defaulting to the track's own.</summary>
-        public TrafficDensity Traffic(JsonElement root, string mode)
-        {
-            var fallback = TrafficDensity.DefaultFor(mode);
-            if (!root.TryGetProperty("traffic", out var t)) return fallback;
-            if (t.ValueKind != JsonValueKind.Object) throw Fail("traffic", $"must be an object with \"cars\" and \"pedestrians\", not {Describe(t)}");
-            int cars = t.TryGetProperty("cars", out _) ? Int(t, "cars", 0, TrafficDensity.MaxCars, "traffic") : fallback.Cars;
-            int people = t.TryGetProperty("pedestrians", out _) ? Int(t, "pedestrians", 0, TrafficDensity.MaxPedestrians, "traffic") : fallback.Pedestrians;
-            return new TrafficDensity(cars, people);
-        }
-
-        /// <summary>The optional "stars" list [one, two, three] of seconds; without it the times follow from the limit.</summary>
-        public StarTimes Stars(JsonElement root, int limit)
-        {
-            if (!root.TryGetProperty("stars", out var v)) return StarTimes.FromLimit(limit);
-            if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 3)
-                throw Fail("stars", $"must be a list of three times [one, two, three] in seconds, not {Describe(v)}");
-            var t = new float[3];
-            for (int i = 0; i < 3; i++)
-            {
-                if (v[i].ValueKind != JsonValueKind.Number || !double.IsFinite(v[i].GetDouble()))
-                    throw Fail($"stars[{i}]", $"must be a number of seconds, not {Describe(v[i])}");
-                t[i] = (float)v[i].GetDouble();
-                if (t[i] <= 0f || t[i] > limit) throw Fail($"stars[{i}]", $"is {t[i].ToString(CultureInfo.InvariantCulture)}; it must lie above 0 and within the time limit of {limit}");
-                if (i > 0 && t[i] > t[i - 1]) throw Fail($"stars[{i}]", $"is {t[i].ToString(CultureInfo.InvariantCulture)}; more stars must need less time than {t[i - 1].ToString(CultureInfo.InvariantCulture)}");
-            }
-            return new StarTimes(t[0], t[1], t[2]);
-        }
-
-        public OpponentData Opponent(JsonElement e)
-            => new(String(e, "name", "opponent"), Int(e, "model", 0, 4, "opponent"), Points(e, "route", 2, "opponent"),
-                   Zone(e, "finish", "opponent"), Number(e, "speed", "opponent", 1f, 60f));
-
-        private static string Describe(JsonElement v) => v.ValueKind switch
-        {
-            JsonValueKind.String => $"the text \"{v.GetString()}\"",
-            JsonValueKind.Array => "a list",
-            JsonValueKind.Object => "an object",
-            JsonValueKind.Null => "null",
-            _ => v.GetRawText(),
-        };
+        var kind = r.OneOf(e, "kind", ObstacleKinds, path);
+        int seed = e.TryGetProperty("seed", out _) ? r.Int(e, "seed", 0, int.MaxValue, path) : 0;
+        return new MapItem(kind, r.PoseOf(e, path), seed);
     }
+
+    /// <summary>The optional "traffic" object: "cars" and "pedestrians", each defaulting to the track's own.</summary>
+    private static TrafficDensity Traffic(LevelFields r, JsonElement root, string mode)
+    {
+        var fallback = TrafficDensity.DefaultFor(mode);
+        if (!root.TryGetProperty("traffic", out var t)) return fallback;
+        if (t.ValueKind != JsonValueKind.Object) throw r.Fail("traffic", $"must be an object with \"cars\" and \"pedestrians\", not {LevelFields.Describe(t)}");
+        int cars = t.TryGetProperty("cars", out _) ? r.Int(t, "cars", 0, TrafficDensity.MaxCars, "traffic") : fallback.Cars;
+        int people = t.TryGetProperty("pedestrians", out _) ? r.Int(t, "pedestrians", 0, TrafficDensity.MaxPedestrians, "traffic") : fallback.Pedestrians;
+        return new TrafficDensity(cars, people);
+    }
+
+    /// <summary>The optional "stars" list [one, two, three] of seconds; without it the times follow from the limit.</summary>
+    private static StarTimes Stars(LevelFields r, JsonElement root, int limit)
+    {
+        if (!root.TryGetProperty("stars", out var v)) return StarTimes.FromLimit(limit);
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 3)
+            throw r.Fail("stars", $"must be a list of three times [one, two, three] in seconds, not {LevelFields.Describe(v)}");
+        var t = new float[3];
+        for (int i = 0; i < 3; i++)
+        {
+            if (v[i].ValueKind != JsonValueKind.Number || !double.IsFinite(v[i].GetDouble()))
+                throw r.Fail($"stars[{i}]", $"must be a number of seconds, not {LevelFields.Describe(v[i])}");
+            t[i] = (float)v[i].GetDouble();
+            if (t[i] <= 0f || t[i] > limit) throw r.Fail($"stars[{i}]", $"is {t[i].ToString(CultureInfo.InvariantCulture)}; it must lie above 0 and within the time limit of {limit}");
+            if (i > 0 && t[i] > t[i - 1]) throw r.Fail($"stars[{i}]", $"is {t[i].ToString(CultureInfo.InvariantCulture)}; more stars must need less time than {t[i - 1].ToString(CultureInfo.InvariantCulture)}");
+        }
+        return new StarTimes(t[0], t[1], t[2]);
+    }
+
+    private static OpponentData Opponent(LevelFields r, JsonElement e)
+        => new(r.Text(e, "name", "opponent"), r.Int(e, "model", 0, 4, "opponent"), r.Points(e, "route", 2, "opponent"),
+               r.Zone(e, "finish", MaxZoneSide, "opponent"), r.Number(e, "speed", "opponent", 1f, 60f));
 }

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Numerics;
 using System.Text.Json;
 
 namespace Patrol.Game;
@@ -14,6 +12,9 @@ public static class StoryLevelLoader
     public const int LevelCount = 5;
     public static readonly string[] PersonKinds = ["hostage", "bystander"];
     public static readonly string[] PropKinds = ["bus", "school", "ship", "container", "crate", "barricade", "van", "flag"];
+
+    /// <summary>The longest side, in metres, of the entry and destination zones.</summary>
+    private const float MaxZoneSide = 60f;
 
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "levels", "story");
 
@@ -40,18 +41,13 @@ public static class StoryLevelLoader
 
     public static StoryLevelData Parse(string fileName, string json, int index)
     {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(json); }
-        catch (JsonException e)
-        {
-            throw new LevelFileException(fileName, "(file)", $"is not valid JSON: {e.Message}");
-        }
-        using (doc) return Parse(new StoryFields(fileName), doc.RootElement, index);
+        using var doc = LevelFields.Parse(fileName, json);
+        return Parse(new LevelFields(fileName), doc, index);
     }
 
-    private static StoryLevelData Parse(StoryFields r, JsonElement root, int index)
+    private static StoryLevelData Parse(LevelFields r, JsonDocument doc, int index)
     {
-        if (root.ValueKind != JsonValueKind.Object) throw r.Fail("(file)", "must hold one JSON object");
+        var root = r.Root(doc);
         int fileIndex = r.Int(root, "index", 0, LevelCount - 1);
         if (fileIndex != index) throw r.Fail("index", $"is {fileIndex} but the file is story level {index}");
         var shots = r.List(root, "shots", (e, f) => Shot(r, e, f));
@@ -68,8 +64,8 @@ public static class StoryLevelLoader
             fileIndex,
             r.Pose(root, "player"),
             r.Pose(root, "car"),
-            r.Zone(root, "entry"),
-            r.Zone(root, "destination"),
+            r.Zone(root, "entry", MaxZoneSide),
+            r.Zone(root, "destination", MaxZoneSide),
             r.Points(root, "drive", 2),
             r.Point(root, "arenaCentre"),
             r.Number(root, "arenaHalfSize", "", 10f, 80f),
@@ -80,17 +76,17 @@ public static class StoryLevelLoader
             traffic);
     }
 
-    private static StoryShot Shot(StoryFields r, JsonElement e, string path)
+    private static StoryShot Shot(LevelFields r, JsonElement e, string path)
         => new(r.Vector(e, "from", path), r.Vector(e, "to", path), r.Vector(e, "look", path), r.Text(e, "caption", path));
 
-    private static StoryFighter Fighter(StoryFields r, JsonElement e, string path)
+    private static StoryFighter Fighter(LevelFields r, JsonElement e, string path)
     {
         int faction = r.Int(e, "faction", 1, 3, path);
         bool hunts = e.TryGetProperty("hunts", out var h) && h.ValueKind == JsonValueKind.True;
         return new StoryFighter(r.Text(e, "name", path), faction, r.PoseOf(e, path), r.Points(e, "route", 0, path), hunts);
     }
 
-    private static StoryTraffic Traffic(StoryFields r, JsonElement e, string path)
+    private static StoryTraffic Traffic(LevelFields r, JsonElement e, string path)
     {
         bool enemy = e.TryGetProperty("enemy", out var v) && v.ValueKind == JsonValueKind.True;
         return new StoryTraffic(r.Int(e, "model", 0, 4, path), enemy, r.Number(e, "speed", path, 2f, 30f), r.Points(e, "loop", 3, path));

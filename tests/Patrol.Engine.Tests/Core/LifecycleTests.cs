@@ -81,6 +81,28 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_component_switched_off_before_its_Start_gets_that_Start_once_when_next_live()
+    {
+        var engine = TestEngine.Create();
+        var journal = new List<string>();
+        engine.Frame(0.001);
+        var go = new GameObject("q");
+        var probe = go.AddComponent<Probe>();
+        probe.Journal = journal;
+        go.SetActive(false);
+        engine.Frames(3);
+        Assert.DoesNotContain("q.Start", journal);
+
+        go.SetActive(true);
+        engine.Frames(2);
+        go.SetActive(false);
+        go.SetActive(true);
+        engine.Frames(2);
+        Assert.Equal(1, journal.Count(s => s == "q.Start"));
+        Assert.True(journal.IndexOf("q.Start") < journal.IndexOf("q.Update"));
+    }
+
+    [Fact]
     public void Deactivating_a_parent_disables_children_but_children_switched_off_stay_off()
     {
         var engine = TestEngine.Create();

@@ -71,7 +71,7 @@ public class SceneTests
         var e = WithScenes("A");
         e.Scenes.LoadScene("A");
         e.Frame(0.01);
-        using var log = new LogCapture();
+        using var log = new LogRecorder(e.Log);
         e.Scenes.LoadScene("Nowhere");
         e.Scenes.LoadScene(7);
         var op = e.Scenes.LoadSceneAsync("Nowhere");
@@ -90,7 +90,7 @@ public class SceneTests
         e.Scenes.Add("Broken", _ => new GameObject("never"), () => throw new InvalidDataException("levels/easy-03.json: field \"start\" is missing"));
         e.Scenes.LoadScene("A");
         e.Frame(0.01);
-        using var log = new LogCapture();
+        using var log = new LogRecorder(e.Log);
         e.Scenes.LoadScene("Broken");
         e.Frames(2);
         Assert.Equal("A", e.Scenes.Active!.Name);

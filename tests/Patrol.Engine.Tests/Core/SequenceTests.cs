@@ -168,7 +168,7 @@ public class SequenceTests
     public void Starting_on_an_inactive_object_is_refused_with_a_log_line()
     {
         var (e, r) = Setup();
-        using var log = new LogCapture();
+        using var log = new LogRecorder(e.Log);
         r.GameObject.SetActive(false);
         Assert.Null(r.StartCoroutine(r.Forever()));
         Assert.Contains(log.Lines, l => l.Contains("Forever") && l.Contains("not active"));

@@ -179,23 +179,14 @@ public class TriggerTests
     {
         var scene = new PhysicsScene();
         scene.Engine.RethrowExceptions = false;
-        var errors = new List<string>();
-        Action<LogLevel, string> listen = (level, text) => { if (level == LogLevel.Error) errors.Add(text); };
-        Log.AddListener(listen);
-        try
-        {
-            var zone = PhysicsScene.StaticBox("zone", Vector3.Zero, new Vector3(4f, 4f, 4f), trigger: true);
-            zone.AddComponent<ThrowsOnTrigger>();
-            var onZone = zone.AddComponent<ContactRecorder>();
-            PhysicsScene.DynamicBox("body", Vector3.Zero, 0.5f).UseGravity = false;
-            scene.RunSteps(3);
-            Assert.Equal(1, onZone.CountOf("TriggerEnter"));
-            Assert.Contains(errors, e => e.Contains("OnTriggerEnter of ThrowsOnTrigger on \"zone\"") && e.Contains("boom"));
-        }
-        finally
-        {
-            Log.RemoveListener(listen);
-        }
+        using var log = new LogRecorder(scene.Engine.Log);
+        var zone = PhysicsScene.StaticBox("zone", Vector3.Zero, new Vector3(4f, 4f, 4f), trigger: true);
+        zone.AddComponent<ThrowsOnTrigger>();
+        var onZone = zone.AddComponent<ContactRecorder>();
+        PhysicsScene.DynamicBox("body", Vector3.Zero, 0.5f).UseGravity = false;
+        scene.RunSteps(3);
+        Assert.Equal(1, onZone.CountOf("TriggerEnter"));
+        Assert.Contains(log.Errors, e => e.Contains("OnTriggerEnter of ThrowsOnTrigger on \"zone\"") && e.Contains("boom"));
     }
 
     private sealed class SlideAlongX : Behaviour

@@ -60,8 +60,7 @@ public class OpenUrlTests
         var platform = new PlatformServices();
         int starts = 0;
         platform.Launcher = (_, _) => starts++;
-        var marker = "Refused to open the address";
-        using var log = new LogCapture(marker);
+        using var log = new LogRecorder(new Engine().Log);
 
         Assert.False(platform.OpenUrl(url!));
 
@@ -77,7 +76,7 @@ public class OpenUrlTests
         var platform = new PlatformServices();
         const string url = "https://example.com/opener-missing";
         platform.Launcher = (program, _) => throw new System.ComponentModel.Win32Exception(2, $"{program}: no such file");
-        using var log = new LogCapture(url);
+        using var log = new LogRecorder(new Engine().Log);
 
         Assert.False(platform.OpenUrl(url));
 

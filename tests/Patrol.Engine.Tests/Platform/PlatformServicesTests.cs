@@ -61,7 +61,7 @@ public class PlatformServicesTests
         var net = new FakeNetwork();
         var platform = net.Attach(new PlatformServices());
         platform.Probe = () => throw new System.Net.NetworkInformation.NetworkInformationException(13);
-        using var log = new LogCapture("Could not list the network interfaces");
+        using var log = new LogRecorder(new Engine().Log);
 
         Assert.Equal(NetworkReachability.NotReachable, platform.InternetReachability);
         net.Now = 10;

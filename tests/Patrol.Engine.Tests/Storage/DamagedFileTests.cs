@@ -38,7 +38,7 @@ public class DamagedFileTests
     public void ADamagedFileIsKeptAsideReportedAndPlayStartsFromDefaults(string damage, byte[] content)
     {
         using var folder = new TempFolder();
-        using var log = new LogCapture(folder.Path);
+        using var log = new LogRecorder(new Engine().Log);
         var path = folder.File(KeyValueStore.DefaultFileName);
         File.WriteAllBytes(path, content);
 
@@ -65,7 +65,7 @@ public class DamagedFileTests
     public async Task SomethingOtherThanASmallRegularFileIsSetAsideWithOneLineAndNeverRead(string kind)
     {
         using var folder = new TempFolder();
-        using var log = new LogCapture(folder.Path);
+        using var log = new LogRecorder(new Engine().Log);
         var path = folder.File(KeyValueStore.DefaultFileName);
         MakeOddFile(kind, path);
 
@@ -104,7 +104,7 @@ public class DamagedFileTests
     public void ASecondDamagedFileDoesNotReplaceTheFirstOneKeptAside()
     {
         using var folder = new TempFolder();
-        using var log = new LogCapture(folder.Path);
+        using var log = new LogRecorder(new Engine().Log);
         var path = folder.File(KeyValueStore.DefaultFileName);
 
         File.WriteAllText(path, "first damage");
@@ -114,14 +114,14 @@ public class DamagedFileTests
 
         var kept = Directory.GetFiles(folder.Path, KeyValueStore.DefaultFileName + ".damaged-*").Select(File.ReadAllText).Order().ToArray();
         Assert.Equal(new[] { "first damage", "second damage" }, kept);
-        Assert.Equal(2, log.Errors.Length);
+        Assert.Equal(2, log.Errors.Count);
     }
 
     [Fact]
     public void AMissingFileIsEmptyAndReportsNothing()
     {
         using var folder = new TempFolder();
-        using var log = new LogCapture(folder.Path);
+        using var log = new LogRecorder(new Engine().Log);
 
         var store = KeyValueStore.OpenInFolder(folder.Path);
 

@@ -77,11 +77,11 @@ public class SaveTimingTests
     public void ASaveThatFailsIsReportedOnceKeptInMemoryAndRetriedUntilItWorks()
     {
         using var folder = new TempFolder();
-        using var log = new LogCapture(folder.Path);
         // A plain file where the store's folder should be makes every save fail.
         var blocked = folder.File("blocked");
         File.WriteAllText(blocked, "not a folder");
         var engine = new Engine { RethrowExceptions = true };
+        using var log = new LogRecorder(engine.Log);
         var store = KeyValueStore.OpenInFolder(blocked);
         engine.Store = store;
         engine.AddSystem(store);
@@ -92,7 +92,7 @@ public class SaveTimingTests
         engine.Shutdown();
 
         // The quit's save fails too, and is the one failure said again: nothing is tried after it.
-        Assert.Equal(2, log.Errors.Length);
+        Assert.Equal(2, log.Errors.Count);
         Assert.EndsWith("they are lost.", log.Errors[1]);
         Assert.True(store.HasUnsavedChanges);
         Assert.Equal(6, Prefs.GetInt("levelHard"));
@@ -109,10 +109,10 @@ public class SaveTimingTests
     public void ADiskThatFillsDuringPlayLosesNothingAndLeavesNoTemporaryFile()
     {
         using var folder = new TempFolder();
-        using var log = new LogCapture(folder.Path);
         var path = folder.File(KeyValueStore.DefaultFileName);
         bool full = false;
         var engine = new Engine { RethrowExceptions = true };
+        using var log = new LogRecorder(engine.Log);
         var store = KeyValueStore.OpenFile(path, p => new FullDiskStream(p, FileMode.Create, () => full));
         engine.Store = store;
         engine.AddSystem(store);

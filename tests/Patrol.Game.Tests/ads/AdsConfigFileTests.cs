@@ -5,14 +5,14 @@ namespace Patrol.Game.Tests.Ads;
 
 public class AdsConfigFileTests
 {
-    private static (AdsManagerSettings? Settings, List<string> Errors, List<string> Warnings) LoadText(string? text)
+    private static (AdsManagerSettings? Settings, IReadOnlyList<string> Errors, IReadOnlyList<string> Warnings) LoadText(string? text)
     {
         Log.EchoToStandardError = false;
         var folder = Path.Combine(Path.GetTempPath(), "patrol-ads-config", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, AdsConfigFile.FileName);
         if (text is not null) File.WriteAllText(path, text);
-        using var logs = new LogLines();
+        using var logs = new LogRecorder(new Patrol.Engine.Engine().Log);
         try { return (AdsConfigFile.Load(path), logs.Errors, logs.Warnings); }
         finally { Directory.Delete(folder, recursive: true); }
     }
@@ -20,7 +20,7 @@ public class AdsConfigFileTests
     [Fact]
     public void The_shipped_file_serves_the_house_units_with_the_app_open_ad_on_and_test_mode_off()
     {
-        using var logs = new LogLines();
+        using var logs = new LogRecorder(new Patrol.Engine.Engine().Log);
         var shipped = AdsConfigFile.Load(AdsConfigFile.DefaultPath);
         Assert.NotNull(shipped);
         Assert.Empty(logs.Errors);

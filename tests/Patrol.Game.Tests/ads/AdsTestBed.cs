@@ -23,7 +23,7 @@ internal sealed class AdsTestBed : IDisposable
         Online = online;
         Settings = new HouseAdSettings { LoadLatencySeconds = 0.1, InitializeLatencySeconds = 0.05, CloseCountdownSeconds = 0.5 };
         AdsSetup.Install(Engine, DataFolder, Settings, consent ?? new HouseConsentSettings { UpdateLatencySeconds = 0.05 });
-        Logs = new LogLines();
+        Logs = new LogRecorder(Engine.Log);
     }
 
     public Patrol.Engine.Engine Engine { get; }
@@ -33,7 +33,7 @@ internal sealed class AdsTestBed : IDisposable
     public HouseAdSettings Settings { get; }
     public HouseAdNetwork Network => AdsSetup.Network!;
     public HouseConsentForm Consent => AdsSetup.Consent!;
-    public LogLines Logs { get; }
+    public LogRecorder Logs { get; }
     public string DataFolder { get; }
     public int MemoryMb
     {

@@ -2,15 +2,17 @@ using Patrol.Engine;
 
 namespace Patrol.Game.Tests.Analytics;
 
-/// <summary>A data folder of the test's own and the log lines written meanwhile; the analytics client is reset afterwards.</summary>
+/// <summary>A data folder and an engine of the test's own and the lines its log got meanwhile; the analytics client is reset afterwards.</summary>
 public abstract class AnalyticsFolder : IDisposable
 {
     private protected readonly string folder = Path.Combine(Path.GetTempPath(), "patrol-analytics-tests", Guid.NewGuid().ToString("N"));
-    private protected readonly LogLines logs = new();
+    private protected readonly Patrol.Engine.Engine engine = new() { RethrowExceptions = true };
+    private protected readonly LogRecorder logs;
 
     protected AnalyticsFolder()
     {
         Log.EchoToStandardError = false;
+        logs = new LogRecorder(engine.Log);
         Directory.CreateDirectory(folder);
     }
 

@@ -24,7 +24,6 @@ public class ConsentAndCollectorTests : AnalyticsFolder
 
     private (Patrol.Engine.Engine Engine, EventLogClient Client) Start(Uri collector, ConsentAnswer stored)
     {
-        var engine = new Patrol.Engine.Engine { RethrowExceptions = true };
         if (stored != ConsentAnswer.None)
             new ConsentAnswerFile(Path.Combine(folder, AdsSetup.ConsentAnswerFileName)).Write(stored, DateTime.UtcNow);
         AdsSetup.Install(engine, folder, new HouseAdSettings(), new HouseConsentSettings { UpdateLatencySeconds = 0 });

@@ -35,7 +35,6 @@ public class EventLogClientTests : AnalyticsFolder
     public void Events_go_to_the_event_log_as_json_lines_and_to_the_collector_as_otlp_logs()
     {
         using var collector = new LocalCollector(hang: false);
-        var engine = new Patrol.Engine.Engine { RethrowExceptions = true };
         var client = AnalyticsSetup.Install(engine, Settings(collector.Address), Allowed);
         var before = DateTime.UtcNow;
 
@@ -90,7 +89,6 @@ public class EventLogClientTests : AnalyticsFolder
     public void A_hanging_collector_holds_up_neither_the_frames_nor_the_event_log()
     {
         using var collector = new LocalCollector(hang: true);
-        var engine = new Patrol.Engine.Engine { RethrowExceptions = true };
         var client = AnalyticsSetup.Install(engine, Settings(collector.Address, timeoutMs: 1500), Allowed);
 
         double slowest = 0;
@@ -153,7 +151,6 @@ public class EventLogClientTests : AnalyticsFolder
     {
         var blocked = Path.Combine(folder, "blocked");
         File.WriteAllText(blocked, "a file where the folder should be");
-        var engine = new Patrol.Engine.Engine { RethrowExceptions = true };
         var client = AnalyticsSetup.Install(engine, new AnalyticsSettings { EventLogPath = Path.Combine(blocked, "events.jsonl") });
 
         FirebaseManager.Garage();

@@ -6,7 +6,7 @@ namespace Patrol.Game.Tests.Analytics;
 public class FirebaseManagerTests : IDisposable
 {
     private readonly RecordingClient client = new();
-    private readonly LogLines logs = new();
+    private readonly LogRecorder logs = new(new Patrol.Engine.Engine().Log);
 
     public FirebaseManagerTests()
     {

@@ -6,6 +6,8 @@ namespace Patrol.Game.Tests.Content;
 /// <summary>Level files are checked when the play scene is prepared; a bad one names itself and its field.</summary>
 public sealed class LevelFileTests
 {
+    internal const string GoodTrackFile = Good;
+
     private const string Good = """
         { "name": "Easy 1", "mode": "Easy", "index": 0, "time": 40,
           "start": { "x": 0, "z": 0, "heading": 0 },

@@ -22,7 +22,7 @@ public class AISpawnTests
     {
         var w = new NpcWorld();
         var lines = new List<string>();
-        Log.AddListener((_, m) => lines.Add(m));
+        Log.Current.AddListener((_, m) => lines.Add(m));
         var ai = w.Npc("Lost", 2, Vector3.Zero, 0f);
         w.Seconds(1f);
         Assert.Contains("<color=red>NPC can't find Navmesh:</color> Please bake Navmesh for this scene or reposition NPC closer to navmesh.", lines);

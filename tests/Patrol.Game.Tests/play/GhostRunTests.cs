@@ -164,8 +164,7 @@ public sealed class GhostRunTests : IDisposable
     [MemberData(nameof(Damage))]
     public void A_damaged_ghost_file_is_set_aside_with_one_log_line_and_the_level_drives_without_it(string problem, Func<byte[], byte[]> damage)
     {
-        _ = new Patrol.Engine.Engine();
-        using var logs = new LogLines();
+        using var logs = new LogRecorder(new Patrol.Engine.Engine().Log);
         Directory.CreateDirectory(folder);
         var path = GhostStore.PathOf("Hard", 6)!;
         File.WriteAllBytes(path, damage(GhostFile.Encode(Track())));

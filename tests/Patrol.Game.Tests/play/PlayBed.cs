@@ -19,7 +19,7 @@ internal sealed class PlayBed : IDisposable
         Engine.Random.Reseed(1234);
         Input = EngineSystems.AddHeadless(Engine);
         BuildOrder.Register(Engine.Scenes);
-        Logs = new LogLines();
+        Logs = new LogRecorder(Engine.Log);
         Prefs.SetString("Mode", mode);
         Prefs.SetInt("CurrentLevel", level);
         MainMenuUI.carNumber = car;
@@ -53,7 +53,7 @@ internal sealed class PlayBed : IDisposable
 
     public Patrol.Engine.Engine Engine { get; }
     public InputSystem Input { get; }
-    public LogLines Logs { get; }
+    public LogRecorder Logs { get; }
 
     public GamePlay Game => GamePlay.Instance;
     public GameObject Car => GameObject.FindWithTag("Player")!;

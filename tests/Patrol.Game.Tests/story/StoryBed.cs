@@ -22,7 +22,7 @@ internal sealed class StoryBed : IDisposable
         Input = EngineSystems.AddHeadless(Engine);
         GameSetup.Configure(Engine);
         Engine.Platform.ReachabilityOverride = NetworkReachability.NotReachable;
-        Logs = new LogLines();
+        Logs = new LogRecorder(Engine.Log);
         Prefs.SetString("Mode", "Story");
         Prefs.SetInt("CurrentLevel", level);
         MainMenuUI.carNumber = car;
@@ -32,7 +32,7 @@ internal sealed class StoryBed : IDisposable
 
     public Patrol.Engine.Engine Engine { get; }
     public InputSystem Input { get; }
-    public LogLines Logs { get; }
+    public LogRecorder Logs { get; }
 
     public storymanagement Story => storymanagement.instanc;
     public string? SceneName => Engine.Scenes.Active?.Name;

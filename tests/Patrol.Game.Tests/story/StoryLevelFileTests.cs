@@ -52,6 +52,23 @@ public sealed class StoryLevelFileTests
         Assert.Equal(named, e.Field);
     }
 
+    /// <summary>Track and story files share one field reader, so one fault reads the same in both.</summary>
+    [Theory]
+    [InlineData("time", "arenaHalfSize", "\"soon\"", "must be a whole number, not the text \"soon\"", "must be a number, not the text \"soon\"")]
+    [InlineData("route", "drive", "{}", "must be a list of [x, z] points, not an object", "must be a list of [x, z] points, not an object")]
+    [InlineData("obstacles", "fighters", "7", "must be a list, not 7", "must be a list, not 7")]
+    public void A_wrong_kind_of_value_is_worded_alike_in_track_and_story_files(string trackField, string storyField, string value, string trackSays, string storySays)
+    {
+        var track = JsonNode.Parse(Content.LevelFileTests.GoodTrackFile)!.AsObject();
+        track[trackField] = JsonNode.Parse(value);
+        var story = JsonNode.Parse(Shipped(0))!.AsObject();
+        story[storyField] = JsonNode.Parse(value);
+        var t = Assert.Throws<LevelFileException>(() => LevelLoader.Parse("easy01.json", track.ToJsonString(), "Easy", 0));
+        var s = Assert.Throws<LevelFileException>(() => StoryLevelLoader.Parse("story1.json", story.ToJsonString(), 0));
+        Assert.Equal($"level file easy01.json: field \"{trackField}\" {trackSays}", t.Message);
+        Assert.Equal($"level file story1.json: field \"{storyField}\" {storySays}", s.Message);
+    }
+
     [Fact]
     public void Too_few_enemies_for_the_kill_count_is_refused()
     {
@@ -70,8 +87,8 @@ public sealed class StoryLevelFileTests
         for (int i = 0; i < 5; i++) File.WriteAllText(Path.Combine(dir, StoryLevelLoader.FileName(i)), Shipped(i));
         File.WriteAllText(Path.Combine(dir, "story4.json"), Shipped(3).Replace("\"shots\"", "\"shotz\""));
         Log.EchoToStandardError = false;
-        using var logs = new LogLines();
         var engine = new Patrol.Engine.Engine { RethrowExceptions = true };
+        using var logs = new LogRecorder(engine.Log);
         EngineSystems.AddHeadless(engine);
         engine.Scenes.Add("Menu", _ => new GameObject("Menu"));
         engine.Scenes.Add(StoryScene.Name, StoryScene.Build, () => StoryLevelLoader.LoadAll(dir));

@@ -25,13 +25,13 @@ internal sealed class MenuBed : IDisposable
         Engine.Platform.Launcher = (_, url) => Opened.Add(url);
         Analytics = new RecordingClient();
         AnalyticsSetup.Use(Analytics);
-        Logs = new LogLines();
+        Logs = new LogRecorder(Engine.Log);
     }
 
     public Patrol.Engine.Engine Engine { get; }
     public InputSystem Input { get; }
     public RecordingClient Analytics { get; }
-    public LogLines Logs { get; }
+    public LogRecorder Logs { get; }
     public List<string> Opened { get; } = new();
     public KeyValueStore Store => Engine.Store;
     public string? SceneName => Engine.Scenes.Active?.Name;
