@@ -40,6 +40,7 @@ public sealed class UiEventSystem : IEngineSystem
     private readonly List<(object Owner, GameObject? Root)> modals = new();
     private bool scanned, orderDirty, warnedStaleInput;
     private Vector2 heldDirection;
+    private IFontMetrics? fontMetrics;
     private double repeatAt;
 
     public UiEventSystem(Engine engine, InputSystem input)
@@ -48,8 +49,15 @@ public sealed class UiEventSystem : IEngineSystem
         this.input = input;
     }
 
-    /// <summary>Glyph sizes for text layout; the window's font backend replaces the approximation.</summary>
-    public IFontMetrics FontMetrics { get; set; } = ApproximateFontMetrics.Instance;
+    /// <summary>
+    /// Glyph sizes for text layout: the window's font backend sets its own; without a window the
+    /// UI font's widths from its files (<see cref="UiFontMetrics.Headless"/>), read on first use.
+    /// </summary>
+    public IFontMetrics FontMetrics
+    {
+        get => fontMetrics ??= UiFontMetrics.Headless;
+        set => fontMetrics = value;
+    }
 
     public Selectable? Hovered { get; private set; }
     public Selectable? Pressed { get; private set; }
