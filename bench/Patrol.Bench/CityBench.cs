@@ -51,7 +51,7 @@ public static class CityBench
         RaylibWindowSystem? window = null;
         if (windowed)
         {
-            window = EngineSystems.AddWindowed(engine, Path.GetTempPath, BenchAudio.Device());
+            window = WindowedSystems.Add(engine, Path.GetTempPath, BenchAudio.Device());
             FramePacing.TurnOff();
         }
         else EngineSystems.AddHeadless(engine);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Patrol.Engine;
+using Patrol.Engine.Backends.Raylib;
 using Patrol.Game;
 
 namespace Patrol.Bench;
@@ -84,10 +85,10 @@ public static class DriveBench
         Log.EchoToStandardError = false;
         var engine = new Patrol.Engine.Engine();
         engine.Random.Reseed(3);
-        Patrol.Engine.Backends.Raylib.RaylibWindowSystem? window = null;
+        RaylibWindowSystem? window = null;
         if (windowed)
         {
-            window = EngineSystems.AddWindowed(engine, Path.GetTempPath, BenchAudio.Device());
+            window = WindowedSystems.Add(engine, Path.GetTempPath, BenchAudio.Device());
             FramePacing.TurnOff();
         }
         else EngineSystems.AddHeadless(engine);

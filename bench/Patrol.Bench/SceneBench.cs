@@ -35,7 +35,7 @@ public static class SceneBench
         int busiest = BusiestLevel.Index(levels, "Hard");
         var engine = new Patrol.Engine.Engine();
         engine.Random.Reseed(3);
-        var window = EngineSystems.AddWindowed(engine, Path.GetTempPath, BenchAudio.Device());
+        var window = WindowedSystems.Add(engine, Path.GetTempPath, BenchAudio.Device());
         try
         {
             FramePacing.TurnOff();

@@ -47,7 +47,7 @@ public static class SoundBench
         var engine = new Patrol.Engine.Engine();
         engine.Random.Reseed(3);
         var device = withSound ? RaylibAudioVoices.OpenDevice() : new NullAudioDevice();
-        var window = EngineSystems.AddWindowed(engine, Path.GetTempPath, device);
+        var window = WindowedSystems.Add(engine, Path.GetTempPath, device);
         try
         {
             FramePacing.TurnOff();

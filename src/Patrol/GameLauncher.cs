@@ -49,7 +49,7 @@ internal static class GameLauncher
             try
             {
                 runner = new ScriptRunner(engine, ScriptRunner.Load(scriptPath, GameSetup.ScriptVerbs), Console.Out, Console.Error,
-                    extraVerbs: GameSetup.ScriptHandlers());
+                    extraVerbs: GameSetup.ScriptHandlers(), types: GameSetup.ScriptTypes);
             }
             catch (ScriptSyntaxException e)
             {
@@ -91,7 +91,7 @@ internal static class GameLauncher
         {
             try
             {
-                window = EngineSystems.AddWindowed(engine, () => dataFolder);
+                window = WindowedSystems.Add(engine, () => dataFolder);
             }
             catch (InvalidOperationException e)
             {

@@ -5,48 +5,14 @@ using System.Reflection;
 namespace Patrol.Engine;
 
 /// <summary>
-/// Finds types by their short name and reads their fields and properties for automation
-/// checks. Only tools use it, never the frame loop. Only the game's own types are found (the
-/// engine's, the kits', the game's and their tests'), never the runtime's or a library's, and of
-/// static members only public ones are read: a script checks what the game shows the world, and
-/// cannot run a private getter or reach into the runtime.
+/// Reads the fields and properties of the types <see cref="AutomationTypes"/> finds, for
+/// automation checks. Only tools use it, never the frame loop. Of static members only public ones
+/// are read: a script checks what the game shows the world, and cannot run a private getter.
 /// </summary>
 internal static class MemberReader
 {
     private const BindingFlags Any = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.Instance | BindingFlags.FlattenHierarchy;
     private const BindingFlags PublicStatic = BindingFlags.Public | BindingFlags.Static | BindingFlags.FlattenHierarchy;
-    private const string OwnAssemblyPrefix = "Patrol";
-    private static readonly Dictionary<string, Type?> typeCache = new();
-
-    public static Type? FindType(string shortName)
-    {
-        lock (typeCache)
-        {
-            if (typeCache.TryGetValue(shortName, out var cached)) return cached;
-            Type? found = null;
-            foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
-            {
-                if (asm.IsDynamic || !IsOwnAssembly(asm)) continue;
-                Type[] types;
-                try { types = asm.GetTypes(); }
-                catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
-                foreach (var t in types)
-                {
-                    if (t.Name != shortName || t.IsNested && t.Name.StartsWith('<') || t.ContainsGenericParameters) continue;
-                    // Game types win over engine types of the same name.
-                    if (found is null || t.Assembly.GetName().Name == "Patrol.Game") found = t;
-                }
-            }
-            typeCache[shortName] = found;
-            return found;
-        }
-    }
-
-    private static bool IsOwnAssembly(Assembly asm)
-    {
-        var name = asm.GetName().Name ?? "";
-        return name == OwnAssemblyPrefix || name.StartsWith(OwnAssemblyPrefix + ".", StringComparison.Ordinal);
-    }
 
     /// <summary>Reads a member of <paramref name="instance"/>, or a public static one when it is null.</summary>
     public static bool TryRead(Type type, object? instance, string member, out object? value)

@@ -24,6 +24,7 @@ public sealed partial class ScriptRunner : IEngineSystem
     private readonly TextWriter output;
     private readonly TextWriter errors;
     private readonly Dictionary<string, Action<ScriptCommand>> extraVerbs;
+    private readonly AutomationTypes types;
     private readonly LogRecorder logSinceStart;
     private int next;
     private long waitUntilFrame = -1;
@@ -31,8 +32,13 @@ public sealed partial class ScriptRunner : IEngineSystem
     private readonly List<(long Frame, Action Release)> pendingReleases = new();
     private string? screenshotFailure;
 
+    /// <summary>
+    /// A runner of <paramref name="commands"/> on <paramref name="engine"/>. The game's own verbs
+    /// come in <paramref name="extraVerbs"/>; the types its lines name are looked up in
+    /// <paramref name="types"/>, the engine's own only when none are given.
+    /// </summary>
     public ScriptRunner(Engine engine, IReadOnlyList<ScriptCommand> commands, TextWriter output, TextWriter errors,
-        IAutomationHost? host = null, Dictionary<string, Action<ScriptCommand>>? extraVerbs = null)
+        IAutomationHost? host = null, Dictionary<string, Action<ScriptCommand>>? extraVerbs = null, AutomationTypes? types = null)
     {
         this.engine = engine;
         this.commands = commands;
@@ -40,6 +46,7 @@ public sealed partial class ScriptRunner : IEngineSystem
         this.errors = errors;
         Host = host;
         this.extraVerbs = extraVerbs ?? new();
+        this.types = types ?? AutomationTypes.EngineOnly;
         logSinceStart = new LogRecorder(engine.Log);
     }
 
@@ -221,7 +228,7 @@ public sealed partial class ScriptRunner : IEngineSystem
             case "static":
             {
                 var (typeName, member, index) = ScriptParser.SplitMember(c, c.Arg(1));
-                var type = MemberReader.FindType(typeName) ?? throw new ExpectationFailed($"expected a type {typeName}, found none");
+                var type = types.Find(typeName) ?? throw new ExpectationFailed($"expected a type {typeName}, found none");
                 if (!MemberReader.IsStaticMember(type, member) || !MemberReader.TryRead(type, null, member, out var v))
                     throw new ExpectationFailed($"expected a static member {typeName}.{member}, found none");
                 if (index >= 0 && !MemberReader.TryIndex(v, index, out v)) throw new ExpectationFailed($"expected {typeName}.{member}[{index}], found no such element");
@@ -256,7 +263,7 @@ public sealed partial class ScriptRunner : IEngineSystem
     private object? ReadLiveMember(ScriptCommand c, string word)
     {
         var (typeName, member, index) = ScriptParser.SplitMember(c, word);
-        var type = MemberReader.FindType(typeName) ?? throw new ExpectationFailed($"expected a type {typeName}, found none");
+        var type = types.Find(typeName) ?? throw new ExpectationFailed($"expected a type {typeName}, found none");
         object? instance = null;
         if (!MemberReader.IsStaticMember(type, member))
         {

@@ -2,7 +2,7 @@ namespace Patrol.Engine;
 
 /// <summary>
 /// Widths close to a common sans-serif font (narrow i and l, wide m and w, capitals wider than
-/// small letters), so headless layout wraps about where the window does.
+/// small letters): what headless layout falls back to on a system without a readable UI font.
 /// </summary>
 public sealed class ApproximateFontMetrics : IFontMetrics
 {

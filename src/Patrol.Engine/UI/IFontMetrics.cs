@@ -2,7 +2,8 @@ namespace Patrol.Engine;
 
 /// <summary>
 /// Glyph sizes of the UI font at a pixel size, for laying text out. The window's font backend
-/// gives the real ones; <see cref="ApproximateFontMetrics"/> stands in without a window.
+/// gives them on screen, <see cref="FontFileMetrics"/> the same ones without a window, and
+/// <see cref="ApproximateFontMetrics"/> stands in where the system has no readable UI font.
 /// </summary>
 public interface IFontMetrics
 {

@@ -18,6 +18,7 @@ public sealed class UiEventSystem : IEngineSystem
     private readonly UiFocusNavigator focus;
     private readonly UiPointerRouter pointer;
     private bool warnedStaleInput;
+    private IFontMetrics? fontMetrics;
 
     public UiEventSystem(Engine engine, InputSystem input)
     {
@@ -28,8 +29,15 @@ public sealed class UiEventSystem : IEngineSystem
         pointer = new UiPointerRouter(input, layout, modals, focus);
     }
 
-    /// <summary>Glyph sizes for text layout; the window's font backend replaces the approximation.</summary>
-    public IFontMetrics FontMetrics { get; set; } = ApproximateFontMetrics.Instance;
+    /// <summary>
+    /// Glyph sizes for text layout: the window's font backend sets its own; without a window the
+    /// UI font's widths from its files (<see cref="UiFontMetrics.Headless"/>), read on first use.
+    /// </summary>
+    public IFontMetrics FontMetrics
+    {
+        get => fontMetrics ??= UiFontMetrics.Headless;
+        set => fontMetrics = value;
+    }
 
     public Selectable? Hovered => pointer.Hovered;
     public Selectable? Pressed => pointer.Pressed;

@@ -2,7 +2,7 @@ using Patrol.Engine;
 
 namespace Patrol.Game;
 
-/// <summary>Everything the executable needs from the game: the build list, the ad and analytics clients and the game's script verbs.</summary>
+/// <summary>Everything the executable needs from the game: the build list, the ad and analytics clients and the game's script verbs and types.</summary>
 public static class GameSetup
 {
     /// <summary>Script verbs the game adds, with their argument counts ("set X" keys add subjects to "set").</summary>
@@ -12,6 +12,9 @@ public static class GameSetup
         ["autopilot"] = 1,
         ["skip"] = 0,
     };
+
+    /// <summary>Where a script's type names are looked up: the game's types, then the kits'.</summary>
+    public static readonly AutomationTypes ScriptTypes = new(typeof(GameSetup).Assembly, typeof(Patrol.Kits.Ads.ConsentForm).Assembly);
 
     /// <summary>What the verbs of <see cref="ScriptVerbs"/> do.</summary>
     public static Dictionary<string, Action<ScriptCommand>> ScriptHandlers() => new()

@@ -32,7 +32,7 @@ public class DeviceScriptTests
         var e = TestEngine.Create();
         var output = new StringWriter();
         var errors = new StringWriter();
-        var runner = new ScriptRunner(e, ScriptParser.Parse(script.Split('\n')), output, errors);
+        var runner = new ScriptRunner(e, ScriptParser.Parse(script.Split('\n')), output, errors, types: new AutomationTypes(typeof(DeviceScriptTests).Assembly));
         e.AddSystem(runner);
         EngineSystems.AddHeadless(e);
         e.Scenes.Add("Desk", _ =>

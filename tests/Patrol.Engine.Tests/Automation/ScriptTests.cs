@@ -67,7 +67,7 @@ public class ScriptTests
         });
         var output = new StringWriter();
         var errors = new StringWriter();
-        var runner = new ScriptRunner(e, ScriptParser.Parse(script.Split('\n')), output, errors, host);
+        var runner = new ScriptRunner(e, ScriptParser.Parse(script.Split('\n')), output, errors, host, types: new AutomationTypes(typeof(ScriptTests).Assembly));
         e.AddSystem(runner);
         e.Scenes.LoadScene("Hall");
         HeadlessHost.Run(e, maxFrames: 60 * 60);

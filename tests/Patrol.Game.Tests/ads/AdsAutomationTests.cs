@@ -9,7 +9,7 @@ public class AdsAutomationTests
     {
         var errors = new StringWriter();
         var runner = new ScriptRunner(bed.Engine, ScriptParser.Parse(script, GameSetup.ScriptVerbs), TextWriter.Null, errors,
-            extraVerbs: GameSetup.ScriptHandlers());
+            extraVerbs: GameSetup.ScriptHandlers(), types: GameSetup.ScriptTypes);
         bed.Engine.AddSystem(runner);
         for (int i = 0; i < 600 && runner.ExitCode is null; i++) bed.Frame();
         return (runner.ExitCode, errors.ToString());

@@ -1,28 +1,33 @@
-using System.Diagnostics;
 using Raylib_cs;
 
 namespace Patrol.Engine.Backends.Raylib;
 
 /// <summary>
-/// The UI font: the system's sans-serif (what <c>fc-match sans</c> names, DejaVu Sans where
+/// The UI font: the system's sans-serif (<see cref="SystemFontFiles"/>, DejaVu Sans where
 /// installed) in regular and bold, rasterised at the pixel sizes the UI draws, so text is sharp at
-/// 720p and at 1440p alike. Sizes are grouped into steps (every pixel up to 24, then every 2, 4
-/// and 8) and each step is loaded once, on first use, at the step's top size; drawing is at the
-/// exact size. Without a system font, raylib's built-in font is used and one log line says so.
-/// Glyph advances are kept per font, so layout asks no native code after the first time.
+/// 720p and at 1440p alike. Sizes are grouped into steps (<see cref="UiFontRaster.Step"/>) and each
+/// step is loaded once, on first use, at the step's top size; drawing is at the exact size. Text is
+/// laid out and its glyphs placed by the widths read from the font's files
+/// (<see cref="FontFileMetrics"/>), the very numbers headless layout uses, so a caption wraps on
+/// screen where it wraps in a test. Without a system font, raylib's built-in font is used and one
+/// log line says so; its advances (or the system font's, if its file cannot be read) are kept per
+/// font, so layout asks no native code after the first time.
 /// </summary>
 internal sealed class RaylibFonts : IFontMetrics, IDisposable
 {
-    private static readonly int[] Codepoints = BuildCodepoints();
+    private static readonly int[] Codepoints = UiFontRaster.Codepoints.ToArray();
 
     private readonly string? regularPath;
     private readonly string? boldPath;
+    private readonly FontFileMetrics? fileMetrics;
     private readonly Dictionary<(int Size, bool Bold), LoadedFont> loaded = new();
 
     public RaylibFonts()
     {
-        regularPath = FindSystemFont("sans");
-        boldPath = FindSystemFont("sans:bold") ?? regularPath;
+        var files = SystemFontFiles.Ui;
+        regularPath = files.Regular;
+        boldPath = files.Bold ?? regularPath;
+        fileMetrics = regularPath is null ? null : UiFontMetrics.FromFile;
         if (regularPath is null)
             Log.Warning("No system font was found (fc-match sans gave nothing); the UI uses raylib's built-in font.");
         else
@@ -35,8 +40,8 @@ internal sealed class RaylibFonts : IFontMetrics, IDisposable
     public float Advance(char c, float pixelSize, bool bold)
     {
         var f = Load(pixelSize, bold);
-        if (f.IsBuiltIn) c = AsciiLookAlike(c);
-        return f.Advance(c) * pixelSize / f.Font.BaseSize;
+        if (f.IsBuiltIn) return f.Advance(AsciiLookAlike(c)) * pixelSize / f.Font.BaseSize;
+        return fileMetrics?.Advance(c, pixelSize, bold) ?? f.Advance(c) * pixelSize / f.Font.BaseSize;
     }
 
     /// <summary>Whether this size is drawn with raylib's built-in font, which has printable ASCII only.</summary>
@@ -63,11 +68,11 @@ internal sealed class RaylibFonts : IFontMetrics, IDisposable
         _ => '?',
     };
 
-    public float LineHeight(float pixelSize, bool bold) => MathF.Ceiling(pixelSize * 1.2f);
+    public float LineHeight(float pixelSize, bool bold) => UiFontRaster.LineHeight(pixelSize);
 
     private LoadedFont Load(float pixelSize, bool bold)
     {
-        int size = Step(pixelSize);
+        int size = UiFontRaster.Step(pixelSize);
         if (loaded.TryGetValue((size, bold), out var f)) return f;
         f = new LoadedFont(LoadAt(bold ? boldPath : regularPath, size));
         loaded[(size, bold)] = f;
@@ -85,49 +90,6 @@ internal sealed class RaylibFonts : IFontMetrics, IDisposable
         }
         Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
-    }
-
-    /// <summary>The size a pixel size is drawn from: the top of its step, so glyphs are only ever scaled down a little.</summary>
-    internal static int Step(float pixelSize)
-    {
-        int s = Math.Max(6, (int)MathF.Ceiling(pixelSize));
-        if (s <= 24) return s;
-        int step = s <= 48 ? 2 : s <= 96 ? 4 : 8;
-        return Math.Min(256, (s + step - 1) / step * step);
-    }
-
-    private static string? FindSystemFont(string pattern)
-    {
-        try
-        {
-            using var p = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern])
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            });
-            if (p is null) return null;
-            string file = p.StandardOutput.ReadToEnd().Trim();
-            p.WaitForExit(5000);
-            return file.Length > 0 && File.Exists(file) && IsOutlineFont(file) ? file : null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
-        {
-            Log.Debug($"fc-match could not be run ({e.Message}); looking for no system font.");
-            return null;
-        }
-    }
-
-    private static bool IsOutlineFont(string file)
-        => file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
-
-    private static int[] BuildCodepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x00D7]);
-        return list.Distinct().ToArray();
     }
 
     public void Dispose()

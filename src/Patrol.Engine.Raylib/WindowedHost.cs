@@ -1,6 +1,4 @@
-using Patrol.Engine.Backends.Raylib;
-
-namespace Patrol.Engine;
+namespace Patrol.Engine.Backends.Raylib;
 
 /// <summary>
 /// Runs the engine in the game window: one engine frame per drawn frame, with the real time the
