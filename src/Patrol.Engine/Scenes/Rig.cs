@@ -9,27 +9,26 @@ public static class Rig
 {
     /// <summary>
     /// Fills each unset <see cref="RequiredAttribute"/> component reference of every component under
-    /// <paramref name="root"/> (switched on or not) with the one component of that type in the tree.
+    /// <paramref name="root"/> (switched on or not) with the one component of that type found under
+    /// <paramref name="root"/> and the other trees given (a controller wired to a player rig, say).
     /// </summary>
-    public static void Wire(GameObject root)
+    public static void Wire(GameObject root, params GameObject[] alsoFrom)
     {
-        var all = root.GetComponentsInChildren<Component>(includeInactive: true);
-        foreach (var c in all)
+        var wired = root.GetComponentsInChildren<Component>(includeInactive: true);
+        var candidates = wired;
+        if (alsoFrom.Length > 0)
+        {
+            candidates = new List<Component>(wired);
+            foreach (var tree in alsoFrom) candidates.AddRange(tree.GetComponentsInChildren<Component>(includeInactive: true));
+        }
+        foreach (var c in wired)
         {
             foreach (var member in RequiredMembers.Of(c.GetType()))
             {
                 if (!member.IsComponent || member.Get(c) is not null) continue;
-                if (OnlyOne(all, member.Type) is { } found) member.Set(c, found);
+                if (OnlyOne(candidates, member.Type) is { } found) member.Set(c, found);
             }
         }
-    }
-
-    /// <summary>The component of this type under the object, switched on or not; throws naming the path and type when there is none.</summary>
-    public static T Find<T>(GameObject root, string path) where T : class
-    {
-        var at = path.Length == 0 ? root.Transform : root.Transform.Find(path);
-        if (at?.GameObject.GetComponent<T>() is { } found) return found;
-        throw new InvalidOperationException($"\"{SceneWiringCheck.PathOf(root)}/{path}\" has no {typeof(T).Name}");
     }
 
     private static Component? OnlyOne(List<Component> all, Type type)
