@@ -27,8 +27,8 @@ public static class StoryScene
         var start = levels[Math.Clamp(current, 0, levels.Count - 1)];
         GamePlayScene.Lighting();
         var env = new GameObject("Env");
-        CityMap.Build(5);
-        GameObject.Find("City")!.Transform.SetParent(env.Transform, true);
+        // Taken from the builder, not found by name: the scene is built while the one it replaces still runs.
+        CityMap.Build(5).Transform.SetParent(env.Transform, true);
 
         var controller = new GameObject("Story");
         var story = controller.AddComponent<storymanagement>();

@@ -68,4 +68,23 @@ public sealed class SceneWiringTests
         Assert.Contains("PlayerScript.rccCam on \"Car 1\" is not set", line);
         Assert.EndsWith("Staying in \"MainMenu\".", line);
     }
+
+    [Theory]
+    [InlineData("GamePlay", "Easy")]
+    [InlineData("gameplays", "Story")]
+    public void A_scene_loaded_over_itself_is_built_from_its_own_objects_not_the_ones_it_replaces(string scene, string mode)
+    {
+        var engine = Headless(mode, BuildOrder.Register);
+        engine.Scenes.LoadScene(scene);
+        engine.Frame(1 / 60.0);
+        engine.Scenes.LoadScene(scene);
+        engine.Frame(1 / 60.0);
+        engine.Frame(1 / 60.0);
+
+        var cities = engine.AllObjects.Where(o => !o.IsDestroyed && o.Name == "City").ToList();
+        var city = Assert.Single(cities);
+        Assert.Same(engine.Scenes.Active, city.Scene);
+        if (scene == "gameplays") Assert.Equal("Env", city.Transform.Parent?.Name);
+        Assert.Single(engine.AllObjects, o => !o.IsDestroyed && (o.GetComponent<PlayerSpawn>() is not null || o.GetComponent<storymanagement>() is not null));
+    }
 }
