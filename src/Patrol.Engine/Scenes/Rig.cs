@@ -9,7 +9,7 @@ public static class Rig
 {
     /// <summary>
     /// Fills each unset <see cref="RequiredAttribute"/> component reference of every component under
-    /// <paramref name="root"/> (switched on or not) with the one component of that type found under
+    /// <paramref name="root"/> (switched on or not) with the one other component of that type found under
     /// <paramref name="root"/> and the other trees given (a controller wired to a player rig, say).
     /// </summary>
     public static void Wire(GameObject root, params GameObject[] alsoFrom)
@@ -26,17 +26,18 @@ public static class Rig
             foreach (var member in RequiredMembers.Of(c.GetType()))
             {
                 if (!member.IsComponent || member.Get(c) is not null) continue;
-                if (OnlyOne(candidates, member.Type) is { } found) member.Set(c, found);
+                if (OnlyOne(candidates, member.Type, c) is { } found) member.Set(c, found);
             }
         }
     }
 
-    private static Component? OnlyOne(List<Component> all, Type type)
+    /// <summary>The one component of the type other than the one being wired (never meant as its own reference); null for none or several.</summary>
+    private static Component? OnlyOne(List<Component> all, Type type, Component self)
     {
         Component? found = null;
         foreach (var c in all)
         {
-            if (!type.IsInstanceOfType(c)) continue;
+            if (c == self || !type.IsInstanceOfType(c)) continue;
             if (found is not null) return null;
             found = c;
         }

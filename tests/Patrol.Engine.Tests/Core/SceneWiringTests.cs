@@ -117,12 +117,20 @@ public class SceneWiringTests
         var door = WiredDoor("Door", new List<string>());
         door.Transform.SetParent(root.Transform, false);
         door.SetActive(false);
+        var lamp = new GameObject("Lamp");
+        lamp.Transform.SetParent(root.Transform, false);
+        lamp.AddComponent<Probe>();
+        var lone = new GameObject("Lone guard").AddComponent<Guard>();
 
         Rig.Wire(root);
+        Rig.Wire(lone.GameObject);
 
         Assert.Same(door.GetComponent<Door>(), guard.Door);
-        // Guard and Door are both probes: the partner is for the builder to choose.
+        // The door and the lamp are both probes: the partner is for the builder to choose.
         Assert.Null(guard.Partner);
-        Assert.Equal(["Guard.Partner on \"Rig/Guard\" is not set"], SceneWiringCheck.Problems([root, guardObject, door]));
+        Assert.Equal(["Guard.Partner on \"Rig/Guard\" is not set"], SceneWiringCheck.Problems([root, guardObject, door, lamp]));
+        // Alone in its tree, a guard is not made its own partner.
+        Assert.Null(lone.Partner);
+
     }
 }
