@@ -90,18 +90,14 @@ public static class GamePlayScene
         game.speed = ui.Speed;
     }
 
+    /// <summary>Here the chase camera shakes at crashes and both cameras hear the scene.</summary>
     private static (GameObject Chase, GameObject Orbit) Cameras()
     {
-        var chase = new GameObject("Car camera");
-        chase.AddComponent<Camera>().FarClip = 600f;
-        chase.AddComponent<ChaseCamera>();
+        var chase = PlayCameras.Chase();
         chase.AddComponent<CameraShake>();
         chase.AddComponent<AudioListener>();
-        var orbit = new GameObject("Orbit camera");
-        orbit.AddComponent<Camera>().FarClip = 600f;
-        orbit.AddComponent<OrbitCamera>();
+        var orbit = PlayCameras.Orbit();
         orbit.AddComponent<AudioListener>();
-        orbit.SetActive(false);
         return (chase, orbit);
     }
 

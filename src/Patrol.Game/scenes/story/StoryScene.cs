@@ -128,18 +128,13 @@ public static class StoryScene
         story.CF2car_inner = ui.CarButtonGroups;
     }
 
+    /// <summary>Here the chase camera waits switched off until the officer gets in, and only it hears the scene.</summary>
     private static (GameObject Chase, GameObject Orbit) Cameras()
     {
-        var chase = new GameObject("Car camera");
-        chase.AddComponent<Camera>().FarClip = 600f;
-        chase.AddComponent<ChaseCamera>();
+        var chase = PlayCameras.Chase();
         chase.AddComponent<AudioListener>();
         chase.SetActive(false);
-        var orbit = new GameObject("Orbit camera");
-        orbit.AddComponent<Camera>().FarClip = 600f;
-        orbit.AddComponent<OrbitCamera>();
-        orbit.SetActive(false);
-        return (chase, orbit);
+        return (chase, PlayCameras.Orbit());
     }
 
     /// <summary>The minimap follows the officer on foot, else the car; it shows the police car, the destination, traffic and enemies.</summary>
