@@ -372,7 +372,20 @@ public sealed class Engine
         destroyQueue.RemoveAll(static o => o.IsDestroyed);
         Timers.DropDestroyedOwners();
         CompactObjects();
+    }
+
+    /// <summary>Throws away a scene that was built but refused: its components were never created, so none is called.</summary>
+    internal void DiscardBuiltScene(Scene scene)
+    {
+        UnloadSceneObjects(scene);
         pendingCreated.Clear();
+    }
+
+    /// <summary>The objects of one scene, switched on or not, in creation order.</summary>
+    internal IEnumerable<GameObject> ObjectsOf(Scene scene)
+    {
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i].Scene == scene) yield return objects[i];
     }
 
     private void CompactObjects()

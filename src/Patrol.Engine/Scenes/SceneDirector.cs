@@ -3,7 +3,8 @@ namespace Patrol.Engine;
 /// <summary>
 /// The build list and scene switching. Loads never switch in the middle of a frame: an immediate
 /// load takes effect at the start of the next frame, an asynchronous one once it is ready and
-/// allowed. Unknown scenes and failed preparations are logged and leave the current scene running.
+/// allowed. Unknown scenes, failed preparations and scenes that fail their wiring check are logged
+/// and leave the current scene running.
 /// </summary>
 public sealed class SceneDirector
 {
@@ -136,24 +137,21 @@ public sealed class SceneDirector
             // Loads activate in the order they were asked for.
             if (i != 0) continue;
             asyncLoads.RemoveAt(0);
-            Switch(op.Target!, op.BuildIndex, op.Prepared);
-            op.Finish(failed: false);
+            op.Finish(failed: !Switch(op.Target!, op.BuildIndex, op.Prepared));
             return;
         }
     }
 
-    private void Switch(SceneDefinition def, int index, object? prepared)
+    /// <summary>
+    /// Builds the new scene next to the old one, checks its wiring, and only then ends the old
+    /// scene: a scene with an unset required reference is thrown away unseen, the way a bad level
+    /// file stops a load, and the game stays where it was.
+    /// </summary>
+    private bool Switch(SceneDefinition def, int index, object? prepared)
     {
         var old = Active;
-        if (old is not null)
-        {
-            SceneUnloading?.Invoke(old);
-            engine.UnloadSceneObjects(old);
-            old.IsLoaded = false;
-        }
         var scene = new Scene(def.Name, index);
         Active = scene;
-        engine.Clock.MarkSceneLoaded();
         try
         {
             engine.BuildScene(() => def.Build(new SceneBuildContext(scene, prepared)));
@@ -162,7 +160,31 @@ public sealed class SceneDirector
         {
             engine.ReportException(e, $"the builder of scene \"{def.Name}\"");
         }
+        if (!WiringHolds(scene, old))
+        {
+            engine.DiscardBuiltScene(scene);
+            Active = old;
+            return false;
+        }
+        if (old is not null)
+        {
+            SceneUnloading?.Invoke(old);
+            engine.UnloadSceneObjects(old);
+            old.IsLoaded = false;
+        }
+        engine.Clock.MarkSceneLoaded();
         engine.FlushCreated();
         SceneLoaded?.Invoke(scene);
+        return true;
+    }
+
+    private bool WiringHolds(Scene scene, Scene? old)
+    {
+        var problems = SceneWiringCheck.Problems(engine.ObjectsOf(scene));
+        if (problems.Count == 0) return true;
+        const int Shown = 8;
+        string more = problems.Count > Shown ? $"; and {problems.Count - Shown} more" : "";
+        Log.Error($"Scene \"{scene.Name}\" was not loaded: its builder left required references unset: {string.Join("; ", problems.Take(Shown))}{more}. Staying in {(old is null ? "no scene" : $"\"{old.Name}\"")}.");
+        return false;
     }
 }

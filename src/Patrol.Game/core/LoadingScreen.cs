@@ -7,8 +7,8 @@ namespace Patrol.Game;
 /// <summary>A loading screen that shows the real progress of the play scene's load and lets it in at 90%.</summary>
 public class LoadingScreen : Behaviour
 {
-    public Image fill = null!;
-    public Text m_Text = null!;
+    [Required] public Image fill = null!;
+    [Required] public Text m_Text = null!;
 
     protected override void Start() => StartCoroutine(Loading());
 

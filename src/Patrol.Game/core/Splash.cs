@@ -7,8 +7,8 @@ namespace Patrol.Game;
 public class Splash : Behaviour
 {
     public AsyncOperation? async;
-    public Slider slider = null!;
-    public Text LoadingText = null!;
+    [Required] public Slider slider = null!;
+    [Required] public Text LoadingText = null!;
 
     protected override void Start()
     {

@@ -5,16 +5,16 @@ namespace Patrol.Game;
 /// <summary>Paints the car model it sits on with one of four schemes at random and turns the scene's fog on.</summary>
 public class CarTexture : Behaviour
 {
-    public Material mat1 = null!;
-    public Material mat2 = null!;
-    public Material mat3 = null!;
-    public Material mat4 = null!;
+    [Required] public Material mat1 = null!;
+    [Required] public Material mat2 = null!;
+    [Required] public Material mat3 = null!;
+    [Required] public Material mat4 = null!;
     public Color col1;
     public Color col2;
     public Color col3;
     public Color col4;
-    public Material endPointCar = null!;
-    public Material fan = null!;
+    [Required] public Material endPointCar = null!;
+    [Required] public Material fan = null!;
 
     protected override void Start()
     {

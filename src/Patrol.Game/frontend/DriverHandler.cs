@@ -11,7 +11,7 @@ namespace Patrol.Game;
 public class DriverHandler : Behaviour
 {
     public GameObject[] buttons = [];
-    public GameObject PlayBtn = null!;
+    [Required] public GameObject PlayBtn = null!;
 
     protected override void OnTriggerEnter(Collider other) => StartCoroutine(Entered(other));
 

@@ -9,8 +9,8 @@ namespace Patrol.Game;
 /// </summary>
 public class GhostSetting : Behaviour
 {
-    public Button on = null!;
-    public Button off = null!;
+    [Required] public Button on = null!;
+    [Required] public Button off = null!;
 
     protected override void OnEnable() => Show();
 

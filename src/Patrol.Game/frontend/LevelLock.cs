@@ -8,7 +8,7 @@ namespace Patrol.Game;
 /// </summary>
 public class LevelLock : Behaviour
 {
-    public GameObject nextBtn = null!;
+    [Required] public GameObject nextBtn = null!;
 
     /// <summary>
     /// Index of the last level of each track. Both driving tracks have 20 levels, so Hard hides

@@ -16,11 +16,11 @@ public class LevelSelection : Behaviour
     public static LevelSelection? instance;
 
     public Button[] levelBtns = [];
-    public GameObject levelSelectionPanel = null!;
-    public GameObject modeSelectionPanel = null!;
-    public GameObject loadingPanel = null!;
-    public Slider slider = null!;
-    public Text LoadingText = null!;
+    [Required] public GameObject levelSelectionPanel = null!;
+    [Required] public GameObject modeSelectionPanel = null!;
+    [Required] public GameObject loadingPanel = null!;
+    [Required] public Slider slider = null!;
+    [Required] public Text LoadingText = null!;
     public AsyncOperation? async;
     public Text? loadNotice;
 

@@ -5,9 +5,9 @@ namespace Patrol.Game;
 /// <summary>Shows the level object of "CurrentLevel" in the Easy/Hard scene and writes the level number.</summary>
 public class LevelSeletion : Behaviour
 {
-    public GameObject[] levelsEasy = [];
-    public GameObject[] levelsHard = [];
-    public Text _levelNo = null!;
+    [Required] public GameObject[] levelsEasy = [];
+    [Required] public GameObject[] levelsHard = [];
+    [Required] public Text _levelNo = null!;
     public static LevelSeletion Instance = null!;
 
     protected override void Awake()

@@ -14,30 +14,30 @@ public partial class MainMenuUI : Behaviour
 {
     public static MainMenuUI? Instance;
 
-    public GameObject menuPanel = null!;
-    public GameObject modeSlectionPanel = null!;
-    public GameObject levelSelectionPanel = null!;
-    public GameObject exitPanel = null!;
-    public GameObject settingsPanel = null!;
-    public GameObject carselectionpanel = null!;
-    public GameObject TransitionAnimation = null!;
-    public GameObject left = null!;
-    public GameObject right = null!;
-    public GameObject purchase1 = null!;
-    public Text CoinsCars = null!;
-    public Text totalCoins = null!;
-    public GameObject notEnoughMsg = null!;
-    public GameObject successMsg = null!;
-    public GameObject AddLoading = null!;
-    public GameObject car1 = null!;
-    public GameObject car2 = null!;
-    public GameObject car3 = null!;
-    public GameObject car4 = null!;
-    public GameObject car5 = null!;
-    public GameObject[] levels_Rem_Story = [];
-    public GameObject[] RemText = [];
-    internal Slider volumeSlider = null!;
-    internal Slider SFXSlider = null!;
+    [Required] public GameObject menuPanel = null!;
+    [Required] public GameObject modeSlectionPanel = null!;
+    [Required] public GameObject levelSelectionPanel = null!;
+    [Required] public GameObject exitPanel = null!;
+    [Required] public GameObject settingsPanel = null!;
+    [Required] public GameObject carselectionpanel = null!;
+    [Required] public GameObject TransitionAnimation = null!;
+    [Required] public GameObject left = null!;
+    [Required] public GameObject right = null!;
+    [Required] public GameObject purchase1 = null!;
+    [Required] public Text CoinsCars = null!;
+    [Required] public Text totalCoins = null!;
+    [Required] public GameObject notEnoughMsg = null!;
+    [Required] public GameObject successMsg = null!;
+    [Required] public GameObject AddLoading = null!;
+    [Required] public GameObject car1 = null!;
+    [Required] public GameObject car2 = null!;
+    [Required] public GameObject car3 = null!;
+    [Required] public GameObject car4 = null!;
+    [Required] public GameObject car5 = null!;
+    [Required] public GameObject[] levels_Rem_Story = [];
+    [Required] public GameObject[] RemText = [];
+    [Required] internal Slider volumeSlider = null!;
+    [Required] internal Slider SFXSlider = null!;
 
     /// <summary>Web addresses of the links; the scene sets them.</summary>
     public string privacyPolicyUrl = "";

@@ -10,9 +10,9 @@ namespace Patrol.Game;
 /// </summary>
 public class ModeSelection : Behaviour
 {
-    public GameObject menuUI = null!;
-    public GameObject modeSelection = null!;
-    public GameObject levelSelection = null!;
+    [Required] public GameObject menuUI = null!;
+    [Required] public GameObject modeSelection = null!;
+    [Required] public GameObject levelSelection = null!;
 
     /// <summary>Store page of another game of ours, opened by the promotion button; the scene sets it.</summary>
     public string promotionUrl = "";

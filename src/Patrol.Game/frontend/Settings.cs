@@ -11,12 +11,12 @@ namespace Patrol.Game;
 /// </summary>
 public class Settings : Behaviour
 {
-    public GameObject menuPanel = null!;
-    public GameObject settingsPanel = null!;
-    public Button bgMusicOn = null!;
-    public Button bgMusicOff = null!;
-    public Button sfxOn = null!;
-    public Button sfxOff = null!;
+    [Required] public GameObject menuPanel = null!;
+    [Required] public GameObject settingsPanel = null!;
+    [Required] public Button bgMusicOn = null!;
+    [Required] public Button bgMusicOff = null!;
+    [Required] public Button sfxOn = null!;
+    [Required] public Button sfxOff = null!;
 
     /// <summary>The graphics choice, one button per setting from Low to High; the current one is not pressable.</summary>
     public Button[] graphics = [];

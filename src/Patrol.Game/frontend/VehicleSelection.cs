@@ -9,10 +9,10 @@ namespace Patrol.Game;
 /// </summary>
 public class VehicleSelection : Behaviour
 {
-    public GameObject[] LevelStory = [];
-    public GameObject[] carz = [];
-    public Text _levelNo = null!;
-    public Text LevelNoo = null!;
+    [Required] public GameObject[] LevelStory = [];
+    [Required] public GameObject[] carz = [];
+    [Required] public Text _levelNo = null!;
+    [Required] public Text LevelNoo = null!;
 
     protected override void Awake()
     {

@@ -12,8 +12,8 @@ namespace Patrol.Game;
 /// </summary>
 public sealed class CameraControl : Behaviour
 {
-    public GameObject? playerObj;
-    public GameObject? weaponObj;
+    [Required] public GameObject? playerObj;
+    [Required] public GameObject? weaponObj;
     public bool constantLooking;
     public Vector3 CameraAnglesAnim;
     public bool allowThirdPerson = true;
@@ -30,7 +30,7 @@ public sealed class CameraControl : Behaviour
     public float landTime = 0.35f, landAmt = 1f;
     public bool viewUnderwater;
     public LayerMask clipMask;
-    public PlayerCharacter? PlayerCharacterComponent;
+    [Required] public PlayerCharacter? PlayerCharacterComponent;
 
     public Transform? myTransform, playerObjTransform, mainCameraTransform;
     public FirstPersonPlayer? FPSPlayerComponent;

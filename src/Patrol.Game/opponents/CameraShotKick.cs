@@ -14,9 +14,9 @@ public sealed class CameraShotKick : Behaviour
 {
     private float side;
 
-    public CameraControl? Control { get; set; }
-    public Animator? CameraAnimator { get; set; }
-    public PlayerWeapons? Weapons { get; set; }
+    [Required] public CameraControl? Control { get; set; }
+    [Required] public Animator? CameraAnimator { get; set; }
+    [Required] public PlayerWeapons? Weapons { get; set; }
     public float Seconds { get; set; } = 0.18f;
 
     /// <summary>Degrees per frame at the start of the kick (the camera scales the angles by the frame's share of 1/75 s).</summary>

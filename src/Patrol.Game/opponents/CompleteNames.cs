@@ -6,7 +6,7 @@ namespace Patrol.Game;
 public class CompleteNames : Behaviour
 {
     public Text myPlayer = null!;
-    public Text aiPlayer = null!;
+    [Required] public Text aiPlayer = null!;
 
     protected override void OnEnable()
     {

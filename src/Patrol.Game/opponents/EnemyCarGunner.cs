@@ -10,7 +10,7 @@ namespace Patrol.Game;
 /// </summary>
 public class EnemyCarGunner : Behaviour
 {
-    public CarLauncher launcher = null!;
+    [Required] public CarLauncher launcher = null!;
     public VehicleDamage[] targets = [];
     public float range = 40f;
     public float cone = 14f;

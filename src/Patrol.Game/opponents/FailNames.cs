@@ -9,10 +9,10 @@ namespace Patrol.Game;
 public class FailNames : Behaviour
 {
     public Text myPlayer = null!;
-    public Text aiPlayer = null!;
-    public Text reason = null!;
-    public GameObject myplayer1 = null!;
-    public GameObject aiPlayer1 = null!;
+    [Required] public Text aiPlayer = null!;
+    [Required] public Text reason = null!;
+    [Required] public GameObject myplayer1 = null!;
+    [Required] public GameObject aiPlayer1 = null!;
 
     /// <summary>The level being played has a race opponent.</summary>
     public bool race;

@@ -11,8 +11,8 @@ public class OnlinePlayerSelection : Behaviour
 {
     public GameObject[] AiPlayers = [];
     public string[] AiNames = new string[8];
-    public Text PlayerName = null!;
-    public Text AiName = null!;
+    [Required] public Text PlayerName = null!;
+    [Required] public Text AiName = null!;
     public static string AiPlayerName = "";
     public static OnlinePlayerSelection Instance = null!;
 

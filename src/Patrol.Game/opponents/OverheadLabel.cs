@@ -6,9 +6,9 @@ namespace Patrol.Game;
 /// <summary>Keeps a screen label over a world object (the opponent's name over its car); hidden while the object is off or behind the camera.</summary>
 public class OverheadLabel : Behaviour
 {
-    public Transform target = null!;
+    [Required] public Transform target = null!;
     public float height = 2.6f;
-    public UiRect label = null!;
+    [Required] public UiRect label = null!;
 
     protected override void LateUpdate()
     {

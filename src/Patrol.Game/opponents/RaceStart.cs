@@ -13,11 +13,11 @@ namespace Patrol.Game;
 /// </summary>
 public class RaceStart : Behaviour
 {
-    public GameObject opponent = null!;
-    public OnlinePlayerSelection selection = null!;
-    public GameObject searchPanel = null!;
-    public Button raceButton = null!;
-    public Text countdown = null!;
+    [Required] public GameObject opponent = null!;
+    [Required] public OnlinePlayerSelection selection = null!;
+    [Required] public GameObject searchPanel = null!;
+    [Required] public Button raceButton = null!;
+    [Required] public Text countdown = null!;
 
     private static readonly WaitForSeconds second = new(1f);
 

@@ -6,8 +6,8 @@ namespace Patrol.Game;
 /// <summary>Turns a car into its wreck 3 s after it first becomes active.</summary>
 public class Blast : Behaviour
 {
-    public GameObject car1 = null!;
-    public GameObject car2 = null!;
+    [Required] public GameObject car1 = null!;
+    [Required] public GameObject car2 = null!;
 
     protected override void Start() => StartCoroutine(BhoomBlast());
 

@@ -14,10 +14,10 @@ public class CrashFeedback : Behaviour
     /// <summary>Closing speed, in metres per second, from which a knock is hard enough for a thud.</summary>
     public float hardKnock = 5f;
 
-    public CameraShake shake = null!;
+    [Required] public CameraShake shake = null!;
     public Image[] edgeFlash = [];
-    public ParticleSystem sparks = null!;
-    public AudioSource thud = null!;
+    [Required] public ParticleSystem sparks = null!;
+    [Required] public AudioSource thud = null!;
 
     private const float FlashSeconds = 0.45f;
     private float flashUntil = -1f;

@@ -6,8 +6,8 @@ namespace Patrol.Game;
 /// <summary>Keeps an enemy's health bar over his head on screen while he is near enough to matter and in front of the view.</summary>
 public class EnemyBar : Behaviour
 {
-    public Transform target = null!;
-    public UiRect bar = null!;
+    [Required] public Transform target = null!;
+    [Required] public UiRect bar = null!;
     public float height = 2.25f;
     public float range = 45f;
 

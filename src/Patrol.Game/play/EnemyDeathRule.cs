@@ -9,7 +9,7 @@ namespace Patrol.Game;
 /// </summary>
 public class EnemyDeathRule : Behaviour
 {
-    public CharacterDamage damage = null!;
+    [Required] public CharacterDamage damage = null!;
 
     protected override void Awake() => damage.Died += OnDied;
 

@@ -12,9 +12,9 @@ namespace Patrol.Game;
 /// </summary>
 public class FailScript : Behaviour
 {
-    public AudioSource clip = null!;
+    [Required] public AudioSource clip = null!;
     public int Counter;
-    public Text Hits = null!;
+    [Required] public Text Hits = null!;
 
     private static readonly Color Red = new(1f, 0.12f, 0.1f);
     private static readonly WaitForSeconds blinkWait = new(0.3f);

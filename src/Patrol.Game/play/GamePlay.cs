@@ -12,15 +12,15 @@ namespace Patrol.Game;
 /// </summary>
 public class GamePlay : Behaviour, ILevelRun
 {
-    public GameObject LoadingPanel = null!;
-    public Slider slider = null!;
-    public Text LoadingText = null!;
-    public GameObject pausePanel = null!;
-    public GameObject levelFailPanel = null!;
-    public GameObject levelCompletePanel = null!;
-    public GameObject AdPanel = null!;
+    [Required] public GameObject LoadingPanel = null!;
+    [Required] public Slider slider = null!;
+    [Required] public Text LoadingText = null!;
+    [Required] public GameObject pausePanel = null!;
+    [Required] public GameObject levelFailPanel = null!;
+    [Required] public GameObject levelCompletePanel = null!;
+    [Required] public GameObject AdPanel = null!;
     public GameObject myPlayer = null!;
-    public Text speed = null!;
+    [Required] public Text speed = null!;
     public int controlNumb;
     public static GamePlay Instance = null!;
     public bool failed;

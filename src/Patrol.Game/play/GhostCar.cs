@@ -21,7 +21,7 @@ public class GhostCar : Behaviour
         EmissionStrength = 0.3f,
     };
 
-    public GhostTrack track = null!;
+    [Required] public GhostTrack track = null!;
 
     private float time;
 

@@ -10,9 +10,9 @@ namespace Patrol.Game;
 /// </summary>
 public class GuideMarker : Behaviour
 {
-    public Transform target = null!;
-    public Transform beacon = null!;
-    public Transform arrow = null!;
+    [Required] public Transform target = null!;
+    [Required] public Transform beacon = null!;
+    [Required] public Transform arrow = null!;
     public float ahead = 3f;
     public float drop = 0.9f;
 

@@ -9,8 +9,8 @@ namespace Patrol.Game;
 /// </summary>
 public class LevelResult : Behaviour
 {
-    public Text timeLine = null!;
-    public Text raceLine = null!;
+    [Required] public Text timeLine = null!;
+    [Required] public Text raceLine = null!;
 
     /// <summary>The level being played has a race opponent.</summary>
     public bool race;

@@ -10,9 +10,9 @@ public class LevelResults : Behaviour
 {
     public const string NoTime = "-:--.--";
 
-    public Text best = null!;
+    [Required] public Text best = null!;
     public GameObject[] stars = [];
-    public GameObject newBest = null!;
+    [Required] public GameObject newBest = null!;
 
     protected override void OnEnable()
     {

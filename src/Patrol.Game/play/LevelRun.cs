@@ -25,10 +25,10 @@ public class LevelRun : Behaviour
     /// <summary>The run of the car in play, once it started.</summary>
     public static LevelRun? Current;
 
-    public LevelData level = null!;
+    [Required] public LevelData level = null!;
     public int model;
-    public GameObject gapChip = null!;
-    public Text gapText = null!;
+    [Required] public GameObject gapChip = null!;
+    [Required] public Text gapText = null!;
 
     /// <summary>The gaps the HUD can show from a table, in hundredths of a second either way.</summary>
     private const int TabledHundredths = 999;

@@ -23,7 +23,7 @@ public class Minimap : Behaviour
     private static readonly Color PoliceColor = Color.FromHex("#5AA0FF");
 
     /// <summary>The image that shows the map; its sprite is the painter's texture.</summary>
-    public Image view = null!;
+    [Required] public Image view = null!;
 
     /// <summary>Who the map is centred on: the first of these that is active (the car in play, or the officer on foot before the police car).</summary>
     public Transform[] follow = [];

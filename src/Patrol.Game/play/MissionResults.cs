@@ -6,10 +6,10 @@ namespace Patrol.Game;
 /// <summary>On the story win panel: when it is switched on, shows the mission's time, kills, accuracy and health left.</summary>
 public class MissionResults : Behaviour
 {
-    public Text time = null!;
-    public Text kills = null!;
-    public Text accuracy = null!;
-    public Text health = null!;
+    [Required] public Text time = null!;
+    [Required] public Text kills = null!;
+    [Required] public Text accuracy = null!;
+    [Required] public Text health = null!;
 
     protected override void OnEnable()
     {

@@ -13,8 +13,8 @@ public class MissionStats : Behaviour
     /// <summary>The mission of the loaded story scene.</summary>
     public static MissionStats? Current;
 
-    public PlayerWeapons weapons = null!;
-    public FirstPersonPlayer player = null!;
+    [Required] public PlayerWeapons weapons = null!;
+    [Required] public FirstPersonPlayer player = null!;
 
     private bool stopped;
 

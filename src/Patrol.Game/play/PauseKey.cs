@@ -11,12 +11,12 @@ namespace Patrol.Game;
 public class PauseKey : Behaviour
 {
     /// <summary>The scene's pause buttons; the first that can be clicked is the live one.</summary>
-    public Button[] pauseButtons = [];
-    public Button resumeButton = null!;
-    public GameObject pausePanel = null!;
+    [Required] public Button[] pauseButtons = [];
+    [Required] public Button resumeButton = null!;
+    [Required] public GameObject pausePanel = null!;
 
     /// <summary>The scene's level controller.</summary>
-    public Behaviour controller = null!;
+    [Required] public Behaviour controller = null!;
 
     protected override void Update()
     {

@@ -13,17 +13,17 @@ namespace Patrol.Game;
 public class PlayerScript : Behaviour
 {
     public static PlayerScript instance = null!;
-    public ParticleSystem celebParticles = null!;
-    public GameObject rccCam = null!;
-    public GameObject orbitCam = null!;
-    public GameObject controls = null!;
-    public GameObject complete_Anim = null!;
-    public GameObject PlayerCar = null!;
-    public GameObject mainSound1 = null!;
-    public GameObject mainSound2 = null!;
-    public GameObject FireWorksSound = null!;
+    [Required] public ParticleSystem celebParticles = null!;
+    [Required] public GameObject rccCam = null!;
+    [Required] public GameObject orbitCam = null!;
+    [Required] public GameObject controls = null!;
+    [Required] public GameObject complete_Anim = null!;
+    [Required] public GameObject PlayerCar = null!;
+    [Required] public GameObject mainSound1 = null!;
+    [Required] public GameObject mainSound2 = null!;
+    [Required] public GameObject FireWorksSound = null!;
     public int Health = 100;
-    public Slider healthSlider = null!;
+    [Required] public Slider healthSlider = null!;
 
     protected override void Awake() => healthSlider.MaxValue = 100f;
 

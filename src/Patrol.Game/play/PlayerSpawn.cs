@@ -10,10 +10,10 @@ namespace Patrol.Game;
 public class PlayerSpawn : Behaviour
 {
     public GameObject Player = null!;
-    public GameObject Cam = null!;
-    public GameObject[] pointsEasy = [];
-    public GameObject[] pointsHard = [];
-    public GameObject[] carzz = [];
+    [Required] public GameObject Cam = null!;
+    [Required] public GameObject[] pointsEasy = [];
+    [Required] public GameObject[] pointsHard = [];
+    [Required] public GameObject[] carzz = [];
 
     protected override void Awake()
     {

@@ -17,12 +17,12 @@ public class StoryHud : Behaviour
     private bool shownReloading, shownDriving;
     private float hurtUntil = -1f, markUntil = -1f;
 
-    public FirstPersonPlayer player = null!;
-    public PlayerWeapons weapons = null!;
+    [Required] public FirstPersonPlayer player = null!;
+    [Required] public PlayerWeapons weapons = null!;
     public GameObject[] cars = [];
-    public Text ammoText = null!;
-    public Image hurtFlash = null!;
-    public GameObject hitMarker = null!;
+    [Required] public Text ammoText = null!;
+    [Required] public Image hurtFlash = null!;
+    [Required] public GameObject hitMarker = null!;
 
     public int HitsLanded { get; private set; }
 

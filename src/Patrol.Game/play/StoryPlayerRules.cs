@@ -13,8 +13,8 @@ public class StoryPlayerRules : Behaviour
 {
     public const int BulletLayer = 8;
 
-    public FirstPersonPlayer player = null!;
-    public Slider healthBar = null!;
+    [Required] public FirstPersonPlayer player = null!;
+    [Required] public Slider healthBar = null!;
 
     protected override void Awake()
     {

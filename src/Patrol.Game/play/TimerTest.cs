@@ -12,7 +12,7 @@ namespace Patrol.Game;
 /// </summary>
 public class TimerTest : Behaviour
 {
-    public Text levelTime = null!;
+    [Required] public Text levelTime = null!;
     public string str = "";
     public float timer;
     public bool isTimer;

@@ -7,7 +7,7 @@ namespace Patrol.Game;
 /// <summary>The story level countdown: 300 s on the game clock; at "00" it reports the fail 0.1 s later.</summary>
 public class TimerTests : Behaviour
 {
-    public Text levelTime = null!;
+    [Required] public Text levelTime = null!;
     public string str = "";
     public float timer;
     public bool isTimer;

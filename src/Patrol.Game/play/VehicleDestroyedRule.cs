@@ -6,7 +6,7 @@ namespace Patrol.Game;
 /// <summary>The destroyed-vehicle objective on an enemy vehicle: its destruction raises the count.</summary>
 public class VehicleDestroyedRule : Behaviour
 {
-    public VehicleDamage damage = null!;
+    [Required] public VehicleDamage damage = null!;
 
     protected override void Awake() => damage.Destroyed += OnDestroyed;
 

@@ -7,8 +7,8 @@ namespace Patrol.Game;
 public class child : Behaviour
 #pragma warning restore CS8981
 {
-    public GameObject obj1 = null!;
-    public GameObject obj2 = null!;
+    [Required] public GameObject obj1 = null!;
+    [Required] public GameObject obj2 = null!;
 
     protected override void Start() => Invoke(nameof(Kam), 3f);
 

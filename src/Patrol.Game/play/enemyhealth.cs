@@ -7,7 +7,7 @@ namespace Patrol.Game;
 public class enemyhealth : Behaviour
 #pragma warning restore CS8981
 {
-    public Slider healthslider = null!;
+    [Required] public Slider healthslider = null!;
     public static enemyhealth instance = null!;
 
     protected override void Start()

@@ -12,13 +12,13 @@ namespace Patrol.Game;
 public class levelrequire : Behaviour
 #pragma warning restore CS8981
 {
-    public GameObject FpsPlayer = null!;
+    [Required] public GameObject FpsPlayer = null!;
     public GameObject CarPlayer = null!;
-    public Transform FpsPos = null!;
-    public Transform CarPos = null!;
-    public GameObject[] req = [];
-    public GameObject[] noreq = [];
-    public GameObject[] arrows = [];
+    [Required] public Transform FpsPos = null!;
+    [Required] public Transform CarPos = null!;
+    [Required] public GameObject[] req = [];
+    [Required] public GameObject[] noreq = [];
+    [Required] public GameObject[] arrows = [];
     public static levelrequire instance = null!;
 
     protected override void Start()

@@ -18,30 +18,30 @@ public partial class storymanagement : Behaviour, ILevelRun
     public static storymanagement instanc = null!;
 
     public AsyncOperation? async;
-    public GameObject loadingPanel = null!;
-    public Slider slider = null!;
-    public Text LoadingText = null!;
-    public GameObject Fpsmain = null!;
-    public GameObject FPS_player = null!;
-    public GameObject Rcc_Control = null!;
+    [Required] public GameObject loadingPanel = null!;
+    [Required] public Slider slider = null!;
+    [Required] public Text LoadingText = null!;
+    [Required] public GameObject Fpsmain = null!;
+    [Required] public GameObject FPS_player = null!;
+    [Required] public GameObject Rcc_Control = null!;
     public GameObject PoliceCar = null!;
-    public GameObject GamePuase = null!;
-    public GameObject GameWin = null!;
-    public GameObject GameFailed = null!;
-    public GameObject Cf2canvas = null!;
-    public GameObject AmmoCanvas = null!;
-    public GameObject dummyslider = null!;
-    public GameObject orgslider = null!;
-    public GameObject all = null!;
-    public GameObject Pausebtn = null!;
-    public GameObject cf22 = null!;
-    public GameObject Env = null!;
-    public GameObject Adpanel = null!;
-    public GameObject[] rcc_Camz = [];
+    [Required] public GameObject GamePuase = null!;
+    [Required] public GameObject GameWin = null!;
+    [Required] public GameObject GameFailed = null!;
+    [Required] public GameObject Cf2canvas = null!;
+    [Required] public GameObject AmmoCanvas = null!;
+    [Required] public GameObject dummyslider = null!;
+    [Required] public GameObject orgslider = null!;
+    [Required] public GameObject all = null!;
+    [Required] public GameObject Pausebtn = null!;
+    [Required] public GameObject cf22 = null!;
+    [Required] public GameObject Env = null!;
+    [Required] public GameObject Adpanel = null!;
+    [Required] public GameObject[] rcc_Camz = [];
     public int countEnemy;
-    public Text InstructionText = null!;
-    public GameObject[] gunz = [];
-    public GameObject[] CF2car_inner = [];
+    [Required] public Text InstructionText = null!;
+    [Required] public GameObject[] gunz = [];
+    [Required] public GameObject[] CF2car_inner = [];
 
     protected override void Start()
     {

@@ -6,7 +6,7 @@ namespace Patrol.Game;
 /// <summary>Swings a rising barrier's boom up and down after the barrier's flag (<see cref="topDownBarriar.temp"/>) on the same object.</summary>
 public class BarrierBoom : Behaviour
 {
-    public Transform boom = null!;
+    [Required] public Transform boom = null!;
     public float raisedDegrees = 80f;
     public float degreesPerSecond = 110f;
 

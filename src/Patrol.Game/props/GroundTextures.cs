@@ -5,12 +5,12 @@ namespace Patrol.Game;
 /// <summary>Gives the ground one of six materials at random.</summary>
 public class GroundTextures : Behaviour
 {
-    public Material mat1 = null!;
-    public Material mat2 = null!;
-    public Material mat3 = null!;
-    public Material mat4 = null!;
-    public Material mat5 = null!;
-    public Material mat6 = null!;
+    [Required] public Material mat1 = null!;
+    [Required] public Material mat2 = null!;
+    [Required] public Material mat3 = null!;
+    [Required] public Material mat4 = null!;
+    [Required] public Material mat5 = null!;
+    [Required] public Material mat6 = null!;
 
     protected override void Start()
     {

@@ -6,9 +6,9 @@ namespace Patrol.Game;
 /// <summary>A hostage held at gunpoint (hands up) or a bystander, swaying a little; once the level is won the hands come down and they wave.</summary>
 public class Hostage : Behaviour
 {
-    public Transform leftArm = null!;
-    public Transform rightArm = null!;
-    public Transform torso = null!;
+    [Required] public Transform leftArm = null!;
+    [Required] public Transform rightArm = null!;
+    [Required] public Transform torso = null!;
     public float phase;
     public bool handsUp = true;
 

@@ -5,7 +5,7 @@ namespace Patrol.Game;
 /// <summary>Plays one of five ambient clips at random, always at a volume of 0.2.</summary>
 public class RandomSounds : Behaviour
 {
-    public AudioSource source = null!;
+    [Required] public AudioSource source = null!;
     public List<AudioClip> clips = new();
 
     protected override void Start()

@@ -8,8 +8,8 @@ public class RedBlue : Behaviour
 {
     private static readonly WaitForSeconds flashWait = new(0.2f);
 
-    public GameObject _Red = null!;
-    public GameObject _Blue = null!;
+    [Required] public GameObject _Red = null!;
+    [Required] public GameObject _Blue = null!;
 
     protected override void Start() => StartCoroutine(load());
 

@@ -8,8 +8,8 @@ namespace Patrol.Game;
 /// <summary>Shows the whole of a texture as an image's picture.</summary>
 public class temp : Behaviour
 {
-    public Image img = null!;
-    public Texture tex = null!;
+    [Required] public Image img = null!;
+    [Required] public Texture tex = null!;
 
     protected override void Start()
     {

@@ -5,8 +5,8 @@ namespace Patrol.Game;
 /// <summary>Writes the mission hint.</summary>
 public class ui_handling : Behaviour
 {
-    public GameObject HintBg = null!;
-    public Text hintTxt = null!;
+    [Required] public GameObject HintBg = null!;
+    [Required] public Text hintTxt = null!;
 
     protected override void Start() => hintTxt.Value = "Find The gun";
 }

@@ -13,7 +13,7 @@ public sealed class CameraWeaponAnimation : Behaviour
     private float phase;
     private float strength;
 
-    public PlayerWalker? Walker { get; set; }
+    [Required] public PlayerWalker? Walker { get; set; }
 
     /// <summary>Strides per second at walking speed; faster when sprinting.</summary>
     public float WalkBobRate { get; set; } = 1.8f;

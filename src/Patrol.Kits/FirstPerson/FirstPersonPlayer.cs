@@ -15,19 +15,19 @@ public sealed class FirstPersonPlayer : Behaviour
     public float MaxHitPoints { get; set; } = 100f;
 
     /// <summary>The health bar's fill; the kit fills it with hit points over maximum unless the game does.</summary>
-    public Image? HealthBar { get; set; }
+    [Required] public Image? HealthBar { get; set; }
 
-    public PlayerWalker? Walker { get; set; }
-    public PlayerInput? InputComponent { get; set; }
-    public PlayerWeapons? Weapons { get; set; }
+    [Required] public PlayerWalker? Walker { get; set; }
+    [Required] public PlayerInput? InputComponent { get; set; }
+    [Required] public PlayerWeapons? Weapons { get; set; }
 
     /// <summary>The object that carries the player's weapons.</summary>
-    public GameObject? WeaponObject { get; set; }
+    [Required] public GameObject? WeaponObject { get; set; }
 
     /// <summary>The player object was taken out from under its root object at start (this rig keeps it there).</summary>
     public bool DetachedFromRoot { get; set; }
 
-    public AudioSource? Voice { get; set; }
+    [Required] public AudioSource? Voice { get; set; }
     public AudioClip? DeathSound { get; set; }
     public AudioClip? PainSound { get; set; }
 

@@ -5,9 +5,9 @@ namespace Patrol.Kits.FirstPerson;
 /// <summary>Narrows the view camera's field of view to the current weapon's while aiming.</summary>
 public sealed class Ironsights : Behaviour
 {
-    public FirstPersonPlayer? Player { get; set; }
-    public PlayerWeapons? Weapons { get; set; }
-    public Camera? ViewCamera { get; set; }
+    [Required] public FirstPersonPlayer? Player { get; set; }
+    [Required] public PlayerWeapons? Weapons { get; set; }
+    [Required] public Camera? ViewCamera { get; set; }
     public float NormalFieldOfView { get; set; } = 65f;
     public float BlendRate { get; set; } = 8f;
 

@@ -5,5 +5,5 @@ namespace Patrol.Kits.FirstPerson;
 /// <summary>Marks the object that stands for the player's head while leaning out, so shots at it reach the player.</summary>
 public sealed class LeanProxy : Behaviour
 {
-    public FirstPersonPlayer? Player { get; set; }
+    [Required] public FirstPersonPlayer? Player { get; set; }
 }

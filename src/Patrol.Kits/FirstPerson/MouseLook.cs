@@ -10,7 +10,7 @@ namespace Patrol.Kits.FirstPerson;
 /// </summary>
 public sealed class MouseLook : Behaviour
 {
-    public PlayerInput? InputComponent { get; set; }
+    [Required] public PlayerInput? InputComponent { get; set; }
 
     /// <summary>Degrees per unit of look axis.</summary>
     public float Sensitivity { get; set; } = 2.2f;

@@ -8,15 +8,15 @@ namespace Patrol.Kits.FirstPerson;
 /// </summary>
 public sealed class PlayerCharacter : Behaviour
 {
-    public MouseLook? Look { get; set; }
-    public GameObject? Body { get; set; }
-    public GameObject? ViewModel { get; set; }
+    [Required] public MouseLook? Look { get; set; }
+    [Required] public GameObject? Body { get; set; }
+    [Required] public GameObject? ViewModel { get; set; }
     public float SwitchTime { get; set; } = -10f;
 
     /// <summary>The body's animator, given the walker's gait so the body walks, runs and aims.</summary>
-    public Animator? BodyAnimator { get; set; }
-    public PlayerWalker? Walker { get; set; }
-    public FirstPersonPlayer? Player { get; set; }
+    [Required] public Animator? BodyAnimator { get; set; }
+    [Required] public PlayerWalker? Walker { get; set; }
+    [Required] public FirstPersonPlayer? Player { get; set; }
 
     protected override void LateUpdate()
     {

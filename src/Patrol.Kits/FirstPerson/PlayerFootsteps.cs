@@ -8,8 +8,8 @@ public sealed class PlayerFootsteps : Behaviour
     private float untilNext;
     private int last = -1;
 
-    public PlayerWalker? Walker { get; set; }
-    public AudioSource? Source { get; set; }
+    [Required] public PlayerWalker? Walker { get; set; }
+    [Required] public AudioSource? Source { get; set; }
     public AudioClip[] Steps { get; set; } = [];
     public float WalkInterval { get; set; } = 0.5f;
     public float SprintInterval { get; set; } = 0.32f;

@@ -13,9 +13,9 @@ public sealed class PlayerUse : Behaviour
 {
     private static readonly RaycastHit[] hits = new RaycastHit[8];
 
-    public PlayerInput? InputComponent { get; set; }
-    public PlayerWalker? Walker { get; set; }
-    public Transform? AimTransform { get; set; }
+    [Required] public PlayerInput? InputComponent { get; set; }
+    [Required] public PlayerWalker? Walker { get; set; }
+    [Required] public Transform? AimTransform { get; set; }
     public float Reach { get; set; } = 2.6f;
     public float CarryDistance { get; set; } = 1.3f;
     public float MaxCarryMass { get; set; } = 40f;

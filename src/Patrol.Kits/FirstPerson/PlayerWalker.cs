@@ -25,20 +25,20 @@ public sealed class PlayerWalker : Behaviour
     private float airTopY;
     private float stanceHeight = StandingHeight;
 
-    public PlayerInput? InputComponent { get; set; }
+    [Required] public PlayerInput? InputComponent { get; set; }
 
     /// <summary>The transform whose yaw the body takes (the mouse-look rig).</summary>
-    public Transform? LookSource { get; set; }
+    [Required] public Transform? LookSource { get; set; }
 
     /// <summary>The player's body capsule.</summary>
-    public CapsuleCollider? Capsule { get; set; }
+    [Required] public CapsuleCollider? Capsule { get; set; }
 
     /// <summary>The object that stands for the player's head while leaning out, and its collider.</summary>
-    public GameObject? LeanProxy { get; set; }
-    public Collider? LeanCollider { get; set; }
+    [Required] public GameObject? LeanProxy { get; set; }
+    [Required] public Collider? LeanCollider { get; set; }
 
     /// <summary>The player's main object (the on-foot rig), its normal parent.</summary>
-    public Transform? MainObject { get; set; }
+    [Required] public Transform? MainObject { get; set; }
 
     public float WalkSpeed { get; set; } = 4f;
     public float SprintSpeed { get; set; } = 7f;

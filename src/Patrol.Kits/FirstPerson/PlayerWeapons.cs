@@ -21,16 +21,16 @@ public sealed class PlayerWeapons : Behaviour
     public bool OffHandThrowActive => false;
 
     /// <summary>Where shots start and which way they go (the view camera).</summary>
-    public Transform? AimTransform { get; set; }
-    public PlayerInput? InputComponent { get; set; }
-    public MouseLook? Look { get; set; }
-    public FirstPersonPlayer? Player { get; set; }
+    [Required] public Transform? AimTransform { get; set; }
+    [Required] public PlayerInput? InputComponent { get; set; }
+    [Required] public MouseLook? Look { get; set; }
+    [Required] public FirstPersonPlayer? Player { get; set; }
 
     /// <summary>Layers the player's shots strike.</summary>
     public int HitMask { get; set; } = (1 << 0) | (1 << 10) | (1 << 13) | (1 << 20);
 
     /// <summary>Sparks moved to each place a shot lands.</summary>
-    public ParticleSystem? Impacts { get; set; }
+    [Required] public ParticleSystem? Impacts { get; set; }
 
     /// <summary>A shot of the player struck something.</summary>
     public event Action<WeaponBehavior, RaycastHit>? ShotLanded;

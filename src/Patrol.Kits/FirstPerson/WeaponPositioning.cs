@@ -10,10 +10,10 @@ namespace Patrol.Kits.FirstPerson;
 /// </summary>
 public sealed class WeaponPositioning : Behaviour
 {
-    public Transform? WeaponObject { get; set; }
-    public CameraWeaponAnimation? Animation { get; set; }
-    public FirstPersonPlayer? Player { get; set; }
-    public PlayerInput? InputComponent { get; set; }
+    [Required] public Transform? WeaponObject { get; set; }
+    [Required] public CameraWeaponAnimation? Animation { get; set; }
+    [Required] public FirstPersonPlayer? Player { get; set; }
+    [Required] public PlayerInput? InputComponent { get; set; }
 
     public Vector3 RestPosition { get; set; } = new(0.2f, -0.21f, 0.6f);
     public Vector3 SightsPosition { get; set; } = new(0f, -0.1f, 0.42f);

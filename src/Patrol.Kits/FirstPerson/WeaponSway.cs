@@ -5,8 +5,8 @@ namespace Patrol.Kits.FirstPerson;
 /// <summary>The gun lags behind fast looks: sideways and up offsets that the positioning component adds.</summary>
 public sealed class WeaponSway : Behaviour
 {
-    public PlayerInput? InputComponent { get; set; }
-    public WeaponPositioning? Positioning { get; set; }
+    [Required] public PlayerInput? InputComponent { get; set; }
+    [Required] public WeaponPositioning? Positioning { get; set; }
     public float Amount { get; set; } = 0.02f;
     public float Limit { get; set; } = 0.05f;
     public float Smoothing { get; set; } = 6f;

@@ -11,7 +11,7 @@ namespace Patrol.Game;
 /// </summary>
 public class BackKey : Behaviour
 {
-    public Button back = null!;
+    [Required] public Button back = null!;
 
     private long openedFrame = -1;
 

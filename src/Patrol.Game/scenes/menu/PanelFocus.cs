@@ -9,7 +9,7 @@ namespace Patrol.Game;
 /// </summary>
 public class PanelFocus : Behaviour
 {
-    public Selectable first = null!;
+    [Required] public Selectable first = null!;
 
     protected override void OnEnable() => Patrol.Engine.Engine.Current.GetSystem<UiEventSystem>()?.SetFocus(first, visible: false);
 }

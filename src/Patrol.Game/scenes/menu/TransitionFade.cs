@@ -8,7 +8,7 @@ namespace Patrol.Game;
 /// </summary>
 public class TransitionFade : Behaviour
 {
-    public Image overlay = null!;
+    [Required] public Image overlay = null!;
     public float seconds = 0.9f;
     public float maxAlpha = 0.85f;
 

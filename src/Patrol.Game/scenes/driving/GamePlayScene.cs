@@ -31,54 +31,86 @@ public static class GamePlayScene
     public static void Build(SceneBuildContext context)
     {
         var levels = (PlayableLevels)context.Prepared!;
-        var bank = GameAudio.Bank;
-        string mode = Prefs.GetString("Mode");
-        var track = levels.Of(mode);
+        var track = levels.Of(Prefs.GetString("Mode"));
         int current = CurrentLevel();
         var level = track[current]!;
-
-        Lighting();
-        LevelBuilder.SetCollisionRules();
-        CityTraffic.SetCollisionRules();
-        CityMap.Build(5);
+        Scenery();
 
         var controller = new GameObject("GamePlay");
         var click = controller.AddComponent<AudioSource>();
-        click.Clip = bank.Click;
+        click.Clip = GameAudio.Bank.Click;
         click.PlayOnAwake = false;
         click.IgnoreListenerPause = true;
         var game = controller.AddComponent<GamePlay>();
         var ui = PlayPanels.Build(game, race: level.Opponent is not null);
+        WirePanels(game, ui);
 
         var easy = BuildTrack(levels.Easy, track == levels.Easy ? current : -1);
         var hard = BuildTrack(levels.Hard, track == levels.Hard ? current : -1);
         var (easyPoints, hardPoints) = StartPoints(levels);
+        var (chase, orbit) = Cameras();
+        var cars = Cars(level, ui, chase, orbit);
+        RunTimers(cars, level);
+        Map(cars, (track == levels.Easy ? easy : hard)[current], level);
+        Streets(level, cars);
+        GuideArrow();
 
-        var chase = new GameObject("Car camera");
-        chase.AddComponent<Camera>().FarClip = 600f;
-        chase.AddComponent<ChaseCamera>();
-        var shake = chase.AddComponent<CameraShake>();
+        var spawn = controller.AddComponent<PlayerSpawn>();
+        spawn.Cam = chase;
+        spawn.pointsEasy = easyPoints;
+        spawn.pointsHard = hardPoints;
+        spawn.carzz = cars;
+        var selector = controller.AddComponent<LevelSeletion>();
+        selector.levelsEasy = easy;
+        selector.levelsHard = hard;
+        selector._levelNo = ui.LevelNo;
+        ui.LevelTime.Value = level.TimeLimit.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ui.LevelTime.GameObject.AddComponent<TimerTest>().levelTime = ui.LevelTime;
+        controller.AddComponent<Autopilot>();
+        PauseKeyRig.Attach(controller, game, [ui.PauseButton], ui.ResumeButton, ui.PausePanel);
+    }
+
+    private static void Scenery()
+    {
+        Lighting();
+        LevelBuilder.SetCollisionRules();
+        CityTraffic.SetCollisionRules();
+        CityMap.Build(5);
+    }
+
+    private static void WirePanels(GamePlay game, PlayUi ui)
+    {
+        game.LoadingPanel = ui.LoadingPanel;
+        game.slider = ui.LoadingSlider;
+        game.LoadingText = ui.LoadingText;
+        game.pausePanel = ui.PausePanel;
+        game.levelFailPanel = ui.FailPanel;
+        game.levelCompletePanel = ui.CompletePanel;
+        game.AdPanel = ui.AdPanel;
+        game.speed = ui.Speed;
+    }
+
+    /// <summary>Here the chase camera shakes at crashes and both cameras hear the scene.</summary>
+    private static (GameObject Chase, GameObject Orbit) Cameras()
+    {
+        var chase = PlayCameras.Chase();
+        chase.AddComponent<CameraShake>();
         chase.AddComponent<AudioListener>();
-        var orbit = new GameObject("Orbit camera");
-        orbit.AddComponent<Camera>().FarClip = 600f;
-        orbit.AddComponent<OrbitCamera>();
+        var orbit = PlayCameras.Orbit();
         orbit.AddComponent<AudioListener>();
-        orbit.SetActive(false);
+        return (chase, orbit);
+    }
 
+    /// <summary>The five cars at the level's start with what they share: music, ambience and the finish flag.</summary>
+    private static GameObject[] Cars(LevelData level, PlayUi ui, GameObject chase, GameObject orbit)
+    {
+        var bank = GameAudio.Bank;
         var music = Sound("Music", null, SoundMix.Music, loop: true, duckable: true);
         music.GetComponent<AudioSource>()!.Category = AudioCategory.Music;
         ClipWhenReady.Attach(music.GetComponent<AudioSource>()!, () => bank.PlayMusicIfReady);
         var ambience = Sound("Ambience", bank.Siren, SoundMix.Ambience, loop: true);
-
-        var flag = new GameObject("Finish flag");
-        flag.Transform.Position = level.Finish.Pose.Position(7.5f);
-        var fr = flag.AddComponent<MeshRenderer>();
-        fr.Mesh = LevelProps.Flag;
-        fr.SharedMaterial = CityLook.Get.FinishLine;
-        var spin = flag.AddComponent<RotateCheckpoint>();
-        spin.rotateY = true;
-        spin.rotateSpeed = 1.2f;
-
+        var flag = FinishFlag(level);
+        var shake = chase.GetComponent<CameraShake>()!;
         var cars = new GameObject[5];
         for (int i = 0; i < cars.Length; i++)
         {
@@ -89,48 +121,39 @@ public static class GamePlayScene
             // The scene keeps the first car on; the garage's choice switches it for another.
             if (i != 0) cars[i].SetActive(false);
         }
-        RunTimers(cars, level);
-        Map(cars, (track == levels.Easy ? easy : hard)[current], level);
+        return cars;
+    }
 
-        var traffic = CityTraffic.Build(level.Traffic.Cars, CityTraffic.ClosuresOf(level), new Vector2(level.Start.X, level.Start.Z), level.Route, TrafficSeed(level));
+    private static GameObject FinishFlag(LevelData level)
+    {
+        var flag = new GameObject("Finish flag");
+        flag.Transform.Position = level.Finish.Pose.Position(7.5f);
+        var fr = flag.AddComponent<MeshRenderer>();
+        fr.Mesh = LevelProps.Flag;
+        fr.SharedMaterial = CityLook.Get.FinishLine;
+        var spin = flag.AddComponent<RotateCheckpoint>();
+        spin.rotateY = true;
+        spin.rotateSpeed = 1.2f;
+        return flag;
+    }
+
+    /// <summary>The level's traffic and people, who watch for the player's cars.</summary>
+    private static void Streets(LevelData level, GameObject[] cars)
+    {
+        var start = new Vector2(level.Start.X, level.Start.Z);
+        var traffic = CityTraffic.Build(level.Traffic.Cars, CityTraffic.ClosuresOf(level), start, level.Route, TrafficSeed(level));
         CityTraffic.Track(traffic, cars);
-        var people = CityPedestrians.Build(level.Traffic.Pedestrians, traffic, new Vector2(level.Start.X, level.Start.Z), level.Route, TrafficSeed(level) + 1);
+        var people = CityPedestrians.Build(level.Traffic.Pedestrians, traffic, start, level.Route, TrafficSeed(level) + 1);
         CityPedestrians.Track(people, cars);
+    }
 
+    private static void GuideArrow()
+    {
         var arrow = new GameObject("Guide arrow");
         var ar = arrow.AddComponent<MeshRenderer>();
         ar.Mesh = LevelProps.Arrow;
         ar.SharedMaterial = CityLook.Get.Guide;
         arrow.AddComponent<GuideArrow>();
-
-        game.LoadingPanel = ui.LoadingPanel;
-        game.slider = ui.LoadingSlider;
-        game.LoadingText = ui.LoadingText;
-        game.pausePanel = ui.PausePanel;
-        game.levelFailPanel = ui.FailPanel;
-        game.levelCompletePanel = ui.CompletePanel;
-        game.AdPanel = ui.AdPanel;
-        game.speed = ui.Speed;
-
-        var spawn = controller.AddComponent<PlayerSpawn>();
-        spawn.Cam = chase;
-        spawn.pointsEasy = easyPoints;
-        spawn.pointsHard = hardPoints;
-        spawn.carzz = cars;
-
-        var selector = controller.AddComponent<LevelSeletion>();
-        selector.levelsEasy = easy;
-        selector.levelsHard = hard;
-        selector._levelNo = ui.LevelNo;
-
-        ui.LevelTime.Value = level.TimeLimit.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        ui.LevelTime.GameObject.AddComponent<TimerTest>().levelTime = ui.LevelTime;
-        controller.AddComponent<Autopilot>();
-        var keys = controller.AddComponent<PauseKey>();
-        keys.controller = game;
-        keys.pauseButtons = [ui.PauseButton];
-        keys.resumeButton = ui.ResumeButton;
-        keys.pausePanel = ui.PausePanel;
     }
 
     /// <summary>Each car times and records its run; they share the HUD's gap chip.</summary>

@@ -86,6 +86,12 @@ internal static class StoryPanels
         ui.Pausebtn = pause.GameObject;
         ui.FootPause = pause;
 
+        ui.HitMarker = HitMarker(hud);
+    }
+
+    /// <summary>Four red ticks round the crosshair, shown a moment when a shot lands.</summary>
+    private static GameObject HitMarker(Canvas hud)
+    {
         var marker = Ui.Group(hud, "Hit marker");
         marker.Place(UiAnchor.Center, Vector2.Zero, new Vector2(40, 40));
         foreach (var (x, y) in new[] { (-1, -1), (1, -1), (-1, 1), (1, 1) })
@@ -93,8 +99,8 @@ internal static class StoryPanels
             var tick = Ui.Image(marker, "Tick", Color.FromHex("#FF4040"));
             tick.Rect.Place(UiAnchor.Center, new Vector2(x * 11, y * 11), new Vector2(6, 6));
         }
-        ui.HitMarker = marker.GameObject;
-        ui.HitMarker.SetActive(false);
+        marker.GameObject.SetActive(false);
+        return marker.GameObject;
     }
 
     private static void Driving(StoryUi ui, storymanagement story)

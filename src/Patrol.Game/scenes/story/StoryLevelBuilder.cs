@@ -149,8 +149,9 @@ internal static class StoryLevelBuilder
         if (f.Faction == 2)
         {
             damage.HitPoints = 200f;
-            go.AddComponent<EnemyDeathRule>().damage = damage;
+            go.AddComponent<EnemyDeathRule>();
             EnemyBar(go);
+            Rig.Wire(go);
         }
         else
         {
@@ -187,7 +188,7 @@ internal static class StoryLevelBuilder
         var follow = canvas.GameObject.AddComponent<EnemyBar>();
         follow.target = enemy.Transform;
         follow.bar = frame.Rect;
-        enemy.AddComponent<enemyhealth>().healthslider = slider;
+        enemy.AddComponent<enemyhealth>();
     }
 
     private static void Person(GameObject root, StoryPerson p, int i)
@@ -244,7 +245,8 @@ internal static class StoryLevelBuilder
         damage.StopOnDestroy.Add(driver);
         damage.WreckStage = WreckStage(car);
         if (!t.Enemy) return car;
-        car.AddComponent<VehicleDestroyedRule>().damage = damage;
+        car.AddComponent<VehicleDestroyedRule>();
+        Rig.Wire(car);
         var label = PlayPanels.OpponentLabel(root, car.Transform);
         label.Value = "ENEMY";
         return car;
@@ -267,8 +269,8 @@ internal static class StoryLevelBuilder
             launcher.PoolSize = 2;
             launcher.Equip = ProjectilePassRule.Attach;
             var gunner = car.AddComponent<EnemyCarGunner>();
-            gunner.launcher = launcher;
             gunner.targets = civilians;
+            Rig.Wire(car);
             car.GetComponent<VehicleDamage>()!.StopOnDestroy.Add(gunner);
         }
     }

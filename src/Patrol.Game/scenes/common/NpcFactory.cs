@@ -19,14 +19,7 @@ public static class NpcFactory
         go.SetActive(false);
         go.Transform.Position = position;
         go.Transform.Rotation = EulerMath.FromEuler(0f, yaw, 0f);
-        var agent = go.AddComponent<NavMeshAgent>();
-        agent.Radius = 0.35f;
-        agent.Height = 1.9f;
-        agent.AngularSpeed = 360f;
-        var capsule = go.AddComponent<CapsuleCollider>();
-        capsule.Center = new Vector3(0f, 0.95f, 0f);
-        capsule.Height = 1.9f;
-        capsule.Radius = 0.35f;
+        Body(go);
         var figure = CharacterBody.Build(go.Transform, CharacterBody.OutfitFor(faction));
         var shadow = go.AddComponent<ContactShadow>();
         shadow.Radius = 0.7f;
@@ -63,5 +56,18 @@ public static class NpcFactory
         ai.jokeFx = barks.Joke;
         configure?.Invoke(ai);
         return go;
+    }
+
+    /// <summary>The navigation agent and the body capsule, both the size of a person.</summary>
+    private static void Body(GameObject go)
+    {
+        var agent = go.AddComponent<NavMeshAgent>();
+        agent.Radius = 0.35f;
+        agent.Height = 1.9f;
+        agent.AngularSpeed = 360f;
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.Center = new Vector3(0f, 0.95f, 0f);
+        capsule.Height = 1.9f;
+        capsule.Radius = 0.35f;
     }
 }

@@ -20,6 +20,60 @@ public static class OnFootRig
     public static Parts Build(Vector3 position, float yaw)
     {
         var root = new GameObject("Fpsmain");
+        var player = Player(root, position, yaw);
+        var lean = Lean(root);
+        var camera = CameraRig(root, yaw);
+        var weapons = Weapons(camera, root);
+        var figure = CharacterBody.Build(player.Transform, CharacterBody.OutfitFor(1), "Body");
+        figure.Root.Transform.LocalPosition = new Vector3(0f, -1f, 0f);
+        figure.Root.SetActive(false);
+        var healthBar = HealthBar();
+        Rig.Wire(root);
+        WireByHand(root, player, lean, camera, weapons, figure, healthBar);
+        return new Parts(root, player, player.GetComponent<PlayerWalker>()!, player.GetComponent<FirstPersonPlayer>()!, player.GetComponent<PlayerInput>()!,
+            camera.GetComponentInParent<MouseLook>()!, camera.GetComponent<CameraControl>()!, weapons.GetComponent<PlayerWeapons>()!, healthBar);
+    }
+
+    /// <summary>
+    /// What the rig's tree cannot tell by type alone: objects and transforms, the one of several
+    /// animators, sound sources and particle systems meant, and what lies outside the rig.
+    /// </summary>
+    private static void WireByHand(GameObject root, GameObject player, GameObject lean, GameObject camera, GameObject weapons, CharacterBody.Figure figure, Image healthBar)
+    {
+        var voice = player.GetComponent<AudioSource>()!;
+        var walker = player.GetComponent<PlayerWalker>()!;
+        walker.LookSource = camera.Transform.Parent;
+        walker.LeanProxy = lean;
+        walker.LeanCollider = lean.GetComponent<SphereCollider>();
+        walker.MainObject = root.Transform;
+        var fp = player.GetComponent<FirstPersonPlayer>()!;
+        fp.WeaponObject = weapons;
+        fp.HealthBar = healthBar;
+        fp.Voice = voice;
+        fp.DeathSound = VoiceBarks.Bank.Death;
+        fp.PainSound = VoiceBarks.Bank.Pain;
+        player.GetComponent<WeaponPositioning>()!.WeaponObject = weapons.Transform;
+        player.GetComponent<Ironsights>()!.NormalFieldOfView = camera.GetComponent<Camera>()!.FieldOfView;
+        player.GetComponent<PlayerUse>()!.AimTransform = camera.Transform;
+        var character = player.GetComponent<PlayerCharacter>()!;
+        character.Body = figure.Root;
+        character.ViewModel = weapons;
+        character.BodyAnimator = figure.Animator;
+        var aim = weapons.GetComponent<PlayerWeapons>()!;
+        aim.AimTransform = camera.Transform;
+        aim.Impacts = root.Transform.Find("Impacts")!.GameObject.GetComponent<ParticleSystem>();
+        var control = camera.GetComponent<CameraControl>()!;
+        control.playerObj = player;
+        control.weaponObj = weapons;
+        camera.GetComponent<CameraShotKick>()!.CameraAnimator = camera.GetComponent<Animator>();
+        var steps = player.GetComponent<PlayerFootsteps>()!;
+        steps.Source = voice;
+        steps.Steps = GameAudio.Bank.Footsteps;
+    }
+
+    /// <summary>"FPS_player": the body capsule and the components of the officer on foot.</summary>
+    private static GameObject Player(GameObject root, Vector3 position, float yaw)
+    {
         var player = new GameObject("FPS_player") { Layer = PlayerLayer, Tag = "Player" };
         player.Transform.SetParent(root.Transform, false);
         player.Transform.Position = position;
@@ -32,29 +86,36 @@ public static class OnFootRig
         var capsule = player.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.4f;
         capsule.Height = PlayerWalker.StandingHeight;
-        var input = player.AddComponent<PlayerInput>();
-        var walker = player.AddComponent<PlayerWalker>();
-        var fp = player.AddComponent<FirstPersonPlayer>();
-        var positioning = player.AddComponent<WeaponPositioning>();
-        var sights = player.AddComponent<Ironsights>();
-        var use = player.AddComponent<PlayerUse>();
-        var character = player.AddComponent<PlayerCharacter>();
+        player.AddComponent<PlayerInput>();
+        player.AddComponent<PlayerWalker>();
+        player.AddComponent<FirstPersonPlayer>();
+        player.AddComponent<WeaponPositioning>();
+        player.AddComponent<Ironsights>();
+        player.AddComponent<PlayerUse>();
+        player.AddComponent<PlayerCharacter>();
         var voice = player.AddComponent<AudioSource>();
         voice.PlayOnAwake = false;
         voice.DucksOthers = true;
-        var steps = player.AddComponent<PlayerFootsteps>();
+        player.AddComponent<PlayerFootsteps>();
+        return player;
+    }
 
+    private static GameObject Lean(GameObject root)
+    {
         var lean = new GameObject("LeanProxy") { Layer = PlayerLayer };
         lean.Transform.SetParent(root.Transform, false);
-        var leanCollider = lean.AddComponent<SphereCollider>();
-        leanCollider.Radius = 0.22f;
-        lean.AddComponent<LeanProxy>().Player = fp;
+        lean.AddComponent<SphereCollider>().Radius = 0.22f;
+        lean.AddComponent<LeanProxy>();
+        return lean;
+    }
 
+    /// <summary>The look rig and, under it, the main camera; returns the camera's object.</summary>
+    private static GameObject CameraRig(GameObject root, float yaw)
+    {
         var rig = new GameObject("CameraRig");
         rig.Transform.SetParent(root.Transform, false);
-        var look = rig.AddComponent<MouseLook>();
-        look.Yaw = yaw;
-        var anims = rig.AddComponent<CameraWeaponAnimation>();
+        rig.AddComponent<MouseLook>().Yaw = yaw;
+        rig.AddComponent<CameraWeaponAnimation>();
         var camObj = new GameObject("Main Camera") { Tag = "MainCamera" };
         camObj.Transform.SetParent(rig.Transform, false);
         var cam = camObj.AddComponent<Camera>();
@@ -62,78 +123,26 @@ public static class OnFootRig
         cam.NearClip = 0.05f;
         cam.FarClip = 400f;
         camObj.AddComponent<AudioListener>();
-        var camAnimator = camObj.AddComponent<Animator>();
+        camObj.AddComponent<Animator>();
         var control = camObj.AddComponent<CameraControl>();
-        var kick = camObj.AddComponent<CameraShotKick>();
+        control.offset = new Vector2(0.55f, 0.45f);
+        control.clipMask = 1 << 0;
+        camObj.AddComponent<CameraShotKick>();
+        return camObj;
+    }
 
+    /// <summary>The weapons object under the camera with its two guns, and the rig's bullet impacts.</summary>
+    private static GameObject Weapons(GameObject camera, GameObject root)
+    {
         var weaponObj = new GameObject("Weapons");
-        weaponObj.Transform.SetParent(camObj.Transform, false);
+        weaponObj.Transform.SetParent(camera.Transform, false);
         var weapons = weaponObj.AddComponent<PlayerWeapons>();
-        var sway = weaponObj.AddComponent<WeaponSway>();
-        var impacts = Impacts(root.Transform);
+        weaponObj.AddComponent<WeaponSway>();
+        Impacts(root.Transform);
         var bank = GameAudio.Bank;
         weapons.Weapons.Add(Gun(weaponObj.Transform, "Pistol", rifle: false, bank));
         weapons.Weapons.Add(Gun(weaponObj.Transform, "Rifle", rifle: true, bank));
-
-        var outfit = CharacterBody.OutfitFor(1);
-        var figure = CharacterBody.Build(player.Transform, outfit, "Body");
-        figure.Root.Transform.LocalPosition = new Vector3(0f, -1f, 0f);
-        figure.Root.SetActive(false);
-
-        var healthBar = HealthBar();
-
-        walker.InputComponent = input;
-        walker.LookSource = rig.Transform;
-        walker.Capsule = capsule;
-        walker.LeanProxy = lean;
-        walker.LeanCollider = leanCollider;
-        walker.MainObject = root.Transform;
-        fp.Walker = walker;
-        fp.InputComponent = input;
-        fp.Weapons = weapons;
-        fp.WeaponObject = weaponObj;
-        fp.HealthBar = healthBar;
-        fp.Voice = voice;
-        fp.DeathSound = VoiceBarks.Bank.Death;
-        fp.PainSound = VoiceBarks.Bank.Pain;
-        positioning.WeaponObject = weaponObj.Transform;
-        positioning.Animation = anims;
-        positioning.Player = fp;
-        positioning.InputComponent = input;
-        sights.Player = fp;
-        sights.Weapons = weapons;
-        sights.ViewCamera = cam;
-        sights.NormalFieldOfView = cam.FieldOfView;
-        use.InputComponent = input;
-        use.Walker = walker;
-        use.AimTransform = camObj.Transform;
-        character.Look = look;
-        character.Body = figure.Root;
-        character.ViewModel = weaponObj;
-        character.BodyAnimator = figure.Animator;
-        character.Walker = walker;
-        character.Player = fp;
-        look.InputComponent = input;
-        anims.Walker = walker;
-        weapons.AimTransform = camObj.Transform;
-        weapons.InputComponent = input;
-        weapons.Look = look;
-        weapons.Player = fp;
-        weapons.Impacts = impacts;
-        sway.InputComponent = input;
-        sway.Positioning = positioning;
-        control.playerObj = player;
-        control.weaponObj = weaponObj;
-        control.offset = new Vector2(0.55f, 0.45f);
-        control.clipMask = 1 << 0;
-        control.PlayerCharacterComponent = character;
-        kick.Control = control;
-        kick.CameraAnimator = camAnimator;
-        kick.Weapons = weapons;
-        steps.Walker = walker;
-        steps.Source = voice;
-        steps.Steps = bank.Footsteps;
-        return new Parts(root, player, walker, fp, input, look, control, weapons, healthBar);
+        return weaponObj;
     }
 
     private static WeaponBehavior Gun(Transform parent, string name, bool rifle, SoundBank bank)

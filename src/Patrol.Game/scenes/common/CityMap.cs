@@ -25,13 +25,13 @@ public static class CityMap
     /// <summary>Centre line of street <paramref name="i"/> (0 … 6) on either axis.</summary>
     public static float StreetLine(int i) => Line(i, Streets);
 
-    public static void Build(int seed) => Build(seed, Streets);
+    public static GameObject Build(int seed) => Build(seed, Streets);
 
     /// <summary>
     /// A city of <paramref name="streets"/> streets each way by the same rules (the game's has 7);
     /// benchmarks build larger ones to see how costs grow with the map. Parks repeat every eight blocks.
     /// </summary>
-    public static void Build(int seed, int streets)
+    public static GameObject Build(int seed, int streets)
     {
         var look = CityLook.Get;
         var root = new GameObject("City");
@@ -51,6 +51,7 @@ public static class CityMap
             }
         MarkStatic(root.Transform);
         root.AddComponent<StaticBatch>();
+        return root;
     }
 
     private static float Line(int i, int streets) => (i - (streets - 1) * 0.5f) * Spacing;

@@ -23,14 +23,12 @@ public static class StoryScene
     public static void Build(SceneBuildContext context)
     {
         var levels = (IReadOnlyList<StoryLevelData>)context.Prepared!;
-        var bank = GameAudio.Bank;
         int current = Prefs.GetInt("CurrentLevel");
         var start = levels[Math.Clamp(current, 0, levels.Count - 1)];
-
         GamePlayScene.Lighting();
         var env = new GameObject("Env");
-        CityMap.Build(5);
-        GameObject.Find("City")!.Transform.SetParent(env.Transform, true);
+        // Taken from the builder, not found by name: the scene is built while the one it replaces still runs.
+        CityMap.Build(5).Transform.SetParent(env.Transform, true);
 
         var controller = new GameObject("Story");
         var story = controller.AddComponent<storymanagement>();
@@ -38,9 +36,28 @@ public static class StoryScene
         var selection = controller.AddComponent<VehicleSelection>();
         var ui = StoryPanels.Build(story);
         ui.WinNote.Value = StoryWinNotes.For(current);
+        var (rig, rigHud) = OnFoot(start, ui);
+        var guns = rig.Weapons.Weapons.Select(g => g.GameObject).ToArray();
+        foreach (var gun in rig.Weapons.Weapons) gun.Enabled = false;
 
+        var (chase, orbit) = Cameras();
+        var blast = Explosion.Create("Explosion", GameAudio.Bank.Explosion);
+        var cars = Cars(GameAudio.Bank, ui, chase, orbit, start, blast);
+        ui.Driving.cars = cars;
+        StoryCity.Build(start, unchecked(Patrol.Engine.Engine.Current.Random.Seed * 31 + 200 + current), cars, rig);
+        var roots = Levels(levels, current, new StoryWiring(rig, ui, rigHud, rig.HealthBar.Transform.Parent!.GameObject, guns, blast));
+
+        Wire(story, ui, rig, env, chase, guns);
+        Helpers(controller, selection, ui, rig, cars, roots[Math.Clamp(current, 0, roots.Length - 1)], roots);
+        Rig.Wire(controller, rig.Root);
+        PauseKeyRig.Attach(controller, story, [ui.FootPause, ui.DrivePause], ui.ResumeButton, ui.GamePuase);
+        if ((uint)current < (uint)levels.Count) StoryNav.Bake(start.ArenaCentre, start.ArenaHalfSize);
+    }
+
+    /// <summary>The on-foot rig at the mission's start, its HUD (hidden while driving) and the officer's rules.</summary>
+    private static (OnFootRig.Parts Rig, GameObject Hud) OnFoot(StoryLevelData start, StoryUi ui)
+    {
         var rig = OnFootRig.Build(start.Player.Position(1.05f), start.Player.Heading);
-        var rigHealthBar = rig.HealthBar.Transform.Parent!.GameObject;
         var rigHud = Canvas.RootOf(rig.HealthBar.GameObject)!.GameObject;
         rigHud.SetActive(false);
         // The crosshair and the on-foot hints go with the on-foot rig: hidden while driving.
@@ -50,49 +67,38 @@ public static class StoryScene
         var rules = rig.Player.AddComponent<StoryPlayerRules>();
         rules.player = rig.FirstPerson;
         rules.healthBar = ui.FootHealth;
-        var guns = rig.Weapons.Weapons.Select(g => g.GameObject).ToArray();
-        foreach (var gun in rig.Weapons.Weapons) gun.Enabled = false;
+        return (rig, rigHud);
+    }
 
-        var (chase, orbit) = Cameras();
-        var blast = Explosion.Create("Explosion", bank.Explosion);
-        var cars = Cars(bank, ui, chase, orbit, start, blast);
-        ui.Driving.cars = cars;
-        StoryCity.Build(start, unchecked(Patrol.Engine.Engine.Current.Random.Seed * 31 + 200 + current), cars, rig);
-
+    /// <summary>Every mission's level object; only the one being played stays switched on.</summary>
+    private static GameObject[] Levels(IReadOnlyList<StoryLevelData> levels, int current, StoryWiring wiring)
+    {
         var roots = new GameObject[levels.Count];
-        var wiring = new StoryWiring(rig, ui, rigHud, rigHealthBar, guns, blast);
         for (int i = 0; i < levels.Count; i++)
         {
             roots[i] = StoryLevelBuilder.Build(levels[i], wiring);
             if (i != current) roots[i].SetActive(false);
         }
+        return roots;
+    }
 
-        Wire(story, ui, rig, env, chase, guns);
+    /// <summary>The controller's helpers: the level-content selector, the timer, the HUD, the minimap, the mission's figures and the bots.</summary>
+    private static void Helpers(GameObject controller, VehicleSelection selection, StoryUi ui, OnFootRig.Parts rig, GameObject[] cars, GameObject played, GameObject[] roots)
+    {
         selection.LevelStory = roots;
         selection.carz = cars;
         selection._levelNo = ui.LevelNo;
         selection.LevelNoo = ui.LevelNoo;
         ui.LevelTime.GameObject.AddComponent<TimerTests>().levelTime = ui.LevelTime;
         var hud = controller.AddComponent<StoryHud>();
-        hud.player = rig.FirstPerson;
-        hud.weapons = rig.Weapons;
         hud.cars = cars;
         hud.ammoText = ui.Ammo;
         hud.hurtFlash = ui.HurtFlash;
         hud.hitMarker = ui.HitMarker;
-        Map(rig, cars, roots[Math.Clamp(current, 0, roots.Length - 1)]);
-        var stats = controller.AddComponent<MissionStats>();
-        stats.weapons = rig.Weapons;
-        stats.player = rig.FirstPerson;
+        Map(rig, cars, played);
+        controller.AddComponent<MissionStats>();
         controller.AddComponent<Autopilot>();
         controller.AddComponent<StoryBot>();
-        var keys = controller.AddComponent<PauseKey>();
-        keys.controller = story;
-        keys.pauseButtons = [ui.FootPause, ui.DrivePause];
-        keys.resumeButton = ui.ResumeButton;
-        keys.pausePanel = ui.GamePuase;
-
-        if ((uint)current < (uint)levels.Count) StoryNav.Bake(start.ArenaCentre, start.ArenaHalfSize);
     }
 
     private static void Wire(storymanagement story, StoryUi ui, OnFootRig.Parts rig, GameObject env, GameObject chase, GameObject[] guns)
@@ -122,18 +128,13 @@ public static class StoryScene
         story.CF2car_inner = ui.CarButtonGroups;
     }
 
+    /// <summary>Here the chase camera waits switched off until the officer gets in, and only it hears the scene.</summary>
     private static (GameObject Chase, GameObject Orbit) Cameras()
     {
-        var chase = new GameObject("Car camera");
-        chase.AddComponent<Camera>().FarClip = 600f;
-        chase.AddComponent<ChaseCamera>();
+        var chase = PlayCameras.Chase();
         chase.AddComponent<AudioListener>();
         chase.SetActive(false);
-        var orbit = new GameObject("Orbit camera");
-        orbit.AddComponent<Camera>().FarClip = 600f;
-        orbit.AddComponent<OrbitCamera>();
-        orbit.SetActive(false);
-        return (chase, orbit);
+        return (chase, PlayCameras.Orbit());
     }
 
     /// <summary>The minimap follows the officer on foot, else the car; it shows the police car, the destination, traffic and enemies.</summary>

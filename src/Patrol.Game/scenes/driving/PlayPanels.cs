@@ -160,18 +160,7 @@ internal static class PlayPanels
         var title = Ui.Text(panel, "Title", "ONLINE RACE", 30);
         title.Bold = true;
         title.Rect.Place(UiAnchor.Top, new Vector2(0, 12), new Vector2(600, 40));
-        string[] tints = ["#E57373", "#64B5F6", "#81C784", "#FFD54F", "#BA68C8", "#4DD0E1", "#FF8A65", "#A1887F"];
-        var portraits = new GameObject[8];
-        for (int i = 0; i < 8; i++)
-        {
-            var p = Ui.Image(panel, $"Portrait {i}", Color.FromHex(tints[i]));
-            p.CornerRadius = 40;
-            p.Rect.Place(UiAnchor.Center, new Vector2(150, -24), new Vector2(80, 80));
-            var face = Ui.Text(p, "Initial", "?", 36);
-            face.Bold = true;
-            portraits[i] = p.GameObject;
-            p.GameObject.SetActive(i == 0);
-        }
+        var portraits = Portraits(panel);
         var you = Ui.Text(panel, "You", "YOU", 20);
         you.Rect.Place(UiAnchor.Center, new Vector2(-150, -80), new Vector2(200, 26));
         var playerName = Ui.Text(panel, "Player name", "", 24);
@@ -203,6 +192,24 @@ internal static class PlayPanels
         start.countdown.Rect.Place(UiAnchor.Center, new Vector2(0, -60), new Vector2(400, 160));
         start.countdown.GameObject.SetActive(false);
         race.Bind(start, nameof(RaceStart.Race), null, start.Race);
+    }
+
+    /// <summary>The eight rival portraits that the search cycles through; the first is shown.</summary>
+    private static GameObject[] Portraits(Image panel)
+    {
+        string[] tints = ["#E57373", "#64B5F6", "#81C784", "#FFD54F", "#BA68C8", "#4DD0E1", "#FF8A65", "#A1887F"];
+        var portraits = new GameObject[8];
+        for (int i = 0; i < 8; i++)
+        {
+            var p = Ui.Image(panel, $"Portrait {i}", Color.FromHex(tints[i]));
+            p.CornerRadius = 40;
+            p.Rect.Place(UiAnchor.Center, new Vector2(150, -24), new Vector2(80, 80));
+            var face = Ui.Text(p, "Initial", "?", 36);
+            face.Bold = true;
+            portraits[i] = p.GameObject;
+            p.GameObject.SetActive(i == 0);
+        }
+        return portraits;
     }
 
     /// <summary>The YOU and RIVAL captions with the two names under them, from <paramref name="top"/> down; shown only on a race level.</summary>

@@ -96,57 +96,51 @@ internal static class LevelBuilder
 
     private static void Obstacle(GameObject root, MapItem item)
     {
-        var look = CityLook.Get;
         var go = Place(root, item.Kind, item.Pose);
         go.Tag = "obstacle";
         go.Layer = ObstacleLayer;
         var r = go.AddComponent<MeshRenderer>();
-        r.SharedMaterial = look.Painted;
+        r.SharedMaterial = CityLook.Get.Painted;
         switch (item.Kind)
         {
             case "cone":
-            {
                 r.Mesh = LevelProps.Cone;
-                var box = go.AddComponent<BoxCollider>();
-                box.Size = new Vector3(0.48f, 0.76f, 0.48f);
-                box.Center = new Vector3(0, 0.38f, 0);
-                var rb = go.AddComponent<Rigidbody>();
-                rb.Mass = 4f;
+                Solid(go, new Vector3(0.48f, 0.76f, 0.48f), 0.38f);
+                go.AddComponent<Rigidbody>().Mass = 4f;
                 break;
-            }
             case "barrel":
-            {
                 r.Mesh = LevelProps.Barrel;
-                var box = go.AddComponent<BoxCollider>();
-                box.Size = new Vector3(0.6f, 0.9f, 0.6f);
-                box.Center = new Vector3(0, 0.45f, 0);
-                var rb = go.AddComponent<Rigidbody>();
-                rb.Mass = 18f;
+                Solid(go, new Vector3(0.6f, 0.9f, 0.6f), 0.45f);
+                go.AddComponent<Rigidbody>().Mass = 18f;
                 break;
-            }
             case "barrier":
-            {
                 r.Mesh = LevelProps.Barrier;
-                var box = go.AddComponent<BoxCollider>();
-                box.Size = new Vector3(3f, 0.95f, 0.5f);
-                box.Center = new Vector3(0, 0.475f, 0);
+                Solid(go, new Vector3(3f, 0.95f, 0.5f), 0.475f);
                 break;
-            }
             default:
-            {
                 r.Mesh = LevelProps.ParkedCar(item.Seed);
-                var box = go.AddComponent<BoxCollider>();
-                box.Size = new Vector3(1.84f, 1.3f, 4.24f);
-                box.Center = new Vector3(0, 0.8f, 0);
-                var hazards = new GameObject("Hazard lights");
-                hazards.Transform.SetParent(go.Transform, false);
-                foreach (var p in new[] { new Vector3(-0.7f, 0.75f, 2.11f), new Vector3(0.7f, 0.75f, 2.11f), new Vector3(-0.7f, 0.75f, -2.11f), new Vector3(0.7f, 0.75f, -2.11f) })
-                    Visual(hazards, "Hazard", CityLook.Cube, look.Marker, p).Transform.LocalScale = new Vector3(0.25f, 0.12f, 0.04f);
-                hazards.SetActive(false);
-                go.AddComponent<Animator>().WhileClip = LevelProps.Hazards;
+                Solid(go, new Vector3(1.84f, 1.3f, 4.24f), 0.8f);
+                HazardLights(go);
                 break;
-            }
         }
+    }
+
+    private static void Solid(GameObject go, Vector3 size, float centreHeight)
+    {
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Center = new Vector3(0, centreHeight, 0);
+    }
+
+    /// <summary>A parked car's four hazard lights, blinking while it is hit.</summary>
+    private static void HazardLights(GameObject car)
+    {
+        var hazards = new GameObject("Hazard lights");
+        hazards.Transform.SetParent(car.Transform, false);
+        foreach (var p in new[] { new Vector3(-0.7f, 0.75f, 2.11f), new Vector3(0.7f, 0.75f, 2.11f), new Vector3(-0.7f, 0.75f, -2.11f), new Vector3(0.7f, 0.75f, -2.11f) })
+            Visual(hazards, "Hazard", CityLook.Cube, CityLook.Get.Marker, p).Transform.LocalScale = new Vector3(0.25f, 0.12f, 0.04f);
+        hazards.SetActive(false);
+        car.AddComponent<Animator>().WhileClip = LevelProps.Hazards;
     }
 
     private static void Gate(GameObject root, MapPose pose)
