@@ -66,7 +66,7 @@ public class SceneWiringTests
             if (fault == "entry") door.Hinges = [front.Transform, null!];
             if (fault == "destroyed") door.Panel = gone;
         });
-        using var log = new LogCapture();
+        using var log = new LogRecorder(e.Log);
         var op = SceneManager.LoadSceneAsync("House");
         e.Frames(SceneDirector.AsyncLoadFrames + 2);
 
@@ -98,7 +98,7 @@ public class SceneWiringTests
     {
         var e = WithStart(out _);
         e.Scenes.Add("Yard", _ => new GameObject("Night").AddComponent<NightGuard>());
-        using var log = new LogCapture();
+        using var log = new LogRecorder(e.Log);
         e.Scenes.LoadScene("Yard");
         e.Frame(0.01);
         var line = Assert.Single(log.Lines, l => l.StartsWith("Scene \"Yard\" was not loaded"));

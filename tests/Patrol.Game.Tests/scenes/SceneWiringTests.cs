@@ -34,7 +34,7 @@ public sealed class SceneWiringTests
     public void Every_scene_loads_with_each_required_reference_set(string scene, string mode)
     {
         var engine = Headless(mode, BuildOrder.Register);
-        using var logs = new LogLines();
+        using var logs = new LogRecorder(engine.Log);
         engine.Scenes.LoadScene(scene);
         engine.Frame(1 / 60.0);
         var refused = logs.Errors.Where(l => l.Contains("was not loaded")).ToList();
@@ -56,7 +56,7 @@ public sealed class SceneWiringTests
         });
         engine.Scenes.LoadScene(MainMenuScene.Name);
         engine.Frame(1 / 60.0);
-        using var logs = new LogLines();
+        using var logs = new LogRecorder(engine.Log);
         engine.Scenes.LoadScene(GamePlayScene.Name);
         engine.Frame(1 / 60.0);
 
