@@ -114,7 +114,10 @@ internal sealed class ContactTracker(PhysicsWorld world)
         var map = world.CollidersByShape;
         foreach (ref var data in world.World.RawData.Contacts)
         {
-            if ((data.UsageMask & 0xFu) == 0) continue;
+            // The solver's bits count too: a contact that pushed the bodies apart and broke in the
+            // same step (a car glancing off a wall, or sliding along one) touched all the same.
+            uint used = (data.UsageMask | data.UsageMask >> 4) & 0xFu;
+            if (used == 0) continue;
             if (!map.TryGetValue(data.Key.Key1, out var c1) || !map.TryGetValue(data.Key.Key2, out var c2)) continue;
             if (c1.IsTrigger || c2.IsTrigger) continue;
             ref var body1 = ref data.Body1.Data;
@@ -130,7 +133,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
             bool firstIsA = ReferenceEquals(c1, pair.A);
             for (int k = 0; k < ContactPair.MaxPoints; k++)
             {
-                if ((data.UsageMask & (1u << k)) == 0) continue;
+                if ((used & (1u << k)) == 0) continue;
                 ref var ct = ref Slot(ref data, k);
                 var p1 = (body1.Position + ct.RelativePosition1).ToNumerics();
                 var p2 = (body2.Position + ct.RelativePosition2).ToNumerics();
