@@ -39,6 +39,15 @@ public static class DriveBench
         Traffic(o, display);
     }
 
+    /// <summary>Only the traffic part, after the same warm-up on Hard 20: for checking its budgets without the rest.</summary>
+    public static void RunTraffic(TextWriter o)
+    {
+        bool display = Environment.GetEnvironmentVariable("DISPLAY") is not null;
+        if (display) o.WriteLine($"- {NativeHeap.Settle()}; {BenchAudio.Line()}");
+        Warmup.Run(2, _ => Measure(TextWriter.Null, "warm-up", "Hard", 19, windowed: false, WarmUpFrames));
+        Traffic(o, display);
+    }
+
     /// <summary>Hard 20 with the traffic its file gives it and with none, headless, and windowed in turns (on, off, on, off).</summary>
     private static void Traffic(TextWriter o, bool display)
     {
