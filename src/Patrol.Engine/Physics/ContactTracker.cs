@@ -9,7 +9,8 @@ namespace Patrol.Engine;
 /// Turns the world's contacts and trigger overlaps into enter, stay and exit reports.
 /// <para>
 /// After every step: solid pairs are the contacts the world holds (sleeping ones included, so a
-/// box at rest keeps reporting stay); trigger pairs are the broad phase's candidates tested for
+/// box at rest keeps reporting stay, and those the solver used in the step that broke by its end,
+/// so a glancing blow is reported); trigger pairs are the broad phase's candidates tested for
 /// exact overlap, plus every pair that overlapped before, tested again, so a body asleep inside a
 /// trigger stays inside. Contacts between two bodies that are not dynamic (a kinematic car on
 /// static ground) are not reported.
