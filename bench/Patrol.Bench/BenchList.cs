@@ -11,6 +11,7 @@ public static class BenchList
         ["arena"] = ArenaBench.Run,
         ["render"] = RenderBench.Run,
         ["drive"] = DriveBench.Run,
+        ["traffic"] = DriveBench.RunTraffic,
         ["scene"] = SceneBench.Run,
         ["sound"] = SoundBench.Run,
         ["city"] = CityBench.Run,

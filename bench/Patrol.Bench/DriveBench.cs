@@ -40,6 +40,37 @@ public static class DriveBench
         Traffic(o, display);
     }
 
+    /// <summary>Only the traffic part, after the same warm-up on Hard 20: for checking its budgets without the rest.</summary>
+    public static void RunTraffic(TextWriter o)
+    {
+        bool display = Environment.GetEnvironmentVariable("DISPLAY") is not null;
+        if (display) o.WriteLine($"- {NativeHeap.Settle()}; {BenchAudio.Line()}");
+        Warmup.Run(2, _ => Measure(TextWriter.Null, "warm-up", "Hard", 19, windowed: false, WarmUpFrames));
+        if (Environment.GetEnvironmentVariable("PATROL_BENCH_TRAFFIC_SIDE") is { } side) OneSide(o, side, display);
+        else Traffic(o, display);
+    }
+
+    /// <summary>
+    /// One side only ("on" or "off"), headless and then in one window: a shell loop that runs the
+    /// sides in turns as processes of their own gets a ratio even where a second window in one
+    /// process fails to open on the virtual screen.
+    /// </summary>
+    private static void OneSide(TextWriter o, string side, bool display)
+    {
+        bool on = side == "on";
+        string? quiet = on ? null : QuietCopy(LevelLoader.DefaultFolder);
+        try
+        {
+            string label = on ? "with traffic" : "no traffic";
+            Measure(o, $"Hard 20 headless, {label}", "Hard", 19, windowed: false, TimedFrames, quiet);
+            if (display) Measure(o, $"Hard 20 windowed, {label}", "Hard", 19, windowed: true, TimedFrames, quiet);
+        }
+        finally
+        {
+            if (quiet is not null) Directory.Delete(quiet, recursive: true);
+        }
+    }
+
     /// <summary>Hard 20 with the traffic its file gives it and with none, headless, and windowed in turns (on, off, on, off).</summary>
     private static void Traffic(TextWriter o, bool display)
     {

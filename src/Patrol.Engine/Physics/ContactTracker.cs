@@ -9,7 +9,8 @@ namespace Patrol.Engine;
 /// Turns the world's contacts and trigger overlaps into enter, stay and exit reports.
 /// <para>
 /// After every step: solid pairs are the contacts the world holds (sleeping ones included, so a
-/// box at rest keeps reporting stay); trigger pairs are the broad phase's candidates tested for
+/// box at rest keeps reporting stay, and those the solver used in the step that broke by its end,
+/// so a glancing blow is reported); trigger pairs are the broad phase's candidates tested for
 /// exact overlap, plus every pair that overlapped before, tested again, so a body asleep inside a
 /// trigger stays inside. Contacts between two bodies that are not dynamic (a kinematic car on
 /// static ground) are not reported.
@@ -114,7 +115,10 @@ internal sealed class ContactTracker(PhysicsWorld world)
         var map = world.CollidersByShape;
         foreach (ref var data in world.World.RawData.Contacts)
         {
-            if ((data.UsageMask & 0xFu) == 0) continue;
+            // The solver's bits count too: a contact that pushed the bodies apart and broke in the
+            // same step (a car glancing off a wall, or sliding along one) touched all the same.
+            uint used = (data.UsageMask | data.UsageMask >> 4) & 0xFu;
+            if (used == 0) continue;
             if (!map.TryGetValue(data.Key.Key1, out var c1) || !map.TryGetValue(data.Key.Key2, out var c2)) continue;
             if (c1.IsTrigger || c2.IsTrigger) continue;
             ref var body1 = ref data.Body1.Data;
@@ -130,7 +134,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
             bool firstIsA = ReferenceEquals(c1, pair.A);
             for (int k = 0; k < ContactPair.MaxPoints; k++)
             {
-                if ((data.UsageMask & (1u << k)) == 0) continue;
+                if ((used & (1u << k)) == 0) continue;
                 ref var ct = ref Slot(ref data, k);
                 var p1 = (body1.Position + ct.RelativePosition1).ToNumerics();
                 var p2 = (body2.Position + ct.RelativePosition2).ToNumerics();

@@ -51,6 +51,29 @@ public class CollisionTests
     }
 
     [Fact]
+    public void AGlancingBlowOffAWallIsReportedThoughItsContactBreaksWithinTheStep()
+    {
+        var scene = new PhysicsScene();
+        var wall = PhysicsScene.StaticBox("wall", new Vector3(0f, 5f, -10f), new Vector3(40f, 4f, 0.5f));
+        var onWall = wall.AddComponent<ContactRecorder>();
+        onWall.Clock = scene.Steps;
+        var box = PhysicsScene.DynamicBox("box", new Vector3(0f, 5f, -7f));
+        box.UseGravity = false;
+        var onBox = box.GameObject.AddComponent<ContactRecorder>();
+        onBox.Clock = scene.Steps;
+        // Fast along the wall, slowly into it: the box is turned aside and slides along it.
+        box.Velocity = new Vector3(15f, 0f, -4f);
+
+        scene.RunSteps(60);
+
+        Assert.True(box.Velocity.Z > -1f, $"the wall should have stopped the box's approach, velocity {box.Velocity}");
+        Assert.Equal(1, onBox.CountOf("CollisionEnter"));
+        Assert.Equal(1, onWall.CountOf("CollisionEnter"));
+        Assert.True(onBox.CountOf("CollisionStay") > 20, $"stays while it slides: {onBox.CountOf("CollisionStay")}");
+        Assert.True(Vector3.Dot(onBox.Collisions[0].GetContact(0).Normal, Vector3.UnitZ) > 0.9f);
+    }
+
+    [Fact]
     public void KinematicSwitchStopsTheBodyAndAHitDoesNotMoveIt()
     {
         var scene = new PhysicsScene();

@@ -120,7 +120,31 @@ public sealed class TriggerRuleTests
         Assert.True(feel.thud.IsPlaying);
         Assert.True(feel.shake.Shaking);
         Assert.Equal(2, bed.Fails.Counter);
+        Assert.Equal(0, feel.ScrapeSparks);
         Assert.All(feel.edgeFlash, e => Assert.Equal(0f, e.Color.A));
+        bed.Input.ClearAxisOverride("Vertical");
+    }
+
+    [Fact]
+    public void Sliding_along_a_wall_throws_sparks_where_it_rubs_and_counts_nothing()
+    {
+        using var bed = new PlayBed();
+        var feel = bed.Car.GetComponent<CrashFeedback>()!;
+        var car = bed.Car.Transform;
+        // A long wall across the way at a shallow angle: the car glances off it and rubs along it.
+        var wall = new GameObject("Test wall");
+        wall.Transform.Position = car.Position + car.Forward * 16f - Vector3.UnitY * 0.6f;
+        wall.Transform.Rotation = car.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, 18f * EulerMath.Deg2Rad);
+        var box = wall.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.4f, 1.4f, 40f);
+        box.Center = new Vector3(0, 0.7f, 0);
+        bed.Input.SetAxisOverride("Vertical", 0.8f);
+        Assert.False(double.IsNaN(bed.StepUntil(() => feel.ScrapeSparks > 10, 6)));
+        Assert.True(feel.sparks.AliveCount > 0);
+        // Thrown from the wall's face, not from the car's middle.
+        var local = Vector3.Transform(feel.sparks.Transform.Position - wall.Transform.Position, Quaternion.Inverse(wall.Transform.Rotation));
+        Assert.InRange(MathF.Abs(local.X), 0f, 0.6f);
+        Assert.Equal(2, bed.Fails.Counter);
         bed.Input.ClearAxisOverride("Vertical");
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Patrol.Engine;
 using Patrol.Kits.FirstPerson;
 using Patrol.Kits.Traffic;
+using Patrol.Kits.Vehicle;
 
 namespace Patrol.Game.Tests.Story;
 
@@ -26,6 +27,21 @@ public sealed class StoryCityTests
             foreach (var c in traffic.Network.Cars) closest = MathF.Min(closest, Vector2.Distance(c.Position, data.ArenaCentre));
         }
         Assert.True(closest > data.ArenaHalfSize, $"a traffic car came {closest:0} m from the middle of the fight (half size {data.ArenaHalfSize} m)");
+    }
+
+    [Fact]
+    public void The_fourth_missions_cars_are_civilian_cars_and_the_gangs_vans_not_police_cars()
+    {
+        using var bed = new StoryBed(3);
+        var cars = EngineObject.FindObjectsOfType<TrafficDriver>(includeInactive: true).Select(d => d.GameObject).ToList();
+        Assert.Contains(cars, c => c.Name.StartsWith("Enemy car"));
+        var van = TrafficLook.Car(TrafficLook.Shape.Van, TrafficLook.GangPaint);
+        foreach (var car in cars)
+        {
+            Assert.Null(car.GetComponentInChildren<LightBar>(includeInactive: true));
+            var mesh = car.GetComponentInChildren<MeshRenderer>(includeInactive: true)!.Mesh;
+            if (car.Name.StartsWith("Enemy car")) Assert.Same(van, mesh);
+        }
     }
 
     [Fact]
