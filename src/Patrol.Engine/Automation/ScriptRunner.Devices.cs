@@ -47,7 +47,7 @@ public sealed partial class ScriptRunner
             else input.HoldKey(key, seconds);
         }
         // Down in the next frame, up in the one after (or once the hold ends): then the script goes on.
-        if (c.Args.Count == 2) waitUntilRealtime = engine.Clock.RealtimeSinceStartup + seconds;
+        if (c.Args.Count == 2) waitUntilGameSeconds = engine.Clock.UnscaledTime + seconds;
         waitUntilFrame = engine.Clock.FrameCount + 2;
         return true;
     }

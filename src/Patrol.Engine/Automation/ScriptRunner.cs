@@ -28,7 +28,10 @@ public sealed partial class ScriptRunner : IEngineSystem
     private readonly LogRecorder logSinceStart;
     private int next;
     private long waitUntilFrame = -1;
-    private double waitUntilRealtime = -1;
+    // Waits count the engine's unscaled seconds, the same clock key holds are released by: a frame
+    // that stalls (a screenshot on a loaded machine) gives the game at most a third of a second, so
+    // counting real seconds would let a script run ahead of the game it drives.
+    private double waitUntilGameSeconds = -1;
     private readonly List<(long Frame, Action Release)> pendingReleases = new();
     private string? screenshotFailure;
 
@@ -132,9 +135,9 @@ public sealed partial class ScriptRunner : IEngineSystem
     private bool WaitIsOver()
     {
         if (waitUntilFrame >= 0 && engine.Clock.FrameCount < waitUntilFrame) return false;
-        if (waitUntilRealtime >= 0 && engine.Clock.RealtimeSinceStartup + 1e-9 < waitUntilRealtime) return false;
+        if (waitUntilGameSeconds >= 0 && engine.Clock.UnscaledTime + 1e-9 < waitUntilGameSeconds) return false;
         waitUntilFrame = -1;
-        waitUntilRealtime = -1;
+        waitUntilGameSeconds = -1;
         return true;
     }
 
@@ -145,7 +148,7 @@ public sealed partial class ScriptRunner : IEngineSystem
         {
             case "wait":
                 ScriptParser.TryFloat(c.Arg(0), out var seconds);
-                waitUntilRealtime = engine.Clock.RealtimeSinceStartup + seconds;
+                waitUntilGameSeconds = engine.Clock.UnscaledTime + seconds;
                 return seconds > 0;
             case "frames":
                 int n = int.Parse(c.Arg(0), CultureInfo.InvariantCulture);

@@ -96,6 +96,26 @@ public class ScriptTests
         Assert.Contains("\"scene\":\"Yard\"", output.ToString());
     }
 
+    [Fact]
+    public void A_wait_counts_the_seconds_the_game_ran_not_the_seconds_a_stalled_frame_took()
+    {
+        var e = TestEngine.Create();
+        e.Scenes.Add("Hall", _ => new GameObject("floor"));
+        var runner = new ScriptRunner(e, ScriptParser.Parse(["wait 1", "quit"]), new StringWriter(), new StringWriter());
+        e.AddSystem(runner);
+        e.Scenes.LoadScene("Hall");
+        int frames = 0;
+        // Every frame stalls a whole real second; the game is given a third of it each time.
+        while (runner.ExitCode is null && frames < 20)
+        {
+            e.Frame(1.0);
+            frames++;
+        }
+        Assert.Equal(ScriptRunner.ExitOk, runner.ExitCode);
+        Assert.InRange(frames, 4, 6);
+        Assert.True(e.Clock.UnscaledTime >= 1.0, $"the game ran {e.Clock.UnscaledTime:0.00} s");
+    }
+
     [Theory]
     [InlineData("expect scene Yard", "line 1: expected scene \"Yard\", found scene \"Hall\"")]
     [InlineData("frames 2\nexpect static SceneDoor.Opened 99", "line 2: expected SceneDoor.Opened = 99, found")]
