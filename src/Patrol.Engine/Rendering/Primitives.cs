@@ -105,6 +105,14 @@ public static class Primitives
         return b.ToMesh(name);
     }
 
+    /// <summary>Adds a bevelled box to <paramref name="b"/>, placed and turned by <paramref name="at"/>.</summary>
+    public static void AddBevelBox(MeshBuilder b, Vector3 size, float bevel, Color color, Matrix4x4 at)
+    {
+        var box = new MeshBuilder();
+        AddBevelBox(box, size, bevel, color);
+        b.Append(box.ToMesh("bevelled box"), at, Color.White);
+    }
+
     /// <summary>Adds a bevelled box centred on the origin to <paramref name="b"/>.</summary>
     public static void AddBevelBox(MeshBuilder b, Vector3 size, float bevel, Color color)
     {

@@ -27,7 +27,7 @@ public static class NpcFactory
         capsule.Center = new Vector3(0f, 0.95f, 0f);
         capsule.Height = 1.9f;
         capsule.Radius = 0.35f;
-        var figure = CharacterBody.Build(go.Transform, CharacterBody.OutfitFor(faction));
+        var figure = CharacterBody.Build(go.Transform, CharacterBody.OutfitFor(faction, CharacterBody.VariantOf(name)));
         var shadow = go.AddComponent<ContactShadow>();
         shadow.Radius = 0.7f;
         shadow.Reach = 0.6f;

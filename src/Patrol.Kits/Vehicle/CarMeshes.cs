@@ -256,9 +256,5 @@ public static class CarMeshes
     }
 
     private static void Piece(MeshBuilder b, Vector3 size, float bevel, Vector3 at, Color color)
-    {
-        var box = new MeshBuilder();
-        Primitives.AddBevelBox(box, size, bevel, color);
-        b.Append(box.ToMesh("piece"), Matrix4x4.CreateTranslation(at), Color.White);
-    }
+        => Primitives.AddBevelBox(b, size, bevel, color, Matrix4x4.CreateTranslation(at));
 }
