@@ -53,10 +53,10 @@ public static class GunMeshes
         Block(b, new Vector3(0.012f, 0.012f, 0.07f), 0.003f, new Vector3(0f, -0.06f, -0.015f), Polymer);
         Block(b, new Vector3(0.05f, 0.1f, 0.26f), 0.014f, new Vector3(0f, -0.025f, -0.29f), Furniture, 4f);
         Block(b, new Vector3(0.056f, 0.13f, 0.03f), 0.008f, new Vector3(0f, -0.035f, -0.425f), Polymer, 4f);
-        Block(b, new Vector3(0.02f, 0.03f, 0.02f), 0.004f, new Vector3(0f, 0.055f, -0.03f), Polymer);
-        Block(b, new Vector3(0.02f, 0.03f, 0.02f), 0.004f, new Vector3(0f, 0.055f, 0.07f), Polymer);
-        Tube(b, 0.024f, 0.16f, new Vector3(0f, 0.088f, 0.02f), Polymer);
-        Tube(b, 0.017f, 0.012f, new Vector3(0f, 0.088f, 0.106f), Bore);
+        // A low rail and open sights, so a look down the sights sees past them.
+        Block(b, new Vector3(0.026f, 0.022f, 0.3f), 0.005f, new Vector3(0f, 0.05f, 0.05f), Polymer);
+        Block(b, new Vector3(0.009f, 0.028f, 0.014f), 0.002f, new Vector3(-0.01f, 0.072f, -0.08f), Polymer);
+        Block(b, new Vector3(0.009f, 0.028f, 0.014f), 0.002f, new Vector3(0.01f, 0.072f, -0.08f), Polymer);
         Block(b, new Vector3(0.01f, 0.04f, 0.012f), 0.003f, new Vector3(0f, 0.055f, 0.37f), Polymer);
         return b.ToMesh("rifle");
     }

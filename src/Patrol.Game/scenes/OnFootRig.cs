@@ -148,8 +148,9 @@ public static class OnFootRig
         Renderer(go.Transform, "Sleeve", ViewHands.Sleeve, sleeve, new Vector3(0.02f, -0.2f, rifle ? -0.3f : -0.24f), Vector3.One, new Vector3(-8f, 0f, 0f));
         if (rifle)
         {
-            Renderer(go.Transform, "Support hand", ViewHands.Hand, skin, new Vector3(-0.01f, -0.045f, 0.3f), Vector3.One, new Vector3(0f, 0f, 30f));
-            Renderer(go.Transform, "Support sleeve", ViewHands.Sleeve, sleeve, new Vector3(-0.12f, -0.14f, 0.1f), Vector3.One, new Vector3(-12f, -35f, 0f));
+            // The other hand under the handguard, its forearm running back and down out of sight.
+            Renderer(go.Transform, "Support hand", ViewHands.Hand, skin, new Vector3(0f, -0.078f, 0.3f), Vector3.One);
+            Renderer(go.Transform, "Support sleeve", ViewHands.Sleeve, sleeve, new Vector3(-0.09f, -0.17f, 0.12f), Vector3.One, new Vector3(-30f, 25f, 0f));
         }
         var muzzle = new GameObject("Muzzle");
         muzzle.Transform.SetParent(go.Transform, false);
