@@ -105,16 +105,11 @@ public static class Primitives
         return b.ToMesh(name);
     }
 
+    /// <summary>Adds a bevelled box centred on the origin to <paramref name="b"/>.</summary>
+    public static void AddBevelBox(MeshBuilder b, Vector3 size, float bevel, Color color) => AddBevelBox(b, size, bevel, color, Matrix4x4.Identity);
+
     /// <summary>Adds a bevelled box to <paramref name="b"/>, placed and turned by <paramref name="at"/>.</summary>
     public static void AddBevelBox(MeshBuilder b, Vector3 size, float bevel, Color color, Matrix4x4 at)
-    {
-        var box = new MeshBuilder();
-        AddBevelBox(box, size, bevel, color);
-        b.Append(box.ToMesh("bevelled box"), at, Color.White);
-    }
-
-    /// <summary>Adds a bevelled box centred on the origin to <paramref name="b"/>.</summary>
-    public static void AddBevelBox(MeshBuilder b, Vector3 size, float bevel, Color color)
     {
         var h = size * 0.5f;
         float e = MathF.Min(bevel, MathF.Min(h.X, MathF.Min(h.Y, h.Z)) * 0.45f);
@@ -124,7 +119,7 @@ public static class Primitives
             Loft.BevelledSection(-h.Z + e, h.X, -h.Y, h.Y, e, e),
             Loft.BevelledSection(h.Z - e, h.X, -h.Y, h.Y, e, e),
             Loft.BevelledSection(h.Z, h.X - e, -h.Y + e, h.Y - e, e, e),
-        ], color, p => new Vector2(0.5f + p.X / size.X, 0.5f - p.Y / size.Y));
+        ], color, at, p => new Vector2(0.5f + p.X / size.X, 0.5f - p.Y / size.Y));
     }
 
     /// <summary>

@@ -87,10 +87,29 @@ internal static class TrafficLook
         lock (cars)
         {
             if (cars.TryGetValue((shape, k), out var m)) return m;
-            m = Compose(shape, Color.FromHex(Paints[k]));
+            m = Painted(Template(shape), Color.FromHex(Paints[k]));
             cars[(shape, k)] = m;
             return m;
         }
+    }
+
+    /// <summary>Each shape is built once in a marker colour; every paint is that mesh with the marker's vertices recoloured.</summary>
+    private static readonly Color Marker = new(1f, 0f, 1f);
+    private static readonly Dictionary<Shape, Mesh> templates = new();
+
+    private static Mesh Template(Shape shape)
+    {
+        if (!templates.TryGetValue(shape, out var t)) templates[shape] = t = Compose(shape, Marker);
+        return t;
+    }
+
+    private static Mesh Painted(Mesh template, Color paint)
+    {
+        var colours = (Color[])template.Colors!.Clone();
+        for (int i = 0; i < colours.Length; i++)
+            if (colours[i] == Marker) colours[i] = paint;
+        // The geometry is shared: traffic meshes are never edited in place.
+        return new Mesh(template.Name, template.Vertices, template.Normals, template.Uv, template.Indices, colours);
     }
 
     private static Mesh Compose(Shape shape, Color paint)
@@ -110,12 +129,14 @@ internal static class TrafficLook
             b.Append(lamp, Matrix4x4.CreateTranslation(x * size.X, front, size.Z * 0.5f + 0.005f), Headlamp);
             b.Append(lamp, Matrix4x4.CreateTranslation(x * size.X, rear, -size.Z * 0.5f - 0.005f), Taillamp);
         }
-        var wheel = CarMeshes.Wheel(WheelRadius, wheels.TyreWidth, Tyre, Rim, spokes: false);
+        var wheel = TrafficWheel.Value;
         foreach (float z in new[] { axle, -axle })
             foreach (float x in new[] { -wheels.HalfTrack, wheels.HalfTrack })
                 b.Append(wheel, Matrix4x4.CreateTranslation(x, WheelRadius, z), Color.White);
         return b.ToMesh($"traffic {shape.ToString().ToLowerInvariant()}");
     }
+
+    private static readonly Lazy<Mesh> TrafficWheel = new(() => CarMeshes.Wheel(WheelRadius, 0.22f, Tyre, Rim, spokes: false));
 
     private const float WheelRadius = 0.33f;
     private const float Floor = 0.19f;
