@@ -103,7 +103,7 @@ public static class CarFactory
     private static Transform[] AddWheels(GameObject go, CarModel m)
     {
         var h = m.Handling;
-        var mesh = CarLook.Wheel(h.WheelRadius);
+        var mesh = CarLook.Wheel(m);
         var names = new[] { "Wheel FL", "Wheel FR", "Wheel RL", "Wheel RR" };
         var wheels = new Transform[4];
         for (int i = 0; i < 4; i++) wheels[i] = Part(go, names[i], mesh, CarLook.Tyre, Vector3.Zero).Transform;

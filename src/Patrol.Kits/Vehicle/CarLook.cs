@@ -13,7 +13,7 @@ internal static class CarLook
     private static readonly Dictionary<CarShape, Mesh> bodyMeshes = new();
     private static readonly Dictionary<CarShape, Mesh> trimMeshes = new();
     private static readonly Dictionary<CarShape, Mesh> glassMeshes = new();
-    private static readonly Dictionary<float, Mesh> wheelMeshes = new();
+    private static readonly Dictionary<(float Radius, float Width), Mesh> wheelMeshes = new();
     private static readonly object gate = new();
 
     public static readonly Material Glass = new("car glass", Color.FromHex("#1B2530")) { Specular = 0.9f };
@@ -44,10 +44,11 @@ internal static class CarLook
     public static CarWheels WheelsOf(CarModel m)
     {
         var h = m.Handling;
-        return new CarWheels(h.FrontAxle, h.RearAxle, h.HalfTrack, h.WheelRadius, -(h.SuspensionRest - 0.07f), TyreWidth);
+        return new CarWheels(h.FrontAxle, h.RearAxle, h.HalfTrack, h.WheelRadius, -(h.SuspensionRest - 0.07f), TyreWidth(m));
     }
 
-    public const float TyreWidth = 0.24f;
+    /// <summary>A tyre as wide as fits with its wall 1.5 cm inside the body's side, so the two never share a plane.</summary>
+    public static float TyreWidth(CarModel m) => MathF.Min(0.24f, 2f * (m.Shape.Width * 0.5f - m.Handling.HalfTrack - 0.015f));
 
     public static Mesh Body(CarModel m) => Cached(bodyMeshes, m.Shape, () =>
     {
@@ -75,9 +76,9 @@ internal static class CarLook
         return b.ToMesh("car trim");
     });
 
-    /// <summary>A wheel lying on its side (axle along X): dark tyre, silver rim with spokes.</summary>
-    public static Mesh Wheel(float radius) => Cached(wheelMeshes, radius,
-        () => CarMeshes.Wheel(radius, TyreWidth, Color.FromHex("#17191C"), Color.FromHex("#B8BCC2"), spokes: true));
+    /// <summary>A wheel of <paramref name="m"/> lying on its side (axle along X): dark tyre, silver rim with spokes.</summary>
+    public static Mesh Wheel(CarModel m) => Cached(wheelMeshes, (m.Handling.WheelRadius, TyreWidth(m)),
+        () => CarMeshes.Wheel(m.Handling.WheelRadius, TyreWidth(m), Color.FromHex("#17191C"), Color.FromHex("#B8BCC2"), spokes: true));
 
     private static Mesh Cached<TKey>(Dictionary<TKey, Mesh> cache, TKey key, Func<Mesh> make) where TKey : notnull
     {

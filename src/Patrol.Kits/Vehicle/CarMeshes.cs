@@ -40,7 +40,7 @@ public static class CarMeshes
         {
             float end = MathF.Abs(z) >= half - 1e-4f ? 1f : MathF.Abs(z) >= half - 0.1f ? 0.25f : 0f;
             float top = Top(s, floor, z) - 0.045f * end;
-            float bottom = MathF.Min(Bottom(w, floor, z) + 0.05f * end, top - 0.07f);
+            float bottom = MathF.Min(Bottom(w, floor, z) + 0.05f * end, top - 0.05f);
             rings.Add(Loft.BevelledSection(z, s.Width * 0.5f - 0.075f * end, bottom, top, TopBevel, BottomBevel));
         }
         Loft.Add(b, rings, paint, uv);

@@ -96,6 +96,30 @@ public sealed class GeneratedMeshTests
             }
     }
 
+    [Fact]
+    public void Every_garage_wheel_turns_in_an_arch_clear_of_the_body_and_of_its_side()
+    {
+        for (int i = 0; i < CarFactory.ModelCount; i++)
+        {
+            var model = CarModels.All[i];
+            var car = CarFactory.Create(i, $"car {i}", new CarBuildOptions { Drivable = false });
+            var paint = car.Transform.Find("Body/Paint")!.GetComponent<MeshRenderer>()!.Mesh!;
+            var wheel = car.Transform.Find("Wheel FL")!;
+            var wheelMesh = wheel.GetComponent<MeshRenderer>()!.Mesh!;
+            float radius = model.Handling.WheelRadius, outer = wheel.LocalPosition.X - wheelMesh.Bounds.Size.X * 0.5f;
+            // Two faces in one plane flicker where they overlap: the tyre's wall must stand inside the body's side.
+            Assert.True(-outer < model.Shape.Width * 0.5f - 0.005f, $"{model.Name}: the tyre's outer wall is at {-outer:0.000} m, the body's side at {model.Shape.Width * 0.5f:0.000} m");
+            foreach (float axle in new[] { model.Handling.FrontAxle, model.Handling.RearAxle })
+                foreach (var v in paint.Vertices)
+                {
+                    float d = v.Z - axle;
+                    if (MathF.Abs(d) >= radius) continue;
+                    float tyreTop = wheel.LocalPosition.Y + MathF.Sqrt(radius * radius - d * d);
+                    Assert.True(v.Y > tyreTop + 0.03f, $"{model.Name}: the body comes down to {v.Y:0.000} m over the wheel at {d:+0.00;-0.00} m from its axle, where the tyre reaches {tyreTop:0.000} m");
+                }
+        }
+    }
+
     /// <summary>A scene built headless from the game's build list, as a player would reach it.</summary>
     private sealed class SceneBed : IDisposable
     {
