@@ -68,6 +68,7 @@ public static class Loft
         Triangle(b, p0, p2, p3, outward, f);
     }
 
+    /// <summary>A fan from the ring's centre, which also closes a ring that bends in (a barrier's foot) as long as the centre sees every corner.</summary>
     private static void Cap(MeshBuilder b, Vector3[] ring, Vector3 outward, in Face f)
     {
         var centre = Centroid(ring);

@@ -113,13 +113,22 @@ public static class Primitives
     {
         var h = size * 0.5f;
         float e = MathF.Min(bevel, MathF.Min(h.X, MathF.Min(h.Y, h.Z)) * 0.45f);
+        Func<Vector3, Vector2> uv = p => new Vector2(0.5f + p.X / size.X, 0.5f - p.Y / size.Y);
+        // A bevel under half a centimetre cannot be seen: such a box is drawn plain, in 16 triangles instead of 64.
+        if (e < 0.005f)
+        {
+            Loft.Add(b, [Corners(-h.Z), Corners(h.Z)], color, at, uv);
+            return;
+        }
         Loft.Add(b,
         [
             Loft.BevelledSection(-h.Z, h.X - e, -h.Y + e, h.Y - e, e, e),
             Loft.BevelledSection(-h.Z + e, h.X, -h.Y, h.Y, e, e),
             Loft.BevelledSection(h.Z - e, h.X, -h.Y, h.Y, e, e),
             Loft.BevelledSection(h.Z, h.X - e, -h.Y + e, h.Y - e, e, e),
-        ], color, at, p => new Vector2(0.5f + p.X / size.X, 0.5f - p.Y / size.Y));
+        ], color, at, uv);
+
+        Vector3[] Corners(float z) => [new(h.X, -h.Y, z), new(h.X, h.Y, z), new(-h.X, h.Y, z), new(-h.X, -h.Y, z)];
     }
 
     /// <summary>

@@ -48,7 +48,7 @@ internal sealed record PersonMeshes(Mesh Torso, Mesh Arm, Mesh Leg)
     {
         const float y = 0.88f;
         bool masked = o.Wear == CharacterBody.Headwear.Balaclava;
-        b.Append(Primitives.Sphere(0.115f, 12, 8), Matrix4x4.CreateScale(0.92f, 1.05f, 0.98f) * Matrix4x4.CreateTranslation(0f, y, 0f), masked ? o.Headgear : o.Skin);
+        b.Append(Primitives.Sphere(0.115f, 10, 7), Matrix4x4.CreateScale(0.92f, 1.05f, 0.98f) * Matrix4x4.CreateTranslation(0f, y, 0f), masked ? o.Headgear : o.Skin);
         if (masked) Block(b, new Vector3(0.13f, 0.04f, 0.03f), 0.008f, new Vector3(0f, y + 0.025f, 0.1f), o.Skin);
         else Block(b, new Vector3(0.028f, 0.04f, 0.03f), 0.008f, new Vector3(0f, y - 0.005f, 0.112f), o.Skin);
         foreach (float x in new[] { -0.038f, 0.038f })
@@ -56,8 +56,8 @@ internal sealed record PersonMeshes(Mesh Torso, Mesh Arm, Mesh Leg)
         switch (o.Wear)
         {
             case CharacterBody.Headwear.PeakedCap:
-                b.Append(Primitives.Cylinder(0.122f, 0.06f, 12), Matrix4x4.CreateTranslation(0f, y + 0.085f, 0f), o.Headgear);
-                b.Append(Primitives.Cylinder(0.135f, 0.03f, 12), Matrix4x4.CreateTranslation(0f, y + 0.125f, -0.005f), o.Headgear);
+                b.Append(Primitives.Cylinder(0.122f, 0.06f, 10), Matrix4x4.CreateTranslation(0f, y + 0.085f, 0f), o.Headgear);
+                b.Append(Primitives.Cylinder(0.135f, 0.03f, 10), Matrix4x4.CreateTranslation(0f, y + 0.125f, -0.005f), o.Headgear);
                 Block(b, new Vector3(0.19f, 0.014f, 0.09f), 0.004f, new Vector3(0f, y + 0.062f, 0.13f), Dark, 14f);
                 Block(b, new Vector3(0.03f, 0.03f, 0.01f), 0.004f, new Vector3(0f, y + 0.09f, 0.124f), Gold);
                 break;
@@ -78,7 +78,7 @@ internal sealed record PersonMeshes(Mesh Torso, Mesh Arm, Mesh Leg)
     {
         var sleeve = o.Jacket ?? o.Shirt;
         var b = new MeshBuilder();
-        b.Append(Primitives.Sphere(0.066f, 8, 6), Matrix4x4.CreateTranslation(0f, -0.02f, 0f), sleeve);
+        b.Append(Primitives.Sphere(0.066f, 6, 4), Matrix4x4.CreateTranslation(0f, -0.02f, 0f), sleeve);
         Block(b, new Vector3(0.105f, 0.31f, 0.105f), 0.025f, new Vector3(0f, -0.165f, 0f), sleeve);
         Block(b, new Vector3(0.09f, 0.27f, 0.092f), 0.022f, new Vector3(0f, -0.43f, 0.005f), sleeve);
         Block(b, new Vector3(0.096f, 0.03f, 0.098f), 0.008f, new Vector3(0f, -0.55f, 0.005f), o.Jacket is null ? sleeve * 0.85f : o.Shirt);
@@ -110,7 +110,7 @@ internal sealed record PersonMeshes(Mesh Torso, Mesh Arm, Mesh Leg)
         var dome = Primitives.Revolve(
         [
             new(0f, 0f), new(radius, 0f), new(radius * 0.97f, h * 0.3f), new(radius * 0.85f, h * 0.6f), new(radius * 0.55f, h * 0.88f), new(0f, h),
-        ], 12, "dome");
+        ], 10, "dome");
         b.Append(dome, at, color);
     }
 

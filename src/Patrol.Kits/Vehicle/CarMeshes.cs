@@ -79,10 +79,10 @@ public static class CarMeshes
         foreach (float side in new[] { 1f, -1f })
         {
             float hw = s.Width * 0.5f;
-            Piece(b, new Vector3(0.16f, 0.03f, 0.05f), 0.006f, new Vector3(side * (GlassFoot(s) + 0.1f), belt + 0.06f, front - 0.16f), dark);
+            Piece(b, new Vector3(0.16f, 0.03f, 0.05f), 0f, new Vector3(side * (GlassFoot(s) + 0.1f), belt + 0.06f, front - 0.16f), dark);
             Piece(b, new Vector3(0.1f, 0.11f, 0.17f), 0.025f, new Vector3(side * (hw + 0.1f), belt + 0.09f, front - 0.18f), dark);
-            Piece(b, new Vector3(0.03f, 0.035f, 0.15f), 0.008f, new Vector3(side * (hw + 0.005f), belt - 0.1f, front - 0.45f), dark);
-            Piece(b, new Vector3(0.03f, 0.035f, 0.15f), 0.008f, new Vector3(side * (hw + 0.005f), belt - 0.1f, PillarB(s) - 0.3f), dark);
+            Piece(b, new Vector3(0.03f, 0.035f, 0.15f), 0f, new Vector3(side * (hw + 0.005f), belt - 0.1f, front - 0.45f), dark);
+            Piece(b, new Vector3(0.03f, 0.035f, 0.15f), 0f, new Vector3(side * (hw + 0.005f), belt - 0.1f, PillarB(s) - 0.3f), dark);
         }
         if (s.PushBar) AddPushBar(b, s, floor, dark);
         if (s.Spoiler) AddSpoiler(b, s, floor, dark);
@@ -95,7 +95,7 @@ public static class CarMeshes
     /// </summary>
     public static Mesh Wheel(float radius, float width, Color tyre, Color rim, bool spokes)
     {
-        int segments = spokes ? 18 : 12;
+        int segments = spokes ? 18 : 10;
         float hw = width * 0.5f, inner = radius * 0.64f, barrel = inner + 0.012f;
         var b = new MeshBuilder();
         Primitives.AddRevolved(b,
@@ -108,7 +108,7 @@ public static class CarMeshes
             new(0f, -(hw - 0.05f)), new(inner - 0.03f, -(hw - 0.05f)), new(inner - 0.01f, -(hw - 0.012f)), new(barrel, -(hw - 0.02f)),
             new(barrel, hw - 0.02f), new(inner - 0.01f, hw - 0.012f), new(inner - 0.03f, hw - 0.05f), new(0f, hw - 0.05f),
         ], segments, rim);
-        Primitives.AddRevolved(b, [new(0f, -(hw - 0.02f)), new(inner * 0.24f, -(hw - 0.02f)), new(inner * 0.24f, hw - 0.02f), new(0f, hw - 0.02f)], 8, rim * 0.8f);
+        Primitives.AddRevolved(b, [new(0f, -(hw - 0.02f)), new(inner * 0.24f, -(hw - 0.02f)), new(inner * 0.24f, hw - 0.02f), new(0f, hw - 0.02f)], 6, rim * 0.8f);
         var mesh = b.ToMesh("wheel");
         var parts = new List<MeshPart> { new(mesh, Matrix4x4.Identity, Color.White) };
         if (spokes)
