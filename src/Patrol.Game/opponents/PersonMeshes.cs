@@ -50,7 +50,7 @@ internal sealed record PersonMeshes(Mesh Torso, Mesh Arm, Mesh Leg)
         bool masked = o.Wear == CharacterBody.Headwear.Balaclava;
         b.Append(Primitives.Sphere(0.115f, 10, 7), Matrix4x4.CreateScale(0.92f, 1.05f, 0.98f) * Matrix4x4.CreateTranslation(0f, y, 0f), masked ? o.Headgear : o.Skin);
         if (masked) Block(b, new Vector3(0.13f, 0.04f, 0.03f), 0.008f, new Vector3(0f, y + 0.025f, 0.1f), o.Skin);
-        else Block(b, new Vector3(0.028f, 0.04f, 0.03f), 0.008f, new Vector3(0f, y - 0.005f, 0.112f), o.Skin);
+        else Block(b, new Vector3(0.028f, 0.04f, 0.03f), 0f, new Vector3(0f, y - 0.005f, 0.112f), o.Skin);
         foreach (float x in new[] { -0.038f, 0.038f })
             Block(b, new Vector3(0.022f, 0.014f, 0.01f), 0.003f, new Vector3(x, y + 0.025f, 0.105f), Eye);
         switch (o.Wear)
@@ -81,9 +81,9 @@ internal sealed record PersonMeshes(Mesh Torso, Mesh Arm, Mesh Leg)
         b.Append(Primitives.Sphere(0.066f, 6, 4), Matrix4x4.CreateTranslation(0f, -0.02f, 0f), sleeve);
         Block(b, new Vector3(0.105f, 0.31f, 0.105f), 0.025f, new Vector3(0f, -0.165f, 0f), sleeve);
         Block(b, new Vector3(0.09f, 0.27f, 0.092f), 0.022f, new Vector3(0f, -0.43f, 0.005f), sleeve);
-        Block(b, new Vector3(0.096f, 0.03f, 0.098f), 0.008f, new Vector3(0f, -0.55f, 0.005f), o.Jacket is null ? sleeve * 0.85f : o.Shirt);
+        Block(b, new Vector3(0.096f, 0.03f, 0.098f), 0f, new Vector3(0f, -0.55f, 0.005f), o.Jacket is null ? sleeve * 0.85f : o.Shirt);
         Block(b, new Vector3(0.07f, 0.1f, 0.045f), 0.015f, new Vector3(0f, -0.615f, 0.01f), o.Skin);
-        Block(b, new Vector3(0.022f, 0.055f, 0.025f), 0.007f, new Vector3(-0.038f, -0.6f, 0.03f), o.Skin, 20f);
+        Block(b, new Vector3(0.022f, 0.055f, 0.025f), 0f, new Vector3(-0.038f, -0.6f, 0.03f), o.Skin, 20f);
         return b.ToMesh("person arm");
     }
 

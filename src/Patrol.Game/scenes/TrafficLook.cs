@@ -121,9 +121,9 @@ internal static class TrafficLook
         var b = new MeshBuilder();
         CarMeshes.AddBody(b, body, wheels, Floor, paint);
         CarMeshes.AddGlass(b, body, Floor, Glass);
-        CarMeshes.AddTrim(b, body, wheels, Floor, Trim, Plate);
+        CarMeshes.AddTrim(b, body, wheels, Floor, Trim, Plate, closeUp: false);
         var (front, rear) = CarMeshes.LampHeights(body, Floor);
-        var lamp = Primitives.BevelBox(new Vector3(0.3f, 0.11f, 0.05f), 0.012f);
+        var lamp = Primitives.BevelBox(new Vector3(0.3f, 0.11f, 0.05f), 0f);
         foreach (float x in new[] { -0.33f, 0.33f })
         {
             b.Append(lamp, Matrix4x4.CreateTranslation(x * size.X, front, size.Z * 0.5f + 0.005f), Headlamp);

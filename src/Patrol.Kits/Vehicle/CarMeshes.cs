@@ -62,25 +62,28 @@ public static class CarMeshes
     }
 
     /// <summary>Bumpers, grille, plates, mirrors, door handles, the filler between the wheels, and a spoiler, push bar or roof rails where the shape has them.</summary>
-    public static void AddTrim(MeshBuilder b, CarShape s, CarWheels w, float floor, Color dark, Color plate)
+    public static void AddTrim(MeshBuilder b, CarShape s, CarWheels w, float floor, Color dark, Color plate, bool closeUp = true)
     {
+        // Cars seen across a street (traffic) keep their pieces but lose the bevels and handles, a third of their triangles.
+        float bevel = closeUp ? 1f : 0f;
         float half = s.Length * 0.5f, belt = Belt(s, floor);
         var (front, _) = CabinEnds(s);
         var (lampFront, lampRear) = LampHeights(s, floor);
         float filler = MathF.Max(0.3f, 2f * (w.HalfTrack - w.TyreWidth * 0.5f) - 0.12f);
-        Piece(b, new Vector3(filler, 0.26f, s.Length - 0.6f), 0.02f, new Vector3(0f, floor + 0.15f, 0f), dark);
+        Piece(b, new Vector3(filler, 0.26f, s.Length - 0.6f), 0f, new Vector3(0f, floor + 0.15f, 0f), dark);
         foreach (float end in new[] { 1f, -1f })
         {
-            Piece(b, new Vector3(s.Width + 0.04f, 0.2f, 0.22f), 0.05f, new Vector3(0f, floor + 0.11f, end * (half - 0.03f)), dark);
-            Piece(b, new Vector3(0.52f, 0.12f, 0.02f), 0.004f, new Vector3(0f, floor + 0.11f, end * (half + 0.092f)), plate);
+            Piece(b, new Vector3(s.Width + 0.04f, 0.2f, 0.22f), 0.05f * bevel, new Vector3(0f, floor + 0.11f, end * (half - 0.03f)), dark);
+            Piece(b, new Vector3(0.52f, 0.12f, 0.02f), 0f, new Vector3(0f, floor + 0.11f, end * (half + 0.092f)), plate);
         }
-        Piece(b, new Vector3(s.Width * 0.4f, 0.11f, 0.05f), 0.015f, new Vector3(0f, lampFront, half + 0.005f), dark);
-        Piece(b, new Vector3(s.Width * 0.36f, 0.06f, 0.04f), 0.01f, new Vector3(0f, lampRear + 0.02f, -half - 0.005f), dark);
+        Piece(b, new Vector3(s.Width * 0.4f, 0.11f, 0.05f), 0.015f * bevel, new Vector3(0f, lampFront, half + 0.005f), dark);
+        Piece(b, new Vector3(s.Width * 0.36f, 0.06f, 0.04f), 0.01f * bevel, new Vector3(0f, lampRear + 0.02f, -half - 0.005f), dark);
         foreach (float side in new[] { 1f, -1f })
         {
             float hw = s.Width * 0.5f;
             Piece(b, new Vector3(0.16f, 0.03f, 0.05f), 0f, new Vector3(side * (GlassFoot(s) + 0.1f), belt + 0.06f, front - 0.16f), dark);
-            Piece(b, new Vector3(0.1f, 0.11f, 0.17f), 0.025f, new Vector3(side * (hw + 0.1f), belt + 0.09f, front - 0.18f), dark);
+            Piece(b, new Vector3(0.1f, 0.11f, 0.17f), 0.025f * bevel, new Vector3(side * (hw + 0.1f), belt + 0.09f, front - 0.18f), dark);
+            if (!closeUp) continue;
             Piece(b, new Vector3(0.03f, 0.035f, 0.15f), 0f, new Vector3(side * (hw + 0.005f), belt - 0.1f, front - 0.45f), dark);
             Piece(b, new Vector3(0.03f, 0.035f, 0.15f), 0f, new Vector3(side * (hw + 0.005f), belt - 0.1f, PillarB(s) - 0.3f), dark);
         }
@@ -95,7 +98,7 @@ public static class CarMeshes
     /// </summary>
     public static Mesh Wheel(float radius, float width, Color tyre, Color rim, bool spokes)
     {
-        int segments = spokes ? 18 : 10;
+        int segments = spokes ? 18 : 8;
         float hw = width * 0.5f, inner = radius * 0.64f, barrel = inner + 0.012f;
         var b = new MeshBuilder();
         Primitives.AddRevolved(b,
