@@ -17,5 +17,6 @@ public static class BenchList
         ["city"] = CityBench.Run,
         ["startup"] = StartupBench.Run,
         ["story"] = StoryBench.Run,
+        ["art"] = ArtBench.Run,
     };
 }

@@ -97,6 +97,99 @@ public static class Primitives
         return b.ToMesh(name);
     }
 
+    /// <summary>A box of <paramref name="size"/> with every edge cut at 45° by <paramref name="bevel"/>, so its edges catch the light.</summary>
+    public static Mesh BevelBox(Vector3 size, float bevel, string name = "Bevelled box")
+    {
+        var b = new MeshBuilder();
+        AddBevelBox(b, size, bevel, Color.White);
+        return b.ToMesh(name);
+    }
+
+    /// <summary>Adds a bevelled box centred on the origin to <paramref name="b"/>.</summary>
+    public static void AddBevelBox(MeshBuilder b, Vector3 size, float bevel, Color color) => AddBevelBox(b, size, bevel, color, Matrix4x4.Identity);
+
+    /// <summary>Adds a bevelled box to <paramref name="b"/>, placed and turned by <paramref name="at"/>.</summary>
+    public static void AddBevelBox(MeshBuilder b, Vector3 size, float bevel, Color color, Matrix4x4 at)
+    {
+        var h = size * 0.5f;
+        float e = MathF.Min(bevel, MathF.Min(h.X, MathF.Min(h.Y, h.Z)) * 0.45f);
+        Func<Vector3, Vector2> uv = p => new Vector2(0.5f + p.X / size.X, 0.5f - p.Y / size.Y);
+        // A bevel under half a centimetre cannot be seen: such a box is drawn plain, in 16 triangles instead of 64.
+        if (e < 0.005f)
+        {
+            Loft.Add(b, [Corners(-h.Z), Corners(h.Z)], color, at, uv);
+            return;
+        }
+        Loft.Add(b,
+        [
+            Loft.BevelledSection(-h.Z, h.X - e, -h.Y + e, h.Y - e, e, e),
+            Loft.BevelledSection(-h.Z + e, h.X, -h.Y, h.Y, e, e),
+            Loft.BevelledSection(h.Z - e, h.X, -h.Y, h.Y, e, e),
+            Loft.BevelledSection(h.Z, h.X - e, -h.Y + e, h.Y - e, e, e),
+        ], color, at, uv);
+
+        Vector3[] Corners(float z) => [new(h.X, -h.Y, z), new(h.X, h.Y, z), new(-h.X, h.Y, z), new(-h.X, -h.Y, z)];
+    }
+
+    /// <summary>
+    /// A closed solid of revolution about the Y axis: <paramref name="profile"/> is a closed outline
+    /// of (radius, height) corners, either way round; corners on the axis (radius 0) close it there.
+    /// Each outline edge becomes a band, smooth round the axis and creased along the outline.
+    /// </summary>
+    public static Mesh Revolve(ReadOnlySpan<Vector2> profile, int segments, string name = "Revolved", Color? color = null)
+    {
+        var b = new MeshBuilder();
+        AddRevolved(b, profile, segments, color ?? Color.White);
+        return b.ToMesh(name);
+    }
+
+    /// <summary>Adds a solid of revolution to <paramref name="b"/>; see <see cref="Revolve"/>.</summary>
+    public static void AddRevolved(MeshBuilder b, ReadOnlySpan<Vector2> profile, int segments, Color color)
+    {
+        RequireSegments(segments, 3);
+        if (profile.Length < 3) throw new ArgumentException($"a revolved outline needs at least three corners, got {profile.Length}", nameof(profile));
+        // The outline's winding decides which side of each edge is outside.
+        float area = 0f;
+        for (int k = 0; k < profile.Length; k++)
+        {
+            var p = profile[k];
+            var q = profile[(k + 1) % profile.Length];
+            area += p.X * q.Y - q.X * p.Y;
+        }
+        float side = area > 0f ? 1f : -1f;
+        for (int k = 0; k < profile.Length; k++)
+        {
+            var p = profile[k];
+            var q = profile[(k + 1) % profile.Length];
+            if (p.X < 1e-6f && q.X < 1e-6f) continue;
+            var along = q - p;
+            var out2 = Vector2.Normalize(new Vector2(along.Y, -along.X) * side);
+            Band(b, p, q, out2, segments, color);
+        }
+    }
+
+    private static void Band(MeshBuilder b, Vector2 p, Vector2 q, Vector2 out2, int segments, Color color)
+    {
+        int first = b.VertexCount;
+        for (int i = 0; i <= segments; i++)
+        {
+            float theta = 2f * MathF.PI * i / segments;
+            float s = MathF.Sin(theta), c = MathF.Cos(theta);
+            var normal = new Vector3(out2.X * s, out2.Y, out2.X * c);
+            float u = (float)i / segments;
+            b.AddVertex(new Vector3(p.X * s, p.Y, p.X * c), normal, new Vector2(u, 0f), color);
+            b.AddVertex(new Vector3(q.X * s, q.Y, q.X * c), normal, new Vector2(u, 1f), color);
+        }
+        for (int i = 0; i < segments; i++)
+        {
+            int a = first + 2 * i, a2 = a + 2;
+            float mid = 2f * MathF.PI * (i + 0.5f) / segments;
+            var outward = new Vector3(out2.X * MathF.Sin(mid), out2.Y, out2.X * MathF.Cos(mid));
+            if (p.X > 1e-6f) b.AddTriangleFacing(a, a2, a2 + 1, outward);
+            if (q.X > 1e-6f) b.AddTriangleFacing(a, a2 + 1, a + 1, outward);
+        }
+    }
+
     /// <summary>Joins several meshes, each under its own transform and tint, into one.</summary>
     public static Mesh Compose(string name, params MeshPart[] parts)
     {

@@ -5,81 +5,72 @@ using Patrol.Kits.FirstPerson;
 namespace Patrol.Game;
 
 /// <summary>
-/// A person built from primitives, standing on its object's origin and facing +Z: torso, head,
-/// arms and legs on pivots that <see cref="CharacterPose"/> swings, and a gun in the right hand
-/// with a muzzle point. Colours come from the side the person is on.
+/// A person built from our own solids, standing on its object's origin and facing +Z: a tapered
+/// torso with belt and neck, a head with nose, eyes and headwear, arms of upper arm, forearm and
+/// hand, legs of thigh, shin and shoe, on pivots that <see cref="CharacterPose"/> swings. The
+/// armed figure carries a pistol (officers) or a rifle in the right hand, with a muzzle point.
+/// Each piece is coloured in its vertices, so every figure draws in one shared material and a
+/// crowd in a handful of draws.
 /// </summary>
 public static class CharacterBody
 {
-    private static readonly Lazy<Meshes> meshes = new(() => new Meshes());
+    /// <summary>What a person wears on the head.</summary>
+    public enum Headwear { Cap, PeakedCap, Beanie, Hair, Balaclava, Bare }
 
-    private sealed class Meshes
+    /// <summary>
+    /// Looks of a person: shirt (or top), trousers, headwear colour and skin; what is on the head; a
+    /// jacket worn over the shirt; and the badge, tie and holster of a uniform.
+    /// </summary>
+    public readonly record struct Outfit(Color Shirt, Color Trousers, Color Headgear, Color Skin, Headwear Wear = Headwear.Cap, Color? Jacket = null, bool Uniform = false);
+
+    private static readonly Material Clothes = new("clothes", Color.White) { Specular = 0.08f };
+
+    private static readonly string[] Skins = ["#D9A982", "#C98F6B", "#8D5A3B", "#E8C09A", "#6B4430", "#B57D5A"];
+
+    /// <summary>The uniform or clothes of a side; <paramref name="variant"/> picks one of several looks (any number; it wraps).</summary>
+    public static Outfit OutfitFor(int faction, int variant = 0)
     {
-        public readonly Mesh Torso = Primitives.Box(new Vector3(0.46f, 0.62f, 0.26f), "torso");
-        public readonly Mesh Hips = Primitives.Box(new Vector3(0.42f, 0.2f, 0.24f), "hips");
-        public readonly Mesh Head = Primitives.Sphere(0.13f, 10, 7, "head");
-        public readonly Mesh Cap = Primitives.Cylinder(0.14f, 0.08f, 10, "cap");
-        public readonly Mesh Arm = Primitives.Box(new Vector3(0.12f, 0.6f, 0.12f), "arm");
-        public readonly Mesh Leg = Primitives.Box(new Vector3(0.16f, 0.86f, 0.17f), "leg");
-        public readonly Mesh Gun = Primitives.Compose("gun",
-            MeshPart.At(Primitives.Box(), new Vector3(0f, 0f, 0.18f), new Vector3(0.06f, 0.08f, 0.5f), Color.White),
-            MeshPart.At(Primitives.Box(), new Vector3(0f, -0.09f, 0.05f), new Vector3(0.05f, 0.14f, 0.06f), Color.White));
+        int v = ((variant % 4) + 4) % 4;
+        var skin = Color.FromHex(Skins[(variant % Skins.Length + Skins.Length) % Skins.Length]);
+        return faction switch
+        {
+            1 => new(Color.FromHex(v == 3 ? "#39598F" : "#2B4C8C"), Color.FromHex("#1C2433"), Color.FromHex("#1A2A52"), skin,
+                v == 2 ? Headwear.Bare : Headwear.PeakedCap, v == 1 ? Color.FromHex("#1D2838") : null, Uniform: true),
+            2 => v switch
+            {
+                0 => new(Color.FromHex("#8C2B2B"), Color.FromHex("#3A3328"), Color.FromHex("#222222"), skin, Headwear.Beanie),
+                1 => new(Color.FromHex("#6E6E6E"), Color.FromHex("#23262B"), Color.FromHex("#1B1B1D"), skin, Headwear.Balaclava, Color.FromHex("#2A2420")),
+                2 => new(Color.FromHex("#A33A2A"), Color.FromHex("#4A4A3A"), Color.FromHex("#30281E"), skin, Headwear.Hair, Color.FromHex("#5A1E1E")),
+                _ => new(Color.FromHex("#7A2630"), Color.FromHex("#2C3442"), Color.FromHex("#1E1E1E"), skin, Headwear.Cap),
+            },
+            3 => new(Color.FromHex("#4F6B2A"), Color.FromHex("#2E3322"), Color.FromHex("#3A4A1E"), skin, v % 2 == 0 ? Headwear.Cap : Headwear.Beanie, v == 1 ? Color.FromHex("#3E4A2A") : null),
+            _ => new(Color.FromHex("#777777"), Color.FromHex("#333333"), Color.FromHex("#444444"), skin),
+        };
     }
 
-    /// <summary>Looks of a side: uniform, trousers, headgear.</summary>
-    public readonly record struct Outfit(Color Shirt, Color Trousers, Color Headgear, Color Skin);
-
-    public static Outfit OutfitFor(int faction) => faction switch
+    /// <summary>A variant number that a name always gives, the same in every run.</summary>
+    public static int VariantOf(string name)
     {
-        1 => new(Color.FromHex("#2B4C8C"), Color.FromHex("#1C2433"), Color.FromHex("#1A2A52"), Color.FromHex("#D9A982")),
-        2 => new(Color.FromHex("#8C2B2B"), Color.FromHex("#3A3328"), Color.FromHex("#222222"), Color.FromHex("#C98F6B")),
-        3 => new(Color.FromHex("#4F6B2A"), Color.FromHex("#2E3322"), Color.FromHex("#3A4A1E"), Color.FromHex("#B57D5A")),
-        _ => new(Color.FromHex("#777777"), Color.FromHex("#333333"), Color.FromHex("#444444"), Color.FromHex("#D0A080")),
-    };
+        int sum = 0;
+        foreach (char c in name) sum = sum * 31 + c;
+        return sum & 0x7FFF;
+    }
 
     /// <summary>The built figure: its root (the animated model) and the parts its pose and gun need.</summary>
     public sealed record Figure(GameObject Root, Animator Animator, CharacterPose Pose, Transform Muzzle);
 
     public static Figure Build(Transform parent, Outfit outfit, string name = "Model")
     {
-        var (root, animator, pose) = Body(parent, outfit, name);
-        var metal = new Material("gun", Color.FromHex("#202226")) { Specular = 0.6f };
-        var gun = Part(pose.RightArm!, "Gun", meshes.Value.Gun, metal, new Vector3(-0.02f, -0.6f, 0.02f));
+        var (root, animator, pose) = Body(parent, outfit, name, Clothes);
+        bool pistol = outfit.Uniform;
+        var gun = Part(pose.RightArm!, "Gun", pistol ? GunMeshes.Pistol : GunMeshes.Rifle, Clothes, new Vector3(0f, -0.62f, 0.02f));
         gun.LocalRotation = EulerMath.FromEuler(90f, 0f, 0f);
+        pose.Held = gun;
         var muzzle = new GameObject("Muzzle");
         muzzle.Transform.SetParent(gun, false);
-        muzzle.Transform.LocalPosition = new Vector3(0f, 0f, 0.45f);
+        muzzle.Transform.LocalPosition = new Vector3(0f, 0.012f, pistol ? GunMeshes.PistolMuzzle : GunMeshes.RifleMuzzle);
         return new Figure(root, animator, pose, muzzle.Transform);
     }
-
-    private static (GameObject Root, Animator Animator, CharacterPose Pose) Body(Transform parent, Outfit outfit, string name)
-    {
-        var m = meshes.Value;
-        var root = new GameObject(name);
-        root.Transform.SetParent(parent, false);
-        var shirt = new Material("shirt", outfit.Shirt) { Specular = 0.05f };
-        var trousers = new Material("trousers", outfit.Trousers) { Specular = 0.05f };
-        var skin = new Material("skin", outfit.Skin) { Specular = 0.1f };
-        var hat = new Material("headgear", outfit.Headgear) { Specular = 0.1f };
-
-        var torso = Pivot(root.Transform, "Torso", new Vector3(0f, 0.98f, 0f));
-        Part(torso, "Chest", m.Torso, shirt, new Vector3(0f, 0.42f, 0f));
-        Part(torso, "Hips", m.Hips, trousers, new Vector3(0f, 0.04f, 0f));
-        Part(torso, "Head", m.Head, skin, new Vector3(0f, 0.88f, 0f));
-        Part(torso, "Cap", m.Cap, hat, new Vector3(0f, 0.99f, 0f));
-        var leftArm = Pivot(torso, "LeftArm", new Vector3(-0.3f, 0.68f, 0f));
-        Part(leftArm, "Arm", m.Arm, shirt, new Vector3(0f, -0.28f, 0f));
-        var rightArm = Pivot(torso, "RightArm", new Vector3(0.3f, 0.68f, 0f));
-        Part(rightArm, "Arm", m.Arm, shirt, new Vector3(0f, -0.28f, 0f));
-        var leftLeg = Pivot(root.Transform, "LeftLeg", new Vector3(-0.11f, 0.9f, 0f));
-        Part(leftLeg, "Leg", m.Leg, trousers, new Vector3(0f, -0.45f, 0f));
-        var rightLeg = Pivot(root.Transform, "RightLeg", new Vector3(0.11f, 0.9f, 0f));
-        Part(rightLeg, "Leg", m.Leg, trousers, new Vector3(0f, -0.45f, 0f));
-
-        return Posed(root, torso, leftArm, rightArm, leftLeg, rightLeg);
-    }
-
-    private static readonly Dictionary<Outfit, (Mesh Torso, Mesh Arm, Mesh Leg)> civilianMeshes = new();
 
     /// <summary>
     /// A person in the street: the same figure with empty hands, in five pieces (torso with head,
@@ -87,40 +78,26 @@ public static class CharacterBody
     /// </summary>
     public static (GameObject Root, Animator Animator) Civilian(Transform parent, Outfit outfit, Material painted)
     {
-        var (torsoMesh, armMesh, legMesh) = CivilianMeshes(outfit);
-        var root = new GameObject("Model");
-        root.Transform.SetParent(parent, false);
-        var torso = Pivot(root.Transform, "Torso", new Vector3(0f, 0.98f, 0f));
-        Part(torso, "Body", torsoMesh, painted, Vector3.Zero);
-        var leftArm = Pivot(torso, "LeftArm", new Vector3(-0.3f, 0.68f, 0f));
-        Part(leftArm, "Arm", armMesh, painted, new Vector3(0f, -0.28f, 0f));
-        var rightArm = Pivot(torso, "RightArm", new Vector3(0.3f, 0.68f, 0f));
-        Part(rightArm, "Arm", armMesh, painted, new Vector3(0f, -0.28f, 0f));
-        var leftLeg = Pivot(root.Transform, "LeftLeg", new Vector3(-0.11f, 0.9f, 0f));
-        Part(leftLeg, "Leg", legMesh, painted, new Vector3(0f, -0.45f, 0f));
-        var rightLeg = Pivot(root.Transform, "RightLeg", new Vector3(0.11f, 0.9f, 0f));
-        Part(rightLeg, "Leg", legMesh, painted, new Vector3(0f, -0.45f, 0f));
-        var (_, animator, _) = Posed(root, torso, leftArm, rightArm, leftLeg, rightLeg);
+        var (root, animator, _) = Body(parent, outfit, "Model", painted);
         return (root, animator);
     }
 
-    private static (Mesh Torso, Mesh Arm, Mesh Leg) CivilianMeshes(Outfit o)
+    private static (GameObject Root, Animator Animator, CharacterPose Pose) Body(Transform parent, Outfit outfit, string name, Material material)
     {
-        lock (civilianMeshes)
-        {
-            if (civilianMeshes.TryGetValue(o, out var found)) return found;
-            var m = meshes.Value;
-            var made = (
-                Primitives.Compose("civilian torso",
-                    new MeshPart(m.Torso, Matrix4x4.CreateTranslation(0f, 0.42f, 0f), o.Shirt),
-                    new MeshPart(m.Hips, Matrix4x4.CreateTranslation(0f, 0.04f, 0f), o.Trousers),
-                    new MeshPart(m.Head, Matrix4x4.CreateTranslation(0f, 0.88f, 0f), o.Skin),
-                    new MeshPart(m.Cap, Matrix4x4.CreateTranslation(0f, 0.99f, 0f), o.Headgear)),
-                Primitives.Compose("civilian arm", new MeshPart(m.Arm, Matrix4x4.Identity, o.Shirt)),
-                Primitives.Compose("civilian leg", new MeshPart(m.Leg, Matrix4x4.Identity, o.Trousers)));
-            civilianMeshes[o] = made;
-            return made;
-        }
+        var m = PersonMeshes.For(outfit);
+        var root = new GameObject(name);
+        root.Transform.SetParent(parent, false);
+        var torso = Pivot(root.Transform, "Torso", new Vector3(0f, 0.98f, 0f));
+        Part(torso, "Body", m.Torso, material, Vector3.Zero);
+        var leftArm = Pivot(torso, "LeftArm", new Vector3(-0.3f, 0.68f, 0f));
+        Part(leftArm, "Arm", m.Arm, material, Vector3.Zero);
+        var rightArm = Pivot(torso, "RightArm", new Vector3(0.3f, 0.68f, 0f));
+        Part(rightArm, "Arm", m.Arm, material, Vector3.Zero);
+        var leftLeg = Pivot(root.Transform, "LeftLeg", new Vector3(-0.11f, 0.9f, 0f));
+        Part(leftLeg, "Leg", m.Leg, material, Vector3.Zero);
+        var rightLeg = Pivot(root.Transform, "RightLeg", new Vector3(0.11f, 0.9f, 0f));
+        Part(rightLeg, "Leg", m.Leg, material, Vector3.Zero);
+        return Posed(root, torso, leftArm, rightArm, leftLeg, rightLeg);
     }
 
     private static (GameObject Root, Animator Animator, CharacterPose Pose) Posed(GameObject root, Transform torso, Transform leftArm, Transform rightArm, Transform leftLeg, Transform rightLeg)

@@ -21,6 +21,9 @@ public sealed class CharacterPose : Behaviour
     public Transform? LeftLeg { get; set; }
     public Transform? RightLeg { get; set; }
 
+    /// <summary>What the right hand holds (a gun), which a dying character lets go of.</summary>
+    public Transform? Held { get; set; }
+
     protected override void Update()
     {
         float dt = Time.DeltaTime;
@@ -43,6 +46,16 @@ public sealed class CharacterPose : Behaviour
         SetPose(RightArm, EulerMath.Lerp(carry, aim, blendAim), -6f * blendAim);
         SetPose(LeftArm, EulerMath.Lerp(-25f - swing * 0.4f, aim + 6f, blendAim), 28f * blendAim);
         SetPitch(Torso, blendStride * (state == 2 ? 12f : 3f) - kick * 4f);
+    }
+
+    /// <summary>Lets the limbs hang loose and the torso straighten, as a character does the moment it dies.</summary>
+    public void Relax()
+    {
+        SetPose(LeftArm, 8f, 0f);
+        SetPose(RightArm, 8f, 0f);
+        SetPitch(LeftLeg, 4f);
+        SetPitch(RightLeg, -4f);
+        SetPitch(Torso, 0f);
     }
 
     private static void SetPitch(Transform? t, float degrees) => SetPose(t, degrees, 0f);

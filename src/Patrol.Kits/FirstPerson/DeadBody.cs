@@ -3,7 +3,12 @@ using Patrol.Engine;
 
 namespace Patrol.Kits.FirstPerson;
 
-/// <summary>Makes a lying copy of a character's visible parts where it stood.</summary>
+/// <summary>
+/// Makes the body a killed character leaves: a copy of its visible parts, in the pose they had
+/// at the moment of death with its limbs let loose, on a pivot at its feet that
+/// <see cref="DeathFall"/> then tips over onto its back. What its hand held drops flat to the
+/// ground beside it.
+/// </summary>
 public static class DeadBody
 {
     public static GameObject Create(GameObject character)
@@ -12,24 +17,33 @@ public static class DeadBody
         var body = new GameObject($"{character.Name} (dead)");
         body.Transform.Position = root.Position;
         body.Transform.Rotation = root.Rotation;
-        var lying = new GameObject("Lying");
-        lying.Transform.SetParent(body.Transform, false);
-        // On its back, head away from where it faced, a little above the ground so nothing sinks.
-        lying.Transform.LocalRotation = EulerMath.FromEuler(-90f, 0f, 0f);
-        lying.Transform.LocalPosition = new Vector3(0f, 0.18f, 0f);
+        var falling = new GameObject("Lying");
+        falling.Transform.SetParent(body.Transform, false);
+        var pose = character.GetComponentInChildren<CharacterPose>();
+        pose?.Relax();
         var inverse = Quaternion.Inverse(root.Rotation);
         foreach (var r in character.GetComponentsInChildren<MeshRenderer>())
         {
             if (r.Mesh is null || !r.IsActiveAndEnabled) continue;
             var part = new GameObject(r.GameObject.Name);
-            part.Transform.SetParent(lying.Transform, false);
-            part.Transform.LocalPosition = Vector3.Transform(r.Transform.Position - root.Position, inverse);
-            part.Transform.LocalRotation = inverse * r.Transform.Rotation;
+            if (pose?.Held is { } held && r.Transform.IsChildOf(held))
+            {
+                part.Transform.SetParent(body.Transform, false);
+                part.Transform.LocalPosition = new Vector3(0.5f, 0.03f, 0.25f);
+                part.Transform.LocalRotation = EulerMath.FromEuler(0f, 70f, 90f);
+            }
+            else
+            {
+                part.Transform.SetParent(falling.Transform, false);
+                part.Transform.LocalPosition = Vector3.Transform(r.Transform.Position - root.Position, inverse);
+                part.Transform.LocalRotation = inverse * r.Transform.Rotation;
+            }
             part.Transform.LocalScale = r.Transform.LossyScale;
             var copy = part.AddComponent<MeshRenderer>();
             copy.Mesh = r.Mesh;
             copy.SharedMaterial = r.SharedMaterial;
         }
+        body.AddComponent<DeathFall>().Pivot = falling.Transform;
         return body;
     }
 }

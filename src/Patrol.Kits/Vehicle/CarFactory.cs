@@ -67,23 +67,23 @@ public static class CarFactory
     private static void AddBody(GameObject look, CarModel m)
     {
         var s = m.Shape;
-        Part(look, "Paint", CarLook.Body(s), CarLook.Livery(m.Livery), Vector3.Zero);
+        Part(look, "Paint", CarLook.Body(m), CarLook.Livery(m.Livery), Vector3.Zero);
         Part(look, "Glass", CarLook.Glasshouse(s), CarLook.Glass, Vector3.Zero);
-        Part(look, "Trim", CarLook.TrimParts(s), CarLook.Trim, Vector3.Zero);
-        float lampY = CarLook.Floor + s.BodyHeight * 0.62f;
-        foreach (float x in new[] { -s.Width * 0.34f, s.Width * 0.34f })
+        Part(look, "Trim", CarLook.TrimParts(m), CarLook.Trim, Vector3.Zero);
+        var (front, rear) = CarMeshes.LampHeights(s, CarLook.Floor);
+        foreach (float x in new[] { -s.Width * 0.33f, s.Width * 0.33f })
         {
-            Part(look, "Headlight", CarLook.Lamp, CarLook.Headlight, new Vector3(x, lampY, s.Length * 0.5f + 0.01f));
-            Part(look, "Taillight", CarLook.Lamp, CarLook.Taillight, new Vector3(x, lampY, -s.Length * 0.5f - 0.01f));
+            Part(look, "Headlight", CarLook.Lamp, CarLook.Headlight, new Vector3(x, front, s.Length * 0.5f + 0.005f));
+            Part(look, "Taillight", CarLook.Lamp, CarLook.Taillight, new Vector3(x, rear, -s.Length * 0.5f - 0.005f));
         }
     }
 
     private static void AddLightBar(GameObject look, CarModel m)
     {
         var s = m.Shape;
-        float y = CarLook.Floor + s.BodyHeight + s.CabinHeight + 0.18f;
-        var red = Part(look, "Light bar red", CarLook.LightHalf, CarLook.LightRed, new Vector3(-0.26f, y, s.CabinOffset));
-        var blue = Part(look, "Light bar blue", CarLook.LightHalf, CarLook.LightBlue, new Vector3(0.26f, y, s.CabinOffset));
+        float y = CarMeshes.RoofTop(s, CarLook.Floor) + 0.06f + CarLook.LightHalf.Bounds.Size.Y * 0.5f;
+        var red = Part(look, "Light bar red", CarLook.LightHalf, CarLook.LightRed, new Vector3(-0.255f, y, s.CabinOffset));
+        var blue = Part(look, "Light bar blue", CarLook.LightHalf, CarLook.LightBlue, new Vector3(0.255f, y, s.CabinOffset));
         var bar = look.AddComponent<LightBar>();
         bar.red = red.GetComponent<MeshRenderer>();
         bar.blue = blue.GetComponent<MeshRenderer>();
@@ -103,7 +103,7 @@ public static class CarFactory
     private static Transform[] AddWheels(GameObject go, CarModel m)
     {
         var h = m.Handling;
-        var mesh = CarLook.Wheel(h.WheelRadius);
+        var mesh = CarLook.Wheel(m);
         var names = new[] { "Wheel FL", "Wheel FR", "Wheel RL", "Wheel RR" };
         var wheels = new Transform[4];
         for (int i = 0; i < 4; i++) wheels[i] = Part(go, names[i], mesh, CarLook.Tyre, Vector3.Zero).Transform;

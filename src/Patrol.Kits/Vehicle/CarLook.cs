@@ -13,7 +13,7 @@ internal static class CarLook
     private static readonly Dictionary<CarShape, Mesh> bodyMeshes = new();
     private static readonly Dictionary<CarShape, Mesh> trimMeshes = new();
     private static readonly Dictionary<CarShape, Mesh> glassMeshes = new();
-    private static readonly Dictionary<float, Mesh> wheelMeshes = new();
+    private static readonly Dictionary<(float Radius, float Width), Mesh> wheelMeshes = new();
     private static readonly object gate = new();
 
     public static readonly Material Glass = new("car glass", Color.FromHex("#1B2530")) { Specular = 0.9f };
@@ -24,8 +24,8 @@ internal static class CarLook
     public static readonly Material LightRed = new("light bar red", Color.FromHex("#C81E28")) { EmissionColor = Color.FromHex("#FF2A30"), EmissionStrength = 2f };
     public static readonly Material LightBlue = new("light bar blue", Color.FromHex("#1E46D8")) { EmissionColor = Color.FromHex("#3060FF"), EmissionStrength = 2f };
 
-    public static readonly Mesh LightHalf = Primitives.Box(new Vector3(0.5f, 0.13f, 0.28f), "light bar half");
-    public static readonly Mesh Lamp = Primitives.Box(new Vector3(0.34f, 0.14f, 0.06f), "lamp");
+    public static readonly Mesh LightHalf = Primitives.BevelBox(new Vector3(0.5f, 0.13f, 0.28f), 0.03f, "light bar half");
+    public static readonly Mesh Lamp = Primitives.BevelBox(new Vector3(0.34f, 0.12f, 0.06f), 0.015f, "lamp");
 
     public static Material Livery(string name)
     {
@@ -37,62 +37,48 @@ internal static class CarLook
     /// <summary>Height of the body's underside in the car's axes (the wheel centres are near 0).</summary>
     public const float Floor = -0.32f;
 
-    public static Mesh Body(CarShape s) => Cached(bodyMeshes, s, () =>
+    private static readonly Color Dark = Color.FromHex("#1D2024");
+    private static readonly Color Plate = Color.FromHex("#E4E2D6");
+
+    /// <summary>Where the wheels of <paramref name="m"/> stand at rest, in the car's axes.</summary>
+    public static CarWheels WheelsOf(CarModel m)
     {
-        float y = Floor + s.BodyHeight * 0.5f;
-        return Primitives.Compose("car body",
-            new MeshPart(Primitives.Box(new Vector3(s.Width, s.BodyHeight, s.Length)), Matrix4x4.CreateTranslation(0, y, 0), Color.White),
-            // A lower nose and tail make the wedge of bonnet and boot.
-            new MeshPart(Primitives.Box(new Vector3(s.Width - 0.04f, 0.1f, s.Length * 0.26f)),
-                Matrix4x4.CreateRotationX(-s.HoodSlope) * Matrix4x4.CreateTranslation(0, Floor + s.BodyHeight + 0.01f, s.Length * 0.34f), Color.White));
+        var h = m.Handling;
+        return new CarWheels(h.FrontAxle, h.RearAxle, h.HalfTrack, h.WheelRadius, -(h.SuspensionRest - 0.07f), TyreWidth(m));
+    }
+
+    /// <summary>A tyre as wide as fits with its wall 1.5 cm inside the body's side, so the two never share a plane.</summary>
+    public static float TyreWidth(CarModel m) => MathF.Min(0.24f, 2f * (m.Shape.Width * 0.5f - m.Handling.HalfTrack - 0.015f));
+
+    public static Mesh Body(CarModel m) => Cached(bodyMeshes, m.Shape, () =>
+    {
+        var b = new MeshBuilder();
+        CarMeshes.AddBody(b, m.Shape, WheelsOf(m), Floor, Color.White);
+        return b.ToMesh("car body");
     });
 
     public static Mesh Glasshouse(CarShape s) => Cached(glassMeshes, s, () =>
     {
-        float top = Floor + s.BodyHeight;
-        return Primitives.Compose("car cabin",
-            new MeshPart(Primitives.Box(new Vector3(s.Width - 0.16f, s.CabinHeight, s.CabinLength)),
-                Matrix4x4.CreateTranslation(0, top + s.CabinHeight * 0.5f, s.CabinOffset), Color.White));
+        var b = new MeshBuilder();
+        CarMeshes.AddGlass(b, s, Floor, Color.White);
+        return b.ToMesh("car cabin");
     });
 
-    public static Mesh TrimParts(CarShape s) => Cached(trimMeshes, s, () =>
+    /// <summary>The black trim, and the base the light bar stands on.</summary>
+    public static Mesh TrimParts(CarModel m) => Cached(trimMeshes, m.Shape, () =>
     {
-        var dark = Color.FromHex("#202328");
-        var roof = Color.FromHex("#E8E8E4");
-        float top = Floor + s.BodyHeight;
-        var parts = new List<MeshPart>
-        {
-            new(Primitives.Box(new Vector3(s.Width - 0.1f, 0.06f, s.CabinLength - 0.1f)), Matrix4x4.CreateTranslation(0, top + s.CabinHeight + 0.03f, s.CabinOffset), roof),
-            new(Primitives.Box(new Vector3(s.Width + 0.04f, 0.22f, 0.16f)), Matrix4x4.CreateTranslation(0, Floor + 0.12f, s.Length * 0.5f), dark),
-            new(Primitives.Box(new Vector3(s.Width + 0.04f, 0.22f, 0.16f)), Matrix4x4.CreateTranslation(0, Floor + 0.12f, -s.Length * 0.5f), dark),
-            new(Primitives.Box(new Vector3(s.Width + 0.02f, 0.12f, s.Length * 0.62f)), Matrix4x4.CreateTranslation(0, Floor + 0.06f, 0), dark),
-            new(Primitives.Box(new Vector3(0.9f, 0.08f, 0.34f)), Matrix4x4.CreateTranslation(0, top + s.CabinHeight + 0.08f, s.CabinOffset), dark),
-            new(Primitives.Box(new Vector3(0.16f, 0.12f, 0.1f)), Matrix4x4.CreateTranslation(-s.Width * 0.5f - 0.04f, top + 0.1f, s.CabinOffset + s.CabinLength * 0.45f), dark),
-            new(Primitives.Box(new Vector3(0.16f, 0.12f, 0.1f)), Matrix4x4.CreateTranslation(s.Width * 0.5f + 0.04f, top + 0.1f, s.CabinOffset + s.CabinLength * 0.45f), dark),
-        };
-        if (s.PushBar)
-        {
-            parts.Add(new(Primitives.Box(new Vector3(s.Width * 0.7f, 0.08f, 0.08f)), Matrix4x4.CreateTranslation(0, Floor + 0.42f, s.Length * 0.5f + 0.14f), dark));
-            parts.Add(new(Primitives.Box(new Vector3(0.08f, 0.4f, 0.08f)), Matrix4x4.CreateTranslation(-s.Width * 0.25f, Floor + 0.28f, s.Length * 0.5f + 0.12f), dark));
-            parts.Add(new(Primitives.Box(new Vector3(0.08f, 0.4f, 0.08f)), Matrix4x4.CreateTranslation(s.Width * 0.25f, Floor + 0.28f, s.Length * 0.5f + 0.12f), dark));
-        }
-        if (s.Spoiler)
-        {
-            parts.Add(new(Primitives.Box(new Vector3(s.Width - 0.1f, 0.05f, 0.3f)), Matrix4x4.CreateTranslation(0, top + 0.22f, -s.Length * 0.5f + 0.2f), dark));
-            parts.Add(new(Primitives.Box(new Vector3(0.06f, 0.2f, 0.1f)), Matrix4x4.CreateTranslation(-s.Width * 0.35f, top + 0.1f, -s.Length * 0.5f + 0.22f), dark));
-            parts.Add(new(Primitives.Box(new Vector3(0.06f, 0.2f, 0.1f)), Matrix4x4.CreateTranslation(s.Width * 0.35f, top + 0.1f, -s.Length * 0.5f + 0.22f), dark));
-        }
-        return Primitives.Compose("car trim", parts.ToArray());
+        var s = m.Shape;
+        var b = new MeshBuilder();
+        CarMeshes.AddTrim(b, s, WheelsOf(m), Floor, Dark, Plate);
+        var plate = new MeshBuilder();
+        Primitives.AddBevelBox(plate, new Vector3(1.02f, 0.07f, 0.36f), 0.02f, Dark);
+        b.Append(plate.ToMesh("light bar base"), Matrix4x4.CreateTranslation(0f, CarMeshes.RoofTop(s, Floor) + 0.03f, s.CabinOffset), Color.White);
+        return b.ToMesh("car trim");
     });
 
-    /// <summary>A wheel lying on its side (axle along X): dark tyre, silver hub.</summary>
-    public static Mesh Wheel(float radius) => Cached(wheelMeshes, radius, () =>
-    {
-        var onSide = Matrix4x4.CreateRotationZ(MathF.PI / 2f);
-        return Primitives.Compose("wheel",
-            new MeshPart(Primitives.Cylinder(radius, 0.26f, 12), onSide, Color.FromHex("#16181B")),
-            new MeshPart(Primitives.Cylinder(radius * 0.58f, 0.28f, 6), onSide, Color.FromHex("#B8BCC2")));
-    });
+    /// <summary>A wheel of <paramref name="m"/> lying on its side (axle along X): dark tyre, silver rim with spokes.</summary>
+    public static Mesh Wheel(CarModel m) => Cached(wheelMeshes, (m.Handling.WheelRadius, TyreWidth(m)),
+        () => CarMeshes.Wheel(m.Handling.WheelRadius, TyreWidth(m), Color.FromHex("#17191C"), Color.FromHex("#B8BCC2"), spokes: true));
 
     private static Mesh Cached<TKey>(Dictionary<TKey, Mesh> cache, TKey key, Func<Mesh> make) where TKey : notnull
     {

@@ -133,6 +133,50 @@ public class PrimitivesTests
         Assert.Throws<ArgumentException>(() => m.SetGeometry(m.Vertices, m.Normals, m.Uv, new[] { 0, 1, 999 }));
     }
 
+    public static TheoryData<string, float> Shaped => new()
+    {
+        // name, the volume it must enclose (within 3%); a bevel takes half its square off every metre of the 28 m of edges
+        { "bevelled box", 2f * 1f * 4f - 28f * 0.1f * 0.1f * 0.5f },
+        { "bevelled box mirrored and turned", 2f * 1f * 4f - 28f * 0.1f * 0.1f * 0.5f },
+        { "ring revolved round the axis", MathF.PI * (4f - 1f) * 1f },
+        { "cup revolved to the axis", MathF.PI * 1f * 1f * 0.5f },
+        { "loft pinched to a point", 1f / 3f },
+    };
+
+    private static Mesh MakeShaped(string kind)
+    {
+        var b = new MeshBuilder();
+        switch (kind)
+        {
+            case "bevelled box":
+                Primitives.AddBevelBox(b, new Vector3(2f, 1f, 4f), 0.1f, Color.White);
+                break;
+            case "bevelled box mirrored and turned":
+                Primitives.AddBevelBox(b, new Vector3(2f, 1f, 4f), 0.1f, Color.White, Matrix4x4.CreateScale(-1f, 1f, 1f) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(3f, 1f, 0f));
+                break;
+            case "ring revolved round the axis":
+                Primitives.AddRevolved(b, [new(1f, 0f), new(2f, 0f), new(2f, 1f), new(1f, 1f)], 48, Color.White);
+                break;
+            case "cup revolved to the axis":
+                Primitives.AddRevolved(b, [new(0f, 1f), new(1f, 1f), new(1f, 0.5f), new(0f, 0.5f)], 48, Color.White);
+                break;
+            default:
+                // A square pyramid: its last section is four corners in one place.
+                Loft.Add(b, [[new(-0.5f, 0f, -0.5f), new(0.5f, 0f, -0.5f), new(0.5f, 0f, 0.5f), new(-0.5f, 0f, 0.5f)], [new(0f, 1f, 0f), new(0f, 1f, 0f), new(0f, 1f, 0f), new(0f, 1f, 0f)]], Color.White);
+                break;
+        }
+        return b.ToMesh(kind);
+    }
+
+    [Theory]
+    [MemberData(nameof(Shaped))]
+    public void Bevelled_revolved_and_lofted_solids_are_closed_and_enclose_their_volume(string kind, float volume)
+    {
+        var report = MeshSolidity.Check(MakeShaped(kind));
+        Assert.True(report.IsClosedAndOutward, report.ToString());
+        Assert.InRange(report.Volume, volume * 0.97f, volume * 1.03f);
+    }
+
     private static int[] Weld(Mesh mesh)
     {
         var map = new Dictionary<(int, int, int), int>();

@@ -17,6 +17,7 @@ public class CharacterDamageTests
         INpc? reported = null;
         w.Registry.NpcDied += n => reported = n;
         var damage = ai.GetComponent<CharacterDamage>()!;
+        int visible = ai.GetComponentsInChildren<MeshRenderer>().Count(r => r.IsActiveAndEnabled);
         damage.ApplyDamage(60f, Attacker.Player);
         Assert.False(damage.Dead);
         damage.ApplyDamage(60f, Attacker.Player);
@@ -26,8 +27,34 @@ public class CharacterDamageTests
         Assert.NotNull(damage.Body);
         w.Step();
         Assert.True(ai.GameObject.IsDestroyed);
-        Assert.True(damage.Body!.GetComponentsInChildren<MeshRenderer>().Count >= 8);
+        Assert.True(visible >= 6, $"the figure shows only {visible} parts");
+        Assert.Equal(visible, damage.Body!.GetComponentsInChildren<MeshRenderer>().Count);
         Assert.NotNull(GameObject.Find("Victim (dead)"));
+    }
+
+    [Fact]
+    public void A_killed_character_falls_onto_its_back_over_about_six_tenths_of_a_second()
+    {
+        var w = new NpcWorld(playerFeet: new Vector3(-25f, 0f, -25f));
+        w.Bake();
+        var ai = w.Npc("Victim", 2, Vector3.Zero, 0f);
+        w.Seconds(1f);
+        var damage = ai.GetComponent<CharacterDamage>()!;
+        damage.ApplyDamage(500f, Attacker.Player);
+        var pivot = damage.Body!.Transform.Find("Lying")!;
+        float Tilt() => MathF.Acos(Math.Clamp(Vector3.Dot(pivot.Up, Vector3.UnitY), -1f, 1f)) * 180f / MathF.PI;
+        float Top() => damage.Body!.GetComponentsInChildren<MeshRenderer>().Max(r => r.WorldBounds.Max.Y);
+
+        Assert.True(Tilt() < 1f, $"the body starts tipped {Tilt():0} degrees: it was swapped, not felled");
+        Assert.True(Top() > 1.6f, $"the body starts only {Top():0.00} m tall");
+        w.Seconds(0.3f);
+        Assert.InRange(Tilt(), 10f, 60f);
+        w.Seconds(0.45f);
+        Assert.InRange(Tilt(), 89f, 91f);
+        Assert.True(Top() < 0.75f, $"the lying body still reaches {Top():0.00} m up");
+        // On its back: the face, forward when standing, now points up.
+        Assert.True(Vector3.Dot(pivot.Forward, Vector3.UnitY) > 0.99f, $"the body lies face {pivot.Forward}");
+        Assert.True(damage.Body!.GetComponentsInChildren<MeshRenderer>().Min(r => r.WorldBounds.Min.Y) > -0.1f, "the body sinks into the ground");
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public static class ArenaScene
     {
         var navSources = new List<NavMeshBuildSource>();
         Lighting();
-        var materials = new Materials();
+        var materials = new ArenaYard.Materials();
         Ground(materials, navSources);
         Walls(materials, navSources);
         Cover(materials, navSources);
@@ -34,15 +34,6 @@ public static class ArenaScene
         new GameObject("NPC Manager").AddComponent<NpcRegistry>().Player = rig.Walker;
         Characters();
         Hud(rig);
-    }
-
-    private sealed class Materials
-    {
-        public readonly Material Ground = new("yard", Color.White, ProceduralTextures.Concrete(31)) { TextureScale = new Vector2(12f, 12f), Specular = 0.05f };
-        public readonly Material Wall = new("wall", Color.White, ProceduralTextures.Facade(32, FacadeStyle.Brick, floors: 1, bays: 3)) { TextureScale = new Vector2(4f, 1f) };
-        public readonly Material Cover = new("cover", Color.FromHex("#9A9A92"), ProceduralTextures.Concrete(33)) { Specular = 0.05f };
-        public readonly Material Crate = new("crate", Color.FromHex("#A07040")) { Specular = 0.1f };
-        public readonly Material Block = new("block", Color.White, ProceduralTextures.Facade(34, FacadeStyle.Plaster, floors: 2, bays: 2));
     }
 
     private static void Lighting()
@@ -54,7 +45,7 @@ public static class ArenaScene
         s.FogEnd = 160f;
     }
 
-    private static void Ground(Materials m, List<NavMeshBuildSource> nav)
+    private static void Ground(ArenaYard.Materials m, List<NavMeshBuildSource> nav)
     {
         var ground = new GameObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
@@ -66,30 +57,43 @@ public static class ArenaScene
         nav.Add(NavMeshBuildSource.Quad(-Half, -Half, Half, Half, 0f, NavMeshSourceKind.Walkable));
     }
 
-    private static void Walls(Materials m, List<NavMeshBuildSource> nav)
+    private static void Walls(ArenaYard.Materials m, List<NavMeshBuildSource> nav)
     {
         const float h = 3.2f, t = 0.6f;
-        Solid(nav, "Wall N", new Vector3(0f, h / 2f, Half), new Vector3(Half * 2f, h, t), m.Wall);
-        Solid(nav, "Wall S", new Vector3(0f, h / 2f, -Half), new Vector3(Half * 2f, h, t), m.Wall);
-        Solid(nav, "Wall E", new Vector3(Half, h / 2f, 0f), new Vector3(t, h, Half * 2f), m.Wall);
-        Solid(nav, "Wall W", new Vector3(-Half, h / 2f, 0f), new Vector3(t, h, Half * 2f), m.Wall);
-        Solid(nav, "Block", new Vector3(-13f, 2.5f, 1f), new Vector3(8f, 5f, 6f), m.Block);
-        Solid(nav, "Screen wall", new Vector3(9f, 1.6f, -3f), new Vector3(9f, 3.2f, 0.5f), m.Wall);
+        var coping = Color.FromHex("#B9B4A8");
+        foreach (var (name, at, size) in new[]
+                 {
+                     ("Wall N", new Vector3(0f, h / 2f, Half), new Vector3(Half * 2f, h, t)), ("Wall S", new Vector3(0f, h / 2f, -Half), new Vector3(Half * 2f, h, t)),
+                     ("Wall E", new Vector3(Half, h / 2f, 0f), new Vector3(t, h, Half * 2f)), ("Wall W", new Vector3(-Half, h / 2f, 0f), new Vector3(t, h, Half * 2f)),
+                 })
+            Solid(nav, name, at, size, m.Wall, look: ArenaYard.CappedWall(size, coping));
+        var block = new Vector3(8f, 5f, 6f);
+        Solid(nav, "Block", new Vector3(-13f, 2.5f, 1f), block, m.Steel, look: ArenaYard.ContainerStack(block, 3, 2));
+        var screen = new Vector3(9f, 3.2f, 0.5f);
+        Solid(nav, "Screen wall", new Vector3(9f, 1.6f, -3f), screen, m.Steel, look: ArenaYard.SteelScreen(screen));
     }
 
-    private static void Cover(Materials m, List<NavMeshBuildSource> nav)
+    private static void Cover(ArenaYard.Materials m, List<NavMeshBuildSource> nav)
     {
-        Solid(nav, "Cover A", new Vector3(0f, 0.7f, -9f), new Vector3(5f, 1.4f, 0.5f), m.Cover);
-        Solid(nav, "Cover B", new Vector3(-6f, 0.7f, 10f), new Vector3(0.5f, 1.4f, 4f), m.Cover);
-        Solid(nav, "Cover C", new Vector3(16f, 0.7f, 6f), new Vector3(4f, 1.4f, 0.5f), m.Cover);
-        // A long low fence with a stack of crates at its west end: a nook to crouch in out of sight.
-        Solid(nav, "Fence", new Vector3(-18f, 0.725f, -12f), new Vector3(24f, 1.45f, 0.4f), m.Cover);
-        Solid(nav, "Crate stack", new Vector3(-25f, 1.2f, -13.6f), new Vector3(1.2f, 2.4f, 1.2f), m.Crate);
+        foreach (var (name, at, size) in new[]
+                 {
+                     ("Cover A", new Vector3(0f, 0.7f, -9f), new Vector3(5f, 1.4f, 0.5f)), ("Cover B", new Vector3(-6f, 0.7f, 10f), new Vector3(0.5f, 1.4f, 4f)),
+                     ("Cover C", new Vector3(16f, 0.7f, 6f), new Vector3(4f, 1.4f, 0.5f)),
+                 })
+            Solid(nav, name, at, size, m.Barrier, look: ArenaYard.BarrierRow(size));
+        // A long low block wall with a stack of crates at its west end: a nook to crouch in out of sight.
+        var fence = new Vector3(24f, 1.45f, 0.4f);
+        Solid(nav, "Fence", new Vector3(-18f, 0.725f, -12f), fence, m.Blocks, look: ArenaYard.CappedWall(fence, Color.FromHex("#8E8A80")));
+        var crate = new Vector3(1.2f, 1.2f, 1.2f);
+        var stack = Primitives.Compose("crate stack", new MeshPart(ArenaYard.Crate(crate), Matrix4x4.CreateTranslation(0f, -0.6f, 0f), Color.White),
+            new MeshPart(ArenaYard.Crate(crate), Matrix4x4.CreateRotationY(0.2f) * Matrix4x4.CreateTranslation(0f, 0.6f, 0f), Color.White * 0.9f));
+        Solid(nav, "Crate stack", new Vector3(-25f, 1.2f, -13.6f), new Vector3(1.2f, 2.4f, 1.2f), m.Crate, look: stack);
+        var crateLook = ArenaYard.Crate(crate);
         var crates = new[] { new Vector3(-4f, 0.6f, -14f), new Vector3(5f, 0.6f, -15f), new Vector3(3f, 0.6f, 4f), new Vector3(-20f, 0.6f, -8f), new Vector3(21f, 0.6f, -12f), new Vector3(-1f, 0.6f, 15f) };
-        for (int i = 0; i < crates.Length; i++) Solid(nav, $"Crate {i}", crates[i], new Vector3(1.2f, 1.2f, 1.2f), m.Crate, 15f * i);
+        for (int i = 0; i < crates.Length; i++) Solid(nav, $"Crate {i}", crates[i], crate, m.Crate, 15f * i, crateLook);
     }
 
-    private static GameObject Solid(List<NavMeshBuildSource> nav, string name, Vector3 at, Vector3 size, Material material, float yaw = 0f)
+    private static GameObject Solid(List<NavMeshBuildSource> nav, string name, Vector3 at, Vector3 size, Material material, float yaw = 0f, Mesh? look = null)
     {
         var go = new GameObject(name);
         go.Transform.Position = at;
@@ -97,7 +101,7 @@ public static class ArenaScene
         go.Transform.Rotation = rotation;
         go.AddComponent<BoxCollider>().Size = size;
         var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = Primitives.Box(size);
+        r.Mesh = look ?? Primitives.Box(size);
         r.SharedMaterial = material;
         nav.Add(NavMeshBuildSource.Box(at, rotation, size, NavMeshSourceKind.Obstacle));
         return go;

@@ -14,12 +14,12 @@ internal static class CityPedestrians
 {
     private static readonly CharacterBody.Outfit[] Outfits =
     [
-        new(Color.FromHex("#C8553D"), Color.FromHex("#2F3A4A"), Color.FromHex("#3B2A20"), Color.FromHex("#E0B08A")),
-        new(Color.FromHex("#F2E6C8"), Color.FromHex("#4A5A6E"), Color.FromHex("#1E1E1E"), Color.FromHex("#8D5A3B")),
-        new(Color.FromHex("#3F7F5F"), Color.FromHex("#2A2A2A"), Color.FromHex("#C9A25A"), Color.FromHex("#D6A77E")),
-        new(Color.FromHex("#7A4E9A"), Color.FromHex("#20304A"), Color.FromHex("#5A3A28"), Color.FromHex("#F0C8A0")),
-        new(Color.FromHex("#E3B23C"), Color.FromHex("#5B4636"), Color.FromHex("#2C2C2C"), Color.FromHex("#6B4430")),
-        new(Color.FromHex("#5C8FC9"), Color.FromHex("#C9C2B0"), Color.FromHex("#7A2E2E"), Color.FromHex("#C8946C")),
+        new(Color.FromHex("#C8553D"), Color.FromHex("#2F3A4A"), Color.FromHex("#3B2A20"), Color.FromHex("#E0B08A"), CharacterBody.Headwear.Hair),
+        new(Color.FromHex("#F2E6C8"), Color.FromHex("#4A5A6E"), Color.FromHex("#1E1E1E"), Color.FromHex("#8D5A3B"), CharacterBody.Headwear.Hair, Color.FromHex("#5A4632")),
+        new(Color.FromHex("#3F7F5F"), Color.FromHex("#2A2A2A"), Color.FromHex("#C9A25A"), Color.FromHex("#D6A77E"), CharacterBody.Headwear.Cap),
+        new(Color.FromHex("#7A4E9A"), Color.FromHex("#20304A"), Color.FromHex("#5A3A28"), Color.FromHex("#F0C8A0"), CharacterBody.Headwear.Hair),
+        new(Color.FromHex("#E3B23C"), Color.FromHex("#5B4636"), Color.FromHex("#2C2C2C"), Color.FromHex("#6B4430"), CharacterBody.Headwear.Beanie),
+        new(Color.FromHex("#5C8FC9"), Color.FromHex("#C9C2B0"), Color.FromHex("#7A2E2E"), Color.FromHex("#C8946C"), CharacterBody.Headwear.Bare, Color.FromHex("#2E3A4E")),
     ];
 
     /// <summary>Builds <paramref name="count"/> people; null when there are none.</summary>

@@ -20,7 +20,7 @@ public static class NpcFactory
         go.Transform.Position = position;
         go.Transform.Rotation = EulerMath.FromEuler(0f, yaw, 0f);
         Body(go);
-        var figure = CharacterBody.Build(go.Transform, CharacterBody.OutfitFor(faction));
+        var figure = CharacterBody.Build(go.Transform, CharacterBody.OutfitFor(faction, CharacterBody.VariantOf(name)));
         var shadow = go.AddComponent<ContactShadow>();
         shadow.Radius = 0.7f;
         shadow.Reach = 0.6f;

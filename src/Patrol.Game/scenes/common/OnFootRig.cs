@@ -149,24 +149,21 @@ public static class OnFootRig
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
-        var metal = new Material($"{name} metal", Color.FromHex(rifle ? "#2A2D31" : "#1E1F22")) { Specular = 0.6f };
+        var metal = new Material($"{name} metal", Color.White) { Specular = 0.6f };
         var skin = new Material("hands", Color.FromHex("#C99A78")) { Specular = 0.1f };
         var sleeve = new Material("sleeve", Color.FromHex("#2B4C8C")) { Specular = 0.05f };
-        var mesh = rifle
-            ? Primitives.Compose("rifle",
-                MeshPart.At(Primitives.Box(), new Vector3(0f, 0f, 0.1f), new Vector3(0.07f, 0.1f, 0.75f), Color.White),
-                MeshPart.At(Primitives.Box(), new Vector3(0f, -0.12f, 0.12f), new Vector3(0.05f, 0.16f, 0.08f), Color.White),
-                MeshPart.At(Primitives.Box(), new Vector3(0f, 0.07f, 0.05f), new Vector3(0.03f, 0.04f, 0.2f), Color.White),
-                MeshPart.At(Primitives.Box(), new Vector3(0f, -0.02f, -0.32f), new Vector3(0.06f, 0.12f, 0.22f), Color.White))
-            : Primitives.Compose("pistol",
-                MeshPart.At(Primitives.Box(), new Vector3(0f, 0f, 0.06f), new Vector3(0.05f, 0.07f, 0.26f), Color.White),
-                MeshPart.At(Primitives.Box(), new Vector3(0f, -0.1f, -0.03f), new Vector3(0.045f, 0.15f, 0.07f), Color.White, new Vector3(-12f, 0f, 0f)));
-        Renderer(go.Transform, "Gun", mesh, metal, Vector3.Zero, Vector3.One);
-        Renderer(go.Transform, "Hand", Primitives.Box(), skin, new Vector3(0f, -0.12f, rifle ? 0.1f : -0.03f), new Vector3(0.09f, 0.09f, 0.12f));
-        Renderer(go.Transform, "Sleeve", Primitives.Box(), sleeve, new Vector3(0.02f, -0.2f, -0.2f), new Vector3(0.11f, 0.11f, 0.4f));
+        Renderer(go.Transform, "Gun", rifle ? GunMeshes.Rifle : GunMeshes.Pistol, metal, Vector3.Zero, Vector3.One);
+        Renderer(go.Transform, "Hand", ViewHands.Hand, skin, new Vector3(0f, -0.1f, rifle ? -0.085f : -0.035f), Vector3.One, new Vector3(rifle ? -20f : -14f, 0f, 0f));
+        Renderer(go.Transform, "Sleeve", ViewHands.Sleeve, sleeve, new Vector3(0.02f, -0.2f, rifle ? -0.3f : -0.24f), Vector3.One, new Vector3(-8f, 0f, 0f));
+        if (rifle)
+        {
+            // The other hand under the handguard, its forearm running back and down out of sight.
+            Renderer(go.Transform, "Support hand", ViewHands.Hand, skin, new Vector3(0f, -0.078f, 0.3f), Vector3.One);
+            Renderer(go.Transform, "Support sleeve", ViewHands.Sleeve, sleeve, new Vector3(-0.09f, -0.17f, 0.12f), Vector3.One, new Vector3(-30f, 25f, 0f));
+        }
         var muzzle = new GameObject("Muzzle");
         muzzle.Transform.SetParent(go.Transform, false);
-        muzzle.Transform.LocalPosition = new Vector3(0f, 0.01f, rifle ? 0.5f : 0.2f);
+        muzzle.Transform.LocalPosition = new Vector3(0f, 0.012f, rifle ? GunMeshes.RifleMuzzle : GunMeshes.PistolMuzzle);
         var weapon = go.AddComponent<WeaponBehavior>();
         weapon.DisplayName = name;
         weapon.MuzzleFlash = MuzzleFlash(muzzle);
@@ -192,12 +189,13 @@ public static class OnFootRig
         return weapon;
     }
 
-    private static void Renderer(Transform parent, string name, Mesh mesh, Material material, Vector3 at, Vector3 scale)
+    private static void Renderer(Transform parent, string name, Mesh mesh, Material material, Vector3 at, Vector3 scale, Vector3 euler = default)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = at;
         go.Transform.LocalScale = scale;
+        go.Transform.LocalRotation = EulerMath.FromEuler(euler);
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.SharedMaterial = material;

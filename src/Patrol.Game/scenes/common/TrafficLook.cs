@@ -1,5 +1,6 @@
 using System.Numerics;
 using Patrol.Engine;
+using Patrol.Kits.Vehicle;
 
 namespace Patrol.Game;
 
@@ -17,6 +18,11 @@ internal static class TrafficLook
     private static readonly string[] Paints = ["#C23B32", "#2E62B0", "#ECEAE4", "#34383E", "#6F8A3A", "#D2A93C", "#7C7C84", "#3A8C90"];
     private static readonly Color Glass = Color.FromHex("#26303A");
     private static readonly Color Tyre = Color.FromHex("#15171A");
+    private static readonly Color Rim = Color.FromHex("#9EA3AA");
+    private static readonly Color Trim = Color.FromHex("#1E2125");
+    private static readonly Color Plate = Color.FromHex("#E2E0D4");
+    private static readonly Color Headlamp = Color.FromHex("#F4F0DC");
+    private static readonly Color Taillamp = Color.FromHex("#A0141A");
     private static readonly Dictionary<(Shape, int), Mesh> cars = new();
 
     public static readonly Material HazardAmber = new("hazard lamp", Color.FromHex("#FFA020")) { EmissionColor = Color.FromHex("#FF9A10"), EmissionStrength = 2.4f };
@@ -81,41 +87,65 @@ internal static class TrafficLook
         lock (cars)
         {
             if (cars.TryGetValue((shape, k), out var m)) return m;
-            m = Compose(shape, Color.FromHex(Paints[k]));
+            m = Painted(Template(shape), Color.FromHex(Paints[k]));
             cars[(shape, k)] = m;
             return m;
         }
     }
 
-    private static Mesh Compose(Shape shape, Color paint)
+    /// <summary>Each shape is built once in a marker colour; every paint is that mesh with the marker's vertices recoloured.</summary>
+    private static readonly Color Marker = new(1f, 0f, 1f);
+    private static readonly Dictionary<Shape, Mesh> templates = new();
+
+    private static Mesh Template(Shape shape)
     {
-        var b = Of(shape);
-        float w = b.Size.X, l = b.Size.Z, axle = l * 0.5f - 0.75f;
-        var parts = new List<MeshPart>
-        {
-            new(Primitives.Box(new Vector3(w, 0.6f, l)), Matrix4x4.CreateTranslation(0, 0.62f, 0), paint),
-            new(Primitives.Box(new Vector3(w + 0.04f, 0.12f, 0.2f)), Matrix4x4.CreateTranslation(0, 0.42f, l * 0.5f), Tyre),
-            new(Primitives.Box(new Vector3(w + 0.04f, 0.12f, 0.2f)), Matrix4x4.CreateTranslation(0, 0.42f, -l * 0.5f), Tyre),
-            Wheel(-w * 0.46f, axle), Wheel(w * 0.46f, axle), Wheel(-w * 0.46f, -axle), Wheel(w * 0.46f, -axle),
-        };
-        switch (shape)
-        {
-            case Shape.Van:
-                parts.Add(new(Primitives.Box(new Vector3(w, 1.2f, l * 0.72f)), Matrix4x4.CreateTranslation(0, 1.5f, -l * 0.14f), paint));
-                parts.Add(new(Primitives.Box(new Vector3(w * 0.92f, 0.55f, 0.08f)), Matrix4x4.CreateTranslation(0, 1.5f, l * 0.22f + 0.02f), Glass));
-                break;
-            case Shape.Hatchback:
-                parts.Add(new(Primitives.Box(new Vector3(w * 0.9f, 0.55f, l * 0.55f)), Matrix4x4.CreateTranslation(0, 1.19f, -l * 0.14f), Glass));
-                parts.Add(new(Primitives.Box(new Vector3(w * 0.92f, 0.06f, l * 0.53f)), Matrix4x4.CreateTranslation(0, 1.48f, -l * 0.14f), paint));
-                break;
-            default:
-                parts.Add(new(Primitives.Box(new Vector3(w * 0.88f, 0.5f, l * 0.45f)), Matrix4x4.CreateTranslation(0, 1.17f, -0.15f), Glass));
-                parts.Add(new(Primitives.Box(new Vector3(w * 0.9f, 0.06f, l * 0.43f)), Matrix4x4.CreateTranslation(0, 1.44f, -0.15f), paint));
-                break;
-        }
-        return Primitives.Compose($"traffic {shape.ToString().ToLowerInvariant()}", parts.ToArray());
+        if (!templates.TryGetValue(shape, out var t)) templates[shape] = t = Compose(shape, Marker);
+        return t;
     }
 
-    private static MeshPart Wheel(float x, float z)
-        => new(Primitives.Cylinder(0.33f, 0.24f, 8), Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(x, 0.33f, z), Tyre);
+    private static Mesh Painted(Mesh template, Color paint)
+    {
+        var colours = (Color[])template.Colors!.Clone();
+        for (int i = 0; i < colours.Length; i++)
+            if (colours[i] == Marker) colours[i] = paint;
+        // The geometry is shared: traffic meshes are never edited in place.
+        return new Mesh(template.Name, template.Vertices, template.Normals, template.Uv, template.Indices, colours);
+    }
+
+    private static Mesh Compose(Shape shape, Color paint)
+    {
+        var size = Of(shape).Size;
+        var body = BodyOf(shape, size);
+        float axle = size.Z * 0.5f - (shape == Shape.Van ? 0.82f : 0.78f);
+        var wheels = new CarWheels(axle, -axle, size.X * 0.5f - 0.17f, WheelRadius, WheelRadius, 0.22f);
+        var b = new MeshBuilder();
+        CarMeshes.AddBody(b, body, wheels, Floor, paint);
+        CarMeshes.AddGlass(b, body, Floor, Glass);
+        CarMeshes.AddTrim(b, body, wheels, Floor, Trim, Plate, closeUp: false);
+        var (front, rear) = CarMeshes.LampHeights(body, Floor);
+        var lamp = Primitives.BevelBox(new Vector3(0.3f, 0.11f, 0.05f), 0f);
+        foreach (float x in new[] { -0.33f, 0.33f })
+        {
+            b.Append(lamp, Matrix4x4.CreateTranslation(x * size.X, front, size.Z * 0.5f + 0.005f), Headlamp);
+            b.Append(lamp, Matrix4x4.CreateTranslation(x * size.X, rear, -size.Z * 0.5f - 0.005f), Taillamp);
+        }
+        var wheel = TrafficWheel.Value;
+        foreach (float z in new[] { axle, -axle })
+            foreach (float x in new[] { -wheels.HalfTrack, wheels.HalfTrack })
+                b.Append(wheel, Matrix4x4.CreateTranslation(x, WheelRadius, z), Color.White);
+        return b.ToMesh($"traffic {shape.ToString().ToLowerInvariant()}");
+    }
+
+    private static readonly Lazy<Mesh> TrafficWheel = new(() => CarMeshes.Wheel(WheelRadius, 0.22f, Tyre, Rim, spokes: false));
+
+    private const float WheelRadius = 0.33f;
+    private const float Floor = 0.19f;
+
+    /// <summary>The three civilian shapes: a three-box saloon, a short hatchback with an upright tail, a tall van with a blind load bay.</summary>
+    private static CarShape BodyOf(Shape shape, Vector3 size) => shape switch
+    {
+        Shape.Hatchback => new CarShape(size.X, 0.62f, size.Z, 0.59f, 2.35f, -0.45f, NoseDrop: 0.16f, TailDrop: 0.02f, WindscreenRun: 0.66f, RearRun: 0.2f, Spoiler: false, PushBar: false, BlindRear: 0.28f),
+        Shape.Van => new CarShape(size.X, 0.95f, size.Z, 0.91f, 3.7f, -0.4f, NoseDrop: 0.22f, TailDrop: 0f, WindscreenRun: 0.42f, RearRun: 0.02f, Spoiler: false, PushBar: false, BlindRear: 2.6f),
+        _ => new CarShape(size.X, 0.6f, size.Z, 0.56f, 2.3f, -0.2f, NoseDrop: 0.12f, TailDrop: 0.06f, WindscreenRun: 0.6f, RearRun: 0.52f, Spoiler: false, PushBar: false, BlindRear: 0.16f),
+    };
 }

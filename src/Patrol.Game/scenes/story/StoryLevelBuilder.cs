@@ -201,7 +201,7 @@ internal static class StoryLevelBuilder
         capsule.Center = new Vector3(0f, 0.9f, 0f);
         capsule.Height = 1.8f;
         capsule.Radius = 0.3f;
-        var outfit = new CharacterBody.Outfit(Color.FromHex(i % 2 == 0 ? "#D86A9A" : "#E8D070"), Color.FromHex("#4A4A60"), Color.FromHex("#3A2A20"), Color.FromHex("#E0B090"));
+        var outfit = new CharacterBody.Outfit(Color.FromHex(i % 2 == 0 ? "#D86A9A" : "#E8D070"), Color.FromHex("#4A4A60"), Color.FromHex(i % 2 == 0 ? "#3A2A20" : "#8A5A2A"), Color.FromHex(i % 3 == 0 ? "#8D5A3B" : "#E0B090"), CharacterBody.Headwear.Hair);
         var figure = CharacterBody.Build(go.Transform, outfit, "Figure");
         figure.Root.Transform.Find("Torso/RightArm/Gun")?.GameObject.SetActive(false);
         figure.Pose.Enabled = false;
