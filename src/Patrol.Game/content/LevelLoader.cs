@@ -116,6 +116,7 @@ public static class LevelLoader
             root.TryGetProperty("opponent", out var opp) && opp.ValueKind != JsonValueKind.Null ? r.Opponent(opp) : null)
         {
             Traffic = r.Traffic(root, fileMode),
+            Time = r.Time(root),
         };
         level = level with { Stars = r.Stars(root, level.TimeLimit) };
         var startToFinish = Vector2.Distance(new Vector2(level.Start.X, level.Start.Z), new Vector2(level.Finish.Pose.X, level.Finish.Pose.Z));
@@ -228,6 +229,13 @@ public static class LevelLoader
             int cars = t.TryGetProperty("cars", out _) ? Int(t, "cars", 0, TrafficDensity.MaxCars, "traffic") : fallback.Cars;
             int people = t.TryGetProperty("pedestrians", out _) ? Int(t, "pedestrians", 0, TrafficDensity.MaxPedestrians, "traffic") : fallback.Pedestrians;
             return new TrafficDensity(cars, people);
+        }
+
+        /// <summary>The optional "timeOfDay": day, dusk or night; day when the file says nothing.</summary>
+        public TimeOfDay Time(JsonElement root)
+        {
+            if (!root.TryGetProperty(TimeOfDayField.Name, out var v)) return TimeOfDay.Day;
+            return TimeOfDayField.Parse(v, out var problem) ?? throw Fail(TimeOfDayField.Name, problem);
         }
 
         /// <summary>The optional "stars" list [one, two, three] of seconds; without it the times follow from the limit.</summary>

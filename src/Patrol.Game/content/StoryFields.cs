@@ -115,5 +115,12 @@ internal sealed class StoryFields(string fileName)
         return list;
     }
 
+    /// <summary>The optional "timeOfDay": day, dusk or night; day when the file says nothing.</summary>
+    public TimeOfDay Time(JsonElement root)
+    {
+        if (!root.TryGetProperty(TimeOfDayField.Name, out var v)) return TimeOfDay.Day;
+        return TimeOfDayField.Parse(v, out var problem) ?? throw Fail(TimeOfDayField.Name, problem);
+    }
+
     private float OnMap(JsonElement n, string path) => MapBounds.Coordinate(n, out var problem) ?? throw Fail(path, problem);
 }

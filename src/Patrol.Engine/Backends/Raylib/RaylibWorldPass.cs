@@ -5,7 +5,7 @@ using RL = Raylib_cs.Raylib;
 namespace Patrol.Engine.Backends.Raylib;
 
 /// <summary>
-/// Draws the 3D world through the main camera: the sky, the static chunks and the single mesh
+/// Draws the 3D world through the main camera: the sky dome round the eye, the static chunks and the single mesh
 /// renderers in sight with the lighting shader, then transparent surfaces far to near, then
 /// particles. Culling is the render world's (cells of static chunks, then the grid of single
 /// renderers). Single objects sharing a mesh and a material are drawn in one instanced call once
@@ -28,6 +28,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
     private readonly RaylibBatchSet batches = new();
     private readonly RaylibShadowMap shadowMap = new();
     private readonly RaylibShadowCasters casters = new();
+    private readonly RaylibSkyDome sky = new();
     private readonly NearestPick<ContactShadow> contactShadows = new(ContactShadow.MaxDrawn);
     private readonly NearestPick<PointLight> lights = new(PointLight.MaxLit);
     private ShadowFit shadowFit;
@@ -72,6 +73,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         bool shadows = DrawShadowMap(world, view);
         ClearSky(camera, world.Settings);
         view.Begin();
+        if (camera.Clear != CameraClear.SolidColor && sky.Valid) sky.Draw(world.Settings, view.Eye, engine.Clock.Time);
         shader.SetFrame(world.Settings, view.Eye);
         SetShadows(world, view, shadows);
         long collecting = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -132,7 +134,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         shader.SetContactShadows(shadowMapDrawn ? null : contactShadows);
     }
 
-    private static void ClearSky(Camera camera, RenderSettings s)
+    private void ClearSky(Camera camera, RenderSettings s)
     {
         if (camera.Clear == CameraClear.SolidColor)
         {
@@ -140,6 +142,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
             return;
         }
         RL.ClearBackground(RaylibSpace.ToColor(s.HorizonColor));
+        if (sky.Valid) return;
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
         RL.DrawRectangleGradientV(0, 0, w, h * 3 / 5, RaylibSpace.ToColor(s.SkyColor), RaylibSpace.ToColor(s.HorizonColor));
     }
@@ -233,6 +236,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         meshes.Dispose();
         shader.Dispose();
         shadowMap.Dispose();
+        sky.Dispose();
         // The scratch material's texture belongs to the texture cache and its shader to us: free only its map array.
         RL.MemFree(scratch.Maps);
     }
