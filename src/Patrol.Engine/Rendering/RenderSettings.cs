@@ -49,6 +49,9 @@ public sealed class RenderSettings
     /// <summary>How strongly stars show through the clear sky, 0 (none, by day) … 1.</summary>
     public float Stars { get; set; }
 
+    /// <summary>How strongly the lights that come on after dark shine (street lamps, headlights, lit windows): 0 by day, 1 at night.</summary>
+    public float LampLight { get; set; }
+
     /// <summary>How much of a surface at this distance shows through the fog: 1 clear, 0 hidden.</summary>
     public float Visibility(float distance)
     {

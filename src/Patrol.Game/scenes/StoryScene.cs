@@ -27,7 +27,7 @@ public static class StoryScene
         int current = Prefs.GetInt("CurrentLevel");
         var start = levels[Math.Clamp(current, 0, levels.Count - 1)];
 
-        GamePlayScene.Lighting();
+        TimeOfDayLook.Apply(start.Time);
         var env = new GameObject("Env");
         CityMap.Build(5);
         GameObject.Find("City")!.Transform.SetParent(env.Transform, true);

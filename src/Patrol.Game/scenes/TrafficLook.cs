@@ -64,6 +64,7 @@ internal static class TrafficLook
         var rb = go.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
         rb.Interpolate = true;
+        Patrol.Kits.Vehicle.CarLamps.Fit(go, size.Size.Z, size.Lift + size.Size.Y * 0.35f);
         return go;
     }
 

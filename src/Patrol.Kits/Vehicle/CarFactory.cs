@@ -46,6 +46,7 @@ public static class CarFactory
         AddBody(look, m);
         var wheels = AddWheels(go, m);
         AddLightBar(look, m);
+        CarLamps.Fit(go, m.Shape.Length, CarLook.Floor + m.Shape.BodyHeight * 0.62f);
         AddContactShadow(go, model);
 
         if (options.Drivable)

@@ -85,5 +85,6 @@ internal sealed class RaylibSceneSnapshot
         CloudCover = s.CloudCover,
         CloudColor = s.CloudColor,
         Stars = s.Stars,
+        LampLight = s.LampLight,
     };
 }

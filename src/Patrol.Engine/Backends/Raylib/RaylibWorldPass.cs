@@ -202,6 +202,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         var map = &scratch.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = RaylibSpace.ToColor(opacity < 1f ? m.Color.WithAlpha(m.Color.A * opacity) : m.Color);
         map->Texture = m.Texture is null ? WhiteTexture : textures.Get(m.Texture);
+        scratch.Maps[(int)MaterialMapIndex.Emission].Texture = m.EmissionMap is null ? default : textures.Get(m.EmissionMap);
         shader.SetMaterial(instanced, m);
     }
 
