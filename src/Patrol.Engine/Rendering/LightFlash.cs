@@ -24,6 +24,7 @@ public sealed class LightFlash : Behaviour
         f.light = l;
         f.Peak = peak;
         f.Duration = duration;
+        GlowSprite.On(at, l, color, MathF.Min(range * 0.3f, 4f), peak);
         return f;
     }
 

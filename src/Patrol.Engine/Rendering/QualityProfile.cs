@@ -1,7 +1,7 @@
 namespace Patrol.Engine;
 
-/// <summary>What one graphics setting draws: shadow map size (0 for none), how far shadows reach, and the soft filter's reach in texels.</summary>
-public readonly record struct QualityProfile(int ShadowMapSize, float ShadowDistance, int FilterRadius)
+/// <summary>What one graphics setting draws: shadow map size (0 for none), how far shadows reach, the soft filter's reach in texels, and whether bright things glow through a post pass (elsewhere their glow sprites stand in).</summary>
+public readonly record struct QualityProfile(int ShadowMapSize, float ShadowDistance, int FilterRadius, bool Bloom = false)
 {
     public bool ShadowMap => ShadowMapSize > 0;
 
@@ -9,6 +9,6 @@ public readonly record struct QualityProfile(int ShadowMapSize, float ShadowDist
     {
         GraphicsQuality.Low => new QualityProfile(0, 0f, 0),
         GraphicsQuality.Medium => new QualityProfile(1024, 45f, 1),
-        _ => new QualityProfile(2048, 60f, 1),
+        _ => new QualityProfile(2048, 60f, 1, Bloom: true),
     };
 }

@@ -52,6 +52,9 @@ public sealed class RenderSettings
     /// <summary>How strongly the lights that come on after dark shine (street lamps, headlights, lit windows): 0 by day, 1 at night.</summary>
     public float LampLight { get; set; }
 
+    /// <summary>How strongly bright things glow where the graphics setting draws the glow pass, 0 … 1.</summary>
+    public float BloomStrength { get; set; } = 0.35f;
+
     /// <summary>How much of a surface at this distance shows through the fog: 1 clear, 0 hidden.</summary>
     public float Visibility(float distance)
     {

@@ -211,8 +211,9 @@ public static class CityMap
     {
         var light = head.AddComponent<PointLight>();
         light.Color = new Color(1f, 0.82f, 0.55f);
-        light.Intensity = 2.2f * strength;
-        light.Range = 14f;
+        light.Intensity = 2.8f * strength;
+        light.Range = 15f;
+        GlowSprite.On(head, light, new Color(1f, 0.85f, 0.6f), 2.4f, 2.8f);
     }
 
     internal static GameObject Solid(GameObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 euler = default)

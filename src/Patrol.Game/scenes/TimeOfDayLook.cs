@@ -31,6 +31,7 @@ public static class TimeOfDayLook
                 s.CloudCover = 0.5f;
                 s.Stars = 0f;
                 s.LampLight = 0.7f;
+                s.BloomStrength = 0.6f;
                 break;
             case TimeOfDay.Night:
                 // Moonlight: a faint cold light from high up, with no disc in the sky.
@@ -48,6 +49,7 @@ public static class TimeOfDayLook
                 s.CloudCover = 0.3f;
                 s.Stars = 0.9f;
                 s.LampLight = 1f;
+                s.BloomStrength = 0.9f;
                 break;
             default:
                 s.SunDirection = new Vector3(-0.5f, -1f, 0.35f);
@@ -62,6 +64,7 @@ public static class TimeOfDayLook
                 s.CloudCover = 0.45f;
                 s.Stars = 0f;
                 s.LampLight = 0f;
+                s.BloomStrength = 0.35f;
                 break;
         }
         CityLook.Get.LightWindows(s.LampLight);

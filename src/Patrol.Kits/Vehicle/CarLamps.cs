@@ -14,8 +14,8 @@ public sealed class CarLamps : Behaviour
     public PointLight? headlights;
     public PointLight? taillights;
 
-    /// <summary>Gives a car of that size its lamps: <paramref name="lampHeight"/> is the height of its lamp glass above its origin.</summary>
-    public static CarLamps Fit(GameObject car, float length, float lampHeight)
+    /// <summary>Gives a car of that size its lamps: <paramref name="lampHeight"/> is the height of its lamp glass above its origin, <paramref name="lampSpread"/> how far each lamp sits from the middle.</summary>
+    public static CarLamps Fit(GameObject car, float length, float lampHeight, float lampSpread)
     {
         var lamps = car.AddComponent<CarLamps>();
         lamps.headlights = Light(car, "Headlight beam", new Vector3(0f, lampHeight + 0.7f, length * 0.5f), 12f);
@@ -26,6 +26,11 @@ public sealed class CarLamps : Behaviour
         lamps.taillights = Light(car, "Tail light glow", new Vector3(0f, 0.15f, -length * 0.5f - 0.6f), 0f);
         lamps.taillights.Range = 3.5f;
         lamps.taillights.Color = new Color(1f, 0.1f, 0.08f);
+        foreach (float x in new[] { -lampSpread, lampSpread })
+        {
+            Halo(car, lamps.headlights, new Vector3(x, lampHeight, length * 0.5f + 0.05f), new Color(1f, 0.95f, 0.8f), 1.1f, 3f);
+            Halo(car, lamps.taillights, new Vector3(x, lampHeight, -length * 0.5f - 0.05f), new Color(0.9f, 0.08f, 0.05f), 0.7f, 0.9f);
+        }
         return lamps;
     }
 
@@ -38,6 +43,14 @@ public sealed class CarLamps : Behaviour
         var light = go.AddComponent<PointLight>();
         light.Intensity = 0f;
         return light;
+    }
+
+    private static void Halo(GameObject car, PointLight light, Vector3 at, Color color, float size, float fullAt)
+    {
+        var go = new GameObject("Lamp halo");
+        go.Transform.SetParent(car.Transform, false);
+        go.Transform.LocalPosition = at;
+        GlowSprite.On(go, light, color, size, fullAt);
     }
 
     protected override void Start()

@@ -86,5 +86,6 @@ internal sealed class RaylibSceneSnapshot
         CloudColor = s.CloudColor,
         Stars = s.Stars,
         LampLight = s.LampLight,
+        BloomStrength = s.BloomStrength,
     };
 }

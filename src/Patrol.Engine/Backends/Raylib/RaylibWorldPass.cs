@@ -7,7 +7,7 @@ namespace Patrol.Engine.Backends.Raylib;
 /// <summary>
 /// Draws the 3D world through the main camera: the sky dome round the eye, the static chunks and the single mesh
 /// renderers in sight with the lighting shader, then transparent surfaces far to near, then
-/// particles. Culling is the render world's (cells of static chunks, then the grid of single
+/// particles, then (at the settings without a glow pass) the halos of glow sprites. Culling is the render world's (cells of static chunks, then the grid of single
 /// renderers). Single objects sharing a mesh and a material are drawn in one instanced call once
 /// there are enough of them. Nothing is allocated per frame once the lists have grown to the
 /// scene's size. When the graphics setting asks for it, the sun's depth picture is drawn first,
@@ -25,6 +25,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
     private readonly RaylibMeshCache meshes = new();
     private readonly RaylibLitShader shader = new();
     private readonly RaylibParticleDrawer particles;
+    private readonly RaylibGlowDrawer glows;
     private readonly RaylibBatchSet batches = new();
     private readonly RaylibShadowMap shadowMap = new();
     private readonly RaylibShadowCasters casters = new();
@@ -44,6 +45,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         this.engine = engine;
         this.textures = textures;
         particles = new RaylibParticleDrawer(textures);
+        glows = new RaylibGlowDrawer(textures);
         scratch = RL.LoadMaterialDefault();
     }
 
@@ -83,6 +85,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         for (int i = 0; i < batches.Active.Count; i++) DrawBatch(batches.Active[i]);
         DrawTransparent();
         particles.Draw(world, view);
+        if (!QualityProfile.For(world.Quality).Bloom) glows.Draw(world, view);
         view.End();
         meshes.EndFrame();
         batches.DropStale(frame);
