@@ -33,7 +33,7 @@ public static class EngineSystems
         engine.AddSystem(new AudioSystem(audio ?? RaylibAudioVoices.OpenDevice()));
         engine.AddSystem(window);
         engine.RenderPasses.Add(new RaylibWorldPass(engine, window.Textures));
-        engine.RenderPasses.Add(new RaylibBloomPass(engine));
+        engine.RenderPasses.Add(new RaylibPostPass(engine));
         engine.RenderPasses.Add(new RaylibDebugPass(engine));
         engine.AddSystem(new DebugDrawToggle(input));
         return window;
