@@ -16,5 +16,6 @@ public static class BenchList
         ["city"] = CityBench.Run,
         ["startup"] = StartupBench.Run,
         ["story"] = StoryBench.Run,
+        ["looks"] = LooksBench.Run,
     };
 }
