@@ -15,18 +15,18 @@ public static class SettingsPanelBuilder
         p.Menu.settingsPanel = dim.GameObject;
         p.Settings.settingsPanel = dim.GameObject;
 
-        var card = MenuLook.Card(dim, "Card", UiAnchor.Center, new Vector2(0, 40), new Vector2(620, 630));
+        var card = MenuLook.Card(dim, "Card", UiAnchor.Center, new Vector2(0, 46), new Vector2(620, 620));
         MenuLook.Label(card, "Title", "SETTINGS", 38, UiAnchor.Top, new Vector2(0, 28), new Vector2(400, 48), bold: true);
         MenuLook.LightBarStripe(card, UiAnchor.Top, new Vector2(0, 82), 160);
 
-        (p.Settings.bgMusicOn, p.Settings.bgMusicOff) = Switch(card, p.Settings, "Music", 104, nameof(Settings.BG), p.Settings.BG);
-        (p.Settings.sfxOn, p.Settings.sfxOff) = Switch(card, p.Settings, "Sound", 172, nameof(Settings.SFX), p.Settings.SFX);
-        p.Menu.volumeSlider = Volume(card, "Music volume", 244, p.Menu.VolumeSlider);
-        p.Menu.SFXSlider = Volume(card, "Sound volume", 298, p.Menu.SFXSLIDER);
+        (p.Settings.bgMusicOn, p.Settings.bgMusicOff) = Switch(card, p.Settings, "Music", 98, nameof(Settings.BG), p.Settings.BG);
+        (p.Settings.sfxOn, p.Settings.sfxOff) = Switch(card, p.Settings, "Sound", 162, nameof(Settings.SFX), p.Settings.SFX);
+        p.Menu.volumeSlider = Volume(card, "Music volume", 234, p.Menu.VolumeSlider);
+        p.Menu.SFXSlider = Volume(card, "Sound volume", 284, p.Menu.SFXSLIDER);
         var ghosts = dim.GameObject.AddComponent<GhostSetting>();
-        (ghosts.on, ghosts.off) = Switch(card, ghosts, "Ghost", 348, nameof(GhostSetting.Ghosts), ghosts.Ghosts);
-        p.Settings.graphics = Graphics(card, p.Settings, 414);
-        Window(card, p.Settings, 480);
+        (ghosts.on, ghosts.off) = Switch(card, ghosts, "Ghost", 332, nameof(GhostSetting.Ghosts), ghosts.Ghosts);
+        p.Settings.graphics = Graphics(card, p.Settings, 396);
+        Window(card, p.Settings, 460);
 
         var reset = MenuLook.Button(card, "Reset", "RESET", UiAnchor.Bottom, new Vector2(-190, -34), new Vector2(170, 58), MenuLook.Plain, 22);
         reset.Bind(p.Settings, nameof(Settings.ResetSettings), null, p.Settings.ResetSettings);
