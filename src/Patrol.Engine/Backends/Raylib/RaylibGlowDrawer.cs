@@ -39,19 +39,6 @@ internal sealed class RaylibGlowDrawer(RaylibTextureCache textures)
         float half = g.Size * 0.5f;
         // Drawn a little towards the eye, so the halo is not cut by the lamp it shines from.
         var centre = RaylibSpace.ToRaylib(g.Position) + Vector3.Normalize(view.Eye - RaylibSpace.ToRaylib(g.Position)) * half;
-        var r = view.Right * half;
-        var u = view.Up * half;
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.Color4ub(c.R8, c.G8, c.B8, 255);
-        Vertex(centre - r + u, 0f, 0f);
-        Vertex(centre - r - u, 0f, 1f);
-        Vertex(centre + r - u, 1f, 1f);
-        Vertex(centre + r + u, 1f, 0f);
-    }
-
-    private static void Vertex(Vector3 p, float s, float t)
-    {
-        Rlgl.TexCoord2f(s, t);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        RaylibBillboard.Quad(centre, view, half, c, 255);
     }
 }
