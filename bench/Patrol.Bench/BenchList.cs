@@ -18,5 +18,6 @@ public static class BenchList
         ["startup"] = StartupBench.Run,
         ["story"] = StoryBench.Run,
         ["art"] = ArtBench.Run,
+        ["looks"] = LooksBench.Run,
     };
 }

@@ -31,6 +31,7 @@ public static class SceneBareLoop
             albedo[i] = draws[i].Material.Texture is { } t ? textures.Get(t) : white;
         }
         var material = RL.LoadMaterialDefault();
+        var sky = new RaylibSkyDome();
         try
         {
             void Frame()
@@ -38,6 +39,7 @@ public static class SceneBareLoop
                 RL.BeginDrawing();
                 ClearSky(scene);
                 RL.BeginMode3D(scene.Camera);
+                if (scene.ClearColor is null) sky.Draw(scene.Settings, scene.Camera.Position, 0);
                 lit.SetFrame(scene.Settings, scene.Camera.Position);
                 bool depthWritesOff = false;
                 for (int i = 0; i < draws.Count; i++)
@@ -70,6 +72,7 @@ public static class SceneBareLoop
         {
             RL.MemFree(material.Maps);
             lit.Dispose();
+            sky.Dispose();
         }
     }
 
@@ -80,9 +83,6 @@ public static class SceneBareLoop
             RL.ClearBackground(solid);
             return;
         }
-        var s = scene.Settings;
-        RL.ClearBackground(RaylibSpace.ToColor(s.HorizonColor));
-        int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
-        RL.DrawRectangleGradientV(0, 0, w, h * 3 / 5, RaylibSpace.ToColor(s.SkyColor), RaylibSpace.ToColor(s.HorizonColor));
+        RL.ClearBackground(RaylibSpace.ToColor(scene.Settings.HorizonColor));
     }
 }

@@ -11,7 +11,8 @@ namespace Patrol.Engine.Backends.Raylib;
 /// material's glow, multiplies texture, material and vertex colours, and fades into the fog. Where
 /// the sun's depth picture is on, sunlight is darkened by a soft (box-filtered) shadow test; where
 /// it is off, up to sixteen contact shadows darken the ground under their objects instead. Up to
-/// eight point lights add their light, fading with distance.
+/// twelve point lights and spots add their light, fading with distance; a material's emission map
+/// says where on the surface its glow shows (lit windows).
 /// All positions and directions it gets are in the library's (Z-mirrored) space.
 /// </summary>
 internal sealed class RaylibLitShader : IDisposable
@@ -74,7 +75,7 @@ internal sealed class RaylibLitShader : IDisposable
         uniform vec3 ambientColor;
         uniform vec3 viewPosition;
         uniform vec3 emission;
-        uniform vec2 surface;
+        uniform vec3 surface;
         uniform vec4 fogColor;
         uniform vec4 fogParams;
         uniform sampler2D shadowMap;
@@ -84,19 +85,25 @@ internal sealed class RaylibLitShader : IDisposable
         uniform vec4 blobs[16];
         uniform float blobReach[16];
         uniform int blobCount;
-        uniform vec4 lightPositions[8];
-        uniform vec3 lightColors[8];
+        uniform vec4 lightPositions[12];
+        uniform vec3 lightColors[12];
+        uniform vec4 lightCones[12];
         uniform int lightCount;
+        uniform sampler2D emissionMap;
         out vec4 finalColor;
         // Point lights: a position and range each, the colour already times the intensity; the
-        // light falls off with the square of the share of the range left.
+        // light falls off with the square of the share of the range left. A spot's cone is its
+        // direction and the cosine of its half angle (below -1 for a light that shines every way);
+        // it softens over the outer tenth.
         vec3 pointLights(vec3 n) {
             vec3 sum = vec3(0.0);
             for (int i = 0; i < lightCount; i++) {
                 vec3 d = lightPositions[i].xyz - fragPosition;
                 float dist = length(d);
+                vec3 l = d / max(dist, 0.001);
                 float left = clamp(1.0 - dist / lightPositions[i].w, 0.0, 1.0);
-                sum += lightColors[i] * (left * left) * max(dot(n, d / max(dist, 0.001)), 0.0);
+                float cone = lightCones[i].w < -1.5 ? 1.0 : smoothstep(lightCones[i].w, lightCones[i].w + 0.08, dot(-l, lightCones[i].xyz));
+                sum += lightColors[i] * (left * left * cone) * max(dot(n, l), 0.0);
             }
             return sum;
         }
@@ -146,7 +153,7 @@ internal sealed class RaylibLitShader : IDisposable
                 vec3 ambient = ambientColor * (0.8 + 0.2 * n.y);
                 rgb = base.rgb * ((ambient + sunColor * diffuse) * contact(n) + pointLights(n)) + sunColor * highlight;
             }
-            rgb += emission;
+            rgb += surface.z > 0.5 ? emission * texture(emissionMap, fragTexCoord).rgb : emission;
             if (fogColor.a > 0.5) {
                 float d = length(viewPosition - fragPosition);
                 float visible;
@@ -164,6 +171,7 @@ internal sealed class RaylibLitShader : IDisposable
     private readonly float[] blobReach = new float[ContactShadow.MaxDrawn];
     private readonly Vector4[] lightPositions = new Vector4[PointLight.MaxLit];
     private readonly Vector3[] lightColors = new Vector3[PointLight.MaxLit];
+    private readonly Vector4[] lightCones = new Vector4[PointLight.MaxLit];
 
     public RaylibLitShader()
     {
@@ -174,6 +182,9 @@ internal sealed class RaylibLitShader : IDisposable
         unsafe
         {
             Instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(Instanced, "instanceTransform");
+            // The library binds a material's emission map to its own slot when the shader names where it goes.
+            PerObject.Locs[(int)ShaderLocationIndex.MapEmission] = RL.GetShaderLocation(PerObject, "emissionMap");
+            Instanced.Locs[(int)ShaderLocationIndex.MapEmission] = RL.GetShaderLocation(Instanced, "emissionMap");
         }
         perObject = new Locations(PerObject);
         instanced = new Locations(Instanced);
@@ -205,9 +216,10 @@ internal sealed class RaylibLitShader : IDisposable
             var l = picked[i];
             lightPositions[i] = new Vector4(RaylibSpace.ToRaylib(l.Position), l.Range);
             lightColors[i] = RaylibSpace.Rgb(l.Color) * l.Intensity;
+            lightCones[i] = l.IsSpot ? new Vector4(RaylibSpace.ToRaylib(l.Direction), MathF.Cos(l.ConeAngle * 0.5f * MathF.PI / 180f)) : new Vector4(0f, 0f, 0f, -2f);
         }
-        perObject.SetLights(PerObject, lightPositions, lightColors, picked.Count);
-        instanced.SetLights(Instanced, lightPositions, lightColors, picked.Count);
+        perObject.SetLights(PerObject, lightPositions, lightColors, lightCones, picked.Count);
+        instanced.SetLights(Instanced, lightPositions, lightColors, lightCones, picked.Count);
     }
 
     public void SetContactShadows(NearestPick<ContactShadow>? picked)
@@ -257,10 +269,11 @@ internal sealed class RaylibLitShader : IDisposable
         private readonly int blobCount = RL.GetShaderLocation(shader, "blobCount");
         private readonly int lightPositions = RL.GetShaderLocation(shader, "lightPositions");
         private readonly int lightColors = RL.GetShaderLocation(shader, "lightColors");
+        private readonly int lightCones = RL.GetShaderLocation(shader, "lightCones");
         private readonly int lightCount = RL.GetShaderLocation(shader, "lightCount");
         private Vector4 lastUv = new(float.NaN);
         private Vector3 lastEmission = new(float.NaN);
-        private Vector2 lastSurface = new(float.NaN);
+        private Vector3 lastSurface = new(float.NaN);
 
         public void SetFrame(Shader s, RenderSettings r, Vector3 eye)
         {
@@ -286,12 +299,13 @@ internal sealed class RaylibLitShader : IDisposable
             RL.SetShaderValue(s, shadowDepth, new Vector4(1f / MathF.Max(fit.Max.Z - fit.Min.Z, 1e-3f), map.Distance, 0f, 0f), ShaderUniformDataType.Vec4);
         }
 
-        public void SetLights(Shader s, Vector4[] positions, Vector3[] colors, int count)
+        public void SetLights(Shader s, Vector4[] positions, Vector3[] colors, Vector4[] cones, int count)
         {
             RL.SetShaderValue(s, lightCount, count, ShaderUniformDataType.Int);
             if (count == 0) return;
             RL.SetShaderValueV(s, lightPositions, positions, ShaderUniformDataType.Vec4, count);
             RL.SetShaderValueV(s, lightColors, colors, ShaderUniformDataType.Vec3, count);
+            RL.SetShaderValueV(s, lightCones, cones, ShaderUniformDataType.Vec4, count);
         }
 
         public void SetContactShadows(Shader s, Vector4[] centres, float[] reach, int count)
@@ -306,10 +320,10 @@ internal sealed class RaylibLitShader : IDisposable
         {
             var uv = new Vector4(m.TextureScale.X, m.TextureScale.Y, m.TextureOffset.X, m.TextureOffset.Y);
             var glow = RaylibSpace.Rgb(m.EmissionColor) * m.EmissionStrength;
-            var surf = new Vector2(m.Specular, m.Unlit ? 1f : 0f);
+            var surf = new Vector3(m.Specular, m.Unlit ? 1f : 0f, m.EmissionMap is null ? 0f : 1f);
             if (uv != lastUv) { RL.SetShaderValue(s, uvTransform, uv, ShaderUniformDataType.Vec4); lastUv = uv; }
             if (glow != lastEmission) { RL.SetShaderValue(s, emission, glow, ShaderUniformDataType.Vec3); lastEmission = glow; }
-            if (surf != lastSurface) { RL.SetShaderValue(s, surface, surf, ShaderUniformDataType.Vec2); lastSurface = surf; }
+            if (surf != lastSurface) { RL.SetShaderValue(s, surface, surf, ShaderUniformDataType.Vec3); lastSurface = surf; }
         }
     }
 }

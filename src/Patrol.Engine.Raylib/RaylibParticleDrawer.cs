@@ -44,21 +44,6 @@ internal sealed class RaylibParticleDrawer(RaylibTextureCache textures)
         var c = ps.ColorAt(life);
         float visible = fog.Visibility(Vector3.Distance(p.Position, view.EngineEye));
         c = ps.Additive ? c * visible : Color.Lerp(fog.FogColor.WithAlpha(c.A), c, visible);
-        float half = ps.SizeAt(life) * 0.5f;
-        var centre = RaylibSpace.ToRaylib(p.Position);
-        var r = view.Right * half;
-        var u = view.Up * half;
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
-        Vertex(centre - r + u, 0f, 0f);
-        Vertex(centre - r - u, 0f, 1f);
-        Vertex(centre + r - u, 1f, 1f);
-        Vertex(centre + r + u, 1f, 0f);
-    }
-
-    private static void Vertex(Vector3 p, float s, float t)
-    {
-        Rlgl.TexCoord2f(s, t);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        RaylibBillboard.Quad(RaylibSpace.ToRaylib(p.Position), view, ps.SizeAt(life) * 0.5f, c, c.A8);
     }
 }

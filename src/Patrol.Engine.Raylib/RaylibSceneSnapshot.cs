@@ -81,5 +81,11 @@ internal sealed class RaylibSceneSnapshot
         FogEnd = s.FogEnd,
         SkyColor = s.SkyColor,
         HorizonColor = s.HorizonColor,
+        SunDiscBrightness = s.SunDiscBrightness,
+        CloudCover = s.CloudCover,
+        CloudColor = s.CloudColor,
+        Stars = s.Stars,
+        LampLight = s.LampLight,
+        BloomStrength = s.BloomStrength,
     };
 }

@@ -27,6 +27,7 @@ public sealed class RaylibWindowSystem : IEngineSystem, IAutomationHost
     private bool open;
     private bool cursorVisible = true, cursorLocked;
     private bool cursorDirty;
+    private DisplayMode shown = DisplayMode.Default;
     private readonly RaylibInputSource inputSource;
 
     public RaylibWindowSystem(Engine engine, InputSystem input, UiEventSystem ui, Func<string> dataFolder, int width = 1280, int height = 720, string title = "Patrol")
@@ -103,6 +104,21 @@ public sealed class RaylibWindowSystem : IEngineSystem, IAutomationHost
             RequestScreenshot(Path.Combine(ScreenshotFolder(), $"patrol-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
         FollowPlatformCursor();
         if (cursorDirty) ApplyCursor();
+        if (engine.Platform.Display != shown) ApplyDisplay(engine.Platform.Display);
+    }
+
+    /// <summary>Resizes the window, goes to or leaves full screen (borderless, at the monitor's size) and sets the swap interval, changing only what differs.</summary>
+    private void ApplyDisplay(DisplayMode want)
+    {
+        if (want.Fullscreen != Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        if (!want.Fullscreen && (want.Width != shown.Width || want.Height != shown.Height || shown.Fullscreen))
+            Raylib_cs.Raylib.SetWindowSize(Math.Max(640, want.Width), Math.Max(360, want.Height));
+        if (want.VSync != shown.VSync)
+        {
+            if (want.VSync) Raylib_cs.Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib_cs.Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        shown = want;
     }
 
     /// <summary>The game asks for a visible or locked cursor through the platform; the window applies it.</summary>

@@ -5,9 +5,9 @@ using RL = Raylib_cs.Raylib;
 namespace Patrol.Engine.Backends.Raylib;
 
 /// <summary>
-/// Draws the 3D world through the main camera: the sky, the static chunks and the single mesh
+/// Draws the 3D world through the main camera: the sky dome round the eye, the static chunks and the single mesh
 /// renderers in sight with the lighting shader, then transparent surfaces far to near, then
-/// particles. Culling is the render world's (cells of static chunks, then the grid of single
+/// particles, then (at the settings without a glow pass) the halos of glow sprites. Culling is the render world's (cells of static chunks, then the grid of single
 /// renderers). Single objects sharing a mesh and a material are drawn in one instanced call once
 /// there are enough of them. Nothing is allocated per frame once the lists have grown to the
 /// scene's size. When the graphics setting asks for it, the sun's depth picture is drawn first,
@@ -25,9 +25,11 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
     private readonly RaylibMeshCache meshes = new();
     private readonly RaylibLitShader shader = new();
     private readonly RaylibParticleDrawer particles;
+    private readonly RaylibGlowDrawer glows;
     private readonly RaylibBatchSet batches = new();
     private readonly RaylibShadowMap shadowMap = new();
     private readonly RaylibShadowCasters casters = new();
+    private readonly RaylibSkyDome sky = new();
     private readonly NearestPick<ContactShadow> contactShadows = new(ContactShadow.MaxDrawn);
     private readonly NearestPick<PointLight> lights = new(PointLight.MaxLit);
     private ShadowFit shadowFit;
@@ -43,6 +45,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         this.engine = engine;
         this.textures = textures;
         particles = new RaylibParticleDrawer(textures);
+        glows = new RaylibGlowDrawer(textures);
         scratch = RL.LoadMaterialDefault();
     }
 
@@ -72,6 +75,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         bool shadows = DrawShadowMap(world, view);
         ClearSky(camera, world.Settings);
         view.Begin();
+        if (camera.Clear != CameraClear.SolidColor && sky.Valid) sky.Draw(world.Settings, view.Eye, engine.Clock.Time);
         shader.SetFrame(world.Settings, view.Eye);
         SetShadows(world, view, shadows);
         long collecting = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -81,6 +85,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         for (int i = 0; i < batches.Active.Count; i++) DrawBatch(batches.Active[i]);
         DrawTransparent();
         particles.Draw(world, view);
+        if (!QualityProfile.For(world.Quality).Bloom) glows.Draw(world, view);
         view.End();
         meshes.EndFrame();
         batches.DropStale(frame);
@@ -132,7 +137,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         shader.SetContactShadows(shadowMapDrawn ? null : contactShadows);
     }
 
-    private static void ClearSky(Camera camera, RenderSettings s)
+    private void ClearSky(Camera camera, RenderSettings s)
     {
         if (camera.Clear == CameraClear.SolidColor)
         {
@@ -140,6 +145,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
             return;
         }
         RL.ClearBackground(RaylibSpace.ToColor(s.HorizonColor));
+        if (sky.Valid) return;
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
         RL.DrawRectangleGradientV(0, 0, w, h * 3 / 5, RaylibSpace.ToColor(s.SkyColor), RaylibSpace.ToColor(s.HorizonColor));
     }
@@ -199,6 +205,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         var map = &scratch.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = RaylibSpace.ToColor(opacity < 1f ? m.Color.WithAlpha(m.Color.A * opacity) : m.Color);
         map->Texture = m.Texture is null ? WhiteTexture : textures.Get(m.Texture);
+        scratch.Maps[(int)MaterialMapIndex.Emission].Texture = m.EmissionMap is null ? default : textures.Get(m.EmissionMap);
         shader.SetMaterial(instanced, m);
     }
 
@@ -233,6 +240,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         meshes.Dispose();
         shader.Dispose();
         shadowMap.Dispose();
+        sky.Dispose();
         // The scratch material's texture belongs to the texture cache and its shader to us: free only its map array.
         RL.MemFree(scratch.Maps);
     }

@@ -21,6 +21,7 @@ public static class WindowedSystems
         engine.AddSystem(new AudioSystem(audio ?? RaylibAudioVoices.OpenDevice()));
         engine.AddSystem(window);
         engine.RenderPasses.Add(new RaylibWorldPass(engine, window.Textures));
+        engine.RenderPasses.Add(new RaylibPostPass(engine));
         engine.RenderPasses.Add(new RaylibDebugPass(engine));
         engine.AddSystem(new DebugDrawToggle(input));
         return window;

@@ -46,6 +46,9 @@ public sealed class PlatformServices
 
     public CursorLockMode CursorLockMode { get; set; } = CursorLockMode.None;
 
+    /// <summary>How the game asks the window to be shown; a window follows it at its next frame (headless, it is only recorded).</summary>
+    public DisplayMode Display { get; set; } = DisplayMode.Default;
+
     /// <summary>Frames per second the host should aim at; -1 leaves it to the host.</summary>
     public int TargetFrameRate { get; set; } = -1;
 

@@ -25,6 +25,37 @@ internal static class FacadePainter
     /// <summary>Whether the window of that floor and bay is lit (about one in five).</summary>
     public static bool IsLit(int seed, int floor, int bay) => SeededRandom.Hash(bay, floor, seed + 401) < 0.2f;
 
+    /// <summary>Whether that window is lit after dark: the ones lit by day, and about as many again.</summary>
+    public static bool IsLitAtNight(int seed, int floor, int bay) => IsLit(seed, floor, bay) || SeededRandom.Hash(bay, floor, seed + 733) < 0.3f;
+
+    /// <summary>
+    /// The glow of the windows lit after dark, over the same layout as <see cref="Paint"/>: warm
+    /// light in their glass (a little brighter at the top, each window its own shade), black elsewhere.
+    /// </summary>
+    public static Texture PaintNightWindows(int seed, FacadeStyle style, int floors, int bays, int size)
+    {
+        if (floors < 1 || bays < 1) throw new ArgumentOutOfRangeException(nameof(floors), $"a facade needs at least one floor and one bay, not {floors}×{bays}");
+        var t = new Texture($"Facade windows {style} {seed}", size, size);
+        var px = t.Pixels;
+        var (left, top, right, bottom) = WindowRect(style);
+        float cellW = (float)size / bays, cellH = (float)size / floors;
+        for (int y = 0; y < size; y++)
+        {
+            int floor = Math.Min(floors - 1, (int)(y / cellH));
+            float fy = (y - floor * cellH) / cellH;
+            for (int x = 0; x < size; x++)
+            {
+                int bay = Math.Min(bays - 1, (int)(x / cellW));
+                float fx = (x - bay * cellW) / cellW;
+                bool glass = fx >= left && fx < right && fy >= top && fy < bottom && IsLitAtNight(seed, floor, bay);
+                float shade = glass ? (0.75f + 0.25f * SeededRandom.Hash(bay, floor, seed + 59)) * (1.05f - 0.2f * (fy - top) / (bottom - top)) : 0f;
+                TexturePainter.Put(px, size, x, y, new Color(shade, shade, shade), 1f);
+            }
+        }
+        t.MarkChanged();
+        return t;
+    }
+
     public static Texture Paint(int seed, FacadeStyle style, int floors, int bays, Color? wall, int size)
     {
         if (floors < 1 || bays < 1) throw new ArgumentOutOfRangeException(nameof(floors), $"a facade needs at least one floor and one bay, not {floors}×{bays}");

@@ -34,6 +34,9 @@ public sealed class Material
     /// <summary>Multiplies <see cref="EmissionColor"/>; 0 switches the glow off.</summary>
     public float EmissionStrength { get; set; }
 
+    /// <summary>Where on the surface the glow shows, by the texture's colour (black: none), over the same coordinates as <see cref="Texture"/>; null glows all over.</summary>
+    public Texture? EmissionMap { get; set; }
+
     /// <summary>Strength of the sun's highlight, 0 (matte) … 1 (glossy paint, glass).</summary>
     public float Specular { get; set; } = 0.2f;
 
@@ -49,6 +52,7 @@ public sealed class Material
         TextureOffset = TextureOffset,
         EmissionColor = EmissionColor,
         EmissionStrength = EmissionStrength,
+        EmissionMap = EmissionMap,
         Specular = Specular,
         Unlit = Unlit,
         Transparent = Transparent,

@@ -83,6 +83,9 @@ public sealed class MeshRenderer : Behaviour, ISlotted
     /// </summary>
     public bool FadeNearCamera { get; set; }
 
+    /// <summary>Whether it darkens what lies behind it from the sun (a glowing ring does not).</summary>
+    public bool CastsShadows { get; set; } = true;
+
     /// <summary>The box around the drawn mesh in world space (empty without a mesh).</summary>
     public Bounds WorldBounds => Mesh is null ? Bounds.Empty : Mesh.Bounds.Transformed(Transform.LocalToWorldMatrix);
 

@@ -101,9 +101,13 @@ public sealed class ParticleSystem : Behaviour, ISlotted
         emitDebt = 0f;
     }
 
+    /// <summary>A light that flashes with every burst (a muzzle flash, a fireball), or null.</summary>
+    public LightFlash? Flash { get; set; }
+
     /// <summary>Throws <paramref name="count"/> particles at once, as far as the pool has room.</summary>
     public void Emit(int count)
     {
+        Flash?.Flash();
         EnsureSeeded();
         var origin = Transform.Position;
         var axis = Transform.TransformDirection(Direction.LengthSquared() > 1e-12f ? Vector3.Normalize(Direction) : Vector3.UnitY);

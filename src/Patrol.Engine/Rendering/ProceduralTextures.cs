@@ -118,6 +118,10 @@ public static class ProceduralTextures
     public static Texture Facade(int seed, FacadeStyle style, int floors = 4, int bays = 4, Color? wall = null, int size = 256)
         => FacadePainter.Paint(seed, style, floors, bays, wall, size);
 
+    /// <summary>Where the facade of the same seed, style, floors and bays glows after dark: its lit windows, white on black.</summary>
+    public static Texture FacadeNightWindows(int seed, FacadeStyle style, int floors = 4, int bays = 4, int size = 128)
+        => FacadePainter.PaintNightWindows(seed, style, floors, bays, size);
+
     /// <summary>Car paint: the colour with a fine metallic flake and a sheen that is lighter on top.</summary>
     public static Texture CarPaint(int seed, Color color, int size = 128)
     {

@@ -38,6 +38,23 @@ public sealed class RenderSettings
     public Color SkyColor { get; set; } = new(0.38f, 0.56f, 0.8f);
     public Color HorizonColor { get; set; } = new(0.74f, 0.81f, 0.88f);
 
+    /// <summary>How bright the sun's disc and halo show in the sky; 0 hides them (a sun below the horizon, a moon-lit night).</summary>
+    public float SunDiscBrightness { get; set; } = 1f;
+
+    /// <summary>Share of the sky under cloud, 0 clear … 1 overcast.</summary>
+    public float CloudCover { get; set; } = 0.45f;
+
+    public Color CloudColor { get; set; } = new(0.97f, 0.97f, 1f);
+
+    /// <summary>How strongly stars show through the clear sky, 0 (none, by day) … 1.</summary>
+    public float Stars { get; set; }
+
+    /// <summary>How strongly the lights that come on after dark shine (street lamps, headlights, lit windows): 0 by day, 1 at night.</summary>
+    public float LampLight { get; set; }
+
+    /// <summary>How strongly bright things glow where the graphics setting draws the glow pass, 0 … 1.</summary>
+    public float BloomStrength { get; set; } = 0.35f;
+
     /// <summary>How much of a surface at this distance shows through the fog: 1 clear, 0 hidden.</summary>
     public float Visibility(float distance)
     {

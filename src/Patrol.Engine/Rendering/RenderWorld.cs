@@ -19,6 +19,7 @@ public sealed class RenderWorld
     internal readonly SlotList<ParticleSystem> Particles = new();
     internal readonly SlotList<ContactShadow> ContactShadows = new();
     internal readonly SlotList<PointLight> Lights = new();
+    internal readonly SlotList<GlowSprite> Glows = new();
     internal readonly DebugLines DebugLines = new();
     internal long EnableCounter;
     internal int ParticleSeedCounter;

@@ -37,6 +37,9 @@ public sealed record LevelData(
     /// <summary>The city's traffic round this level.</summary>
     public TrafficDensity Traffic { get; init; }
 
+    /// <summary>The hour the level is played at: how the sky, the sun and the city's lights look.</summary>
+    public TimeOfDay Time { get; init; }
+
     /// <summary>The times that earn one, two and three stars.</summary>
     public StarTimes Stars { get; init; }
 

@@ -147,6 +147,13 @@ internal sealed class LevelFields(string fileName)
         return v;
     }
 
+    /// <summary>The optional "timeOfDay": day, dusk or night; day when the file says nothing.</summary>
+    public TimeOfDay Time(JsonElement root)
+    {
+        if (!root.TryGetProperty(TimeOfDayField.Name, out var v)) return TimeOfDay.Day;
+        return TimeOfDayField.Parse(v, out var problem) ?? throw Fail(TimeOfDayField.Name, problem);
+    }
+
     private static string Join(string path, string field) => path.Length == 0 ? field : $"{path}.{field}";
 
     private static bool IsNumbers(JsonElement e, int count)

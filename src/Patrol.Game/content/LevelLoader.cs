@@ -114,6 +114,7 @@ public static class LevelLoader
             root.TryGetProperty("opponent", out var opp) && opp.ValueKind != JsonValueKind.Null ? Opponent(r, opp) : null)
         {
             Traffic = Traffic(r, root, fileMode),
+            Time = r.Time(root),
         };
         level = level with { Stars = Stars(r, root, level.TimeLimit) };
         var startToFinish = Vector2.Distance(new Vector2(level.Start.X, level.Start.Z), new Vector2(level.Finish.Pose.X, level.Finish.Pose.Z));

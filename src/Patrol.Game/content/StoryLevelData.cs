@@ -33,4 +33,8 @@ public sealed record StoryLevelData(
     IReadOnlyList<StoryFighter> Fighters,
     IReadOnlyList<StoryPerson> People,
     IReadOnlyList<StoryProp> Props,
-    IReadOnlyList<StoryTraffic> Traffic);
+    IReadOnlyList<StoryTraffic> Traffic)
+{
+    /// <summary>The hour the mission is played at: how the sky, the sun and the city's lights look.</summary>
+    public TimeOfDay Time { get; init; }
+}

@@ -73,7 +73,10 @@ public static class StoryLevelLoader
             fighters,
             r.List(root, "people", (e, f) => new StoryPerson(r.OneOf(e, "kind", PersonKinds, f), r.PoseOf(e, f))),
             r.List(root, "props", (e, f) => new StoryProp(r.OneOf(e, "kind", PropKinds, f), r.PoseOf(e, f))),
-            traffic);
+            traffic)
+        {
+            Time = r.Time(root),
+        };
     }
 
     private static StoryShot Shot(LevelFields r, JsonElement e, string path)

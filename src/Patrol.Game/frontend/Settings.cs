@@ -21,6 +21,11 @@ public class Settings : Behaviour
     /// <summary>The graphics choice, one button per setting from Low to High; the current one is not pressable.</summary>
     public Button[] graphics = [];
 
+    /// <summary>The window row: the size (each press takes the next), full screen and vsync switches, each showing its state.</summary>
+    public Button windowSize = null!;
+    public Button fullscreen = null!;
+    public Button vsync = null!;
+
     private AudioSource clickSound = null!;
 
     protected override void Awake() => clickSound = GetComponent<AudioSource>()!;
@@ -80,6 +85,39 @@ public class Settings : Behaviour
     {
         int current = (int)GraphicsSettings.Saved;
         for (int i = 0; i < graphics.Length; i++) graphics[i].Interactable = i != current;
+        var d = GraphicsSettings.SavedDisplay;
+        Label(windowSize, $"{d.Width}×{d.Height}");
+        Label(fullscreen, d.Fullscreen ? "FULL" : "WINDOW");
+        Label(vsync, d.VSync ? "VSYNC ON" : "VSYNC OFF");
+    }
+
+    private static void Label(Button? b, string text)
+    {
+        if (b?.GetComponentInChildren<Text>(includeInactive: true) is { } t) t.Value = text;
+    }
+
+    /// <summary>The next window size, back to the first after the largest.</summary>
+    public void WindowSize()
+    {
+        clickSound.Play();
+        var d = GraphicsSettings.SavedDisplay;
+        var (w, h) = DisplayMode.Sizes[(GraphicsSettings.SavedSizeIndex + 1) % DisplayMode.Sizes.Length];
+        GraphicsSettings.SaveDisplay(d with { Width = w, Height = h });
+        ShowGraphics();
+    }
+
+    public void Fullscreen(int on)
+    {
+        clickSound.Play();
+        GraphicsSettings.SaveDisplay(GraphicsSettings.SavedDisplay with { Fullscreen = on == 1 });
+        ShowGraphics();
+    }
+
+    public void VSync(int on)
+    {
+        clickSound.Play();
+        GraphicsSettings.SaveDisplay(GraphicsSettings.SavedDisplay with { VSync = on == 1 });
+        ShowGraphics();
     }
 
     public void ResetSettings()

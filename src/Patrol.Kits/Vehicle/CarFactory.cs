@@ -46,6 +46,7 @@ public static class CarFactory
         AddBody(look, m);
         var wheels = AddWheels(go, m);
         AddLightBar(look, m);
+        CarLamps.Fit(go, m.Shape.Length, CarLook.Floor + m.Shape.BodyHeight * 0.62f, m.Shape.Width * 0.34f);
         AddContactShadow(go, model);
 
         if (options.Drivable)
@@ -97,6 +98,7 @@ public static class CarFactory
         light.Color = color;
         light.Range = 9f;
         light.Intensity = 0f;
+        GlowSprite.On(half, light, color, 1.3f, 1f);
         return light;
     }
 

@@ -28,6 +28,7 @@ public sealed class Explosion : Behaviour
         var go = new GameObject(name);
         var e = go.AddComponent<Explosion>();
         e.Fire = Particles(go, "Fireball", 160, 0.55f, 9f, new Color(1f, 0.8f, 0.3f), new Color(0.9f, 0.2f, 0.05f, 0f), 1.4f, 0.5f, 2f, additive: true);
+        e.Fire.Flash = LightFlash.On(e.Fire.GameObject, new Color(1f, 0.6f, 0.25f), 22f, 6f, 0.6f);
         e.Smoke = Particles(go, "Smoke", 100, 2.2f, 3f, new Color(0.25f, 0.24f, 0.23f, 0.9f), new Color(0.4f, 0.4f, 0.4f, 0f), 1.2f, 3.2f, -0.6f, additive: false);
         var audio = go.AddComponent<AudioSource>();
         audio.PlayOnAwake = false;

@@ -72,6 +72,30 @@ public class ProceduralTexturesTests
         Assert.True(litSeen > 0 && unlitSeen > litSeen, $"lit {litSeen}, unlit {unlitSeen}: expected some lit windows among mostly dark ones");
     }
 
+    [Theory]
+    [InlineData(FacadeStyle.Brick)]
+    [InlineData(FacadeStyle.Office)]
+    public void The_night_mask_glows_in_the_glass_of_the_windows_lit_after_dark_and_nowhere_else(FacadeStyle style)
+    {
+        const int floors = 5, bays = 4, seed = 42;
+        var (left, top, right, bottom) = FacadePainter.WindowRect(style);
+        var t = ProceduralTextures.FacadeNightWindows(seed, style, floors, bays);
+        float cw = (float)t.Width / bays, ch = (float)t.Height / floors;
+        int lit = 0, litByDay = 0;
+        for (int f = 0; f < floors; f++)
+            for (int b = 0; b < bays; b++)
+            {
+                var glass = t.GetPixel((int)((b + (left + right) * 0.5f) * cw), (int)((f + (top + bottom) * 0.5f) * ch));
+                var wall = t.GetPixel((int)((b + left * 0.5f) * cw), (int)((f + (top + bottom) * 0.5f) * ch));
+                Assert.Equal(0f, wall.R);
+                bool on = FacadePainter.IsLitAtNight(seed, f, b);
+                Assert.Equal(on, glass.R > 0.5f);
+                if (on) lit++;
+                if (FacadePainter.IsLit(seed, f, b)) { litByDay++; Assert.True(on, $"floor {f}, bay {b} is lit by day but dark at night"); }
+            }
+        Assert.True(lit > litByDay && lit < floors * bays, $"{lit} of {floors * bays} lit after dark, {litByDay} by day");
+    }
+
     [Fact]
     public void Four_named_paint_schemes_with_distinct_liveries_and_accents()
     {

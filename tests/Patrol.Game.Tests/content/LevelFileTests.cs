@@ -38,6 +38,30 @@ public sealed class LevelFileTests
     }
 
     [Theory]
+    [InlineData("", TimeOfDay.Day)]
+    [InlineData("\"timeOfDay\": \"day\",", TimeOfDay.Day)]
+    [InlineData("\"timeOfDay\": \"dusk\",", TimeOfDay.Dusk)]
+    [InlineData("\"timeOfDay\": \"night\",", TimeOfDay.Night)]
+    public void The_time_of_day_comes_from_the_file_or_is_day(string field, TimeOfDay expected)
+    {
+        var level = LevelLoader.Parse("easy01.json", Good.Replace("\"time\": 40,", "\"time\": 40, " + field), "Easy", 0);
+        Assert.Equal(expected, level.Time);
+    }
+
+    [Theory]
+    [InlineData("\"timeOfDay\": \"Night\"", "\"Night\"")]
+    [InlineData("\"timeOfDay\": \"evening\"", "\"evening\"")]
+    [InlineData("\"timeOfDay\": 2", "is 2")]
+    [InlineData("\"timeOfDay\": null", "is null")]
+    public void A_bad_time_of_day_is_refused_naming_the_choices(string field, string shown)
+    {
+        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse("hard03.json", Good.Replace("\"time\": 40,", "\"time\": 40, " + field + ","), "Easy", 0));
+        Assert.Equal("timeOfDay", e.Field);
+        Assert.Contains(shown, e.Message);
+        Assert.Contains("\"day\", \"dusk\", \"night\"", e.Message);
+    }
+
+    [Theory]
     [InlineData("\"time\": 40", "\"time\": \"soon\"", "time")]
     [InlineData("\"time\": 40", "\"time\": 4", "time")]
     [InlineData("\"mode\": \"Easy\"", "\"mode\": \"Hard\"", "mode")]

@@ -43,4 +43,46 @@ public class GraphicsSettingTests
         Assert.Equal(GraphicsQuality.Medium, RenderWorld.For(bed.Engine).Quality);
         Assert.Equal(new[] { true, false, true }, Pressable(bed.Live<Settings>()));
     }
+
+    [Theory]
+    [InlineData(null, null, null, 1280, 720, false, true)]
+    [InlineData(2, 1, "off", 1920, 1080, true, false)]
+    [InlineData(1, 0, "on", 1600, 900, false, true)]
+    [InlineData(9, 7, "maybe", 1280, 720, false, true)]
+    [InlineData(-1, null, null, 1280, 720, false, true)]
+    public void The_window_is_read_from_the_save_and_a_missing_or_strange_field_falls_back(int? size, int? full, string? vsync, int w, int h, bool fullscreen, bool vsyncOn)
+    {
+        using var bed = new MenuBed();
+        if (size is { } s) bed.Store.SetInt(GraphicsSettings.WindowSizeKey, s);
+        if (full is { } f) bed.Store.SetInt(GraphicsSettings.FullscreenKey, f);
+        if (vsync is not null) bed.Store.SetString(GraphicsSettings.VSyncKey, vsync);
+        bed.Load("MainMenu");
+        Assert.Equal(new DisplayMode(w, h, fullscreen, vsyncOn), bed.Engine.Platform.Display);
+    }
+
+    [Fact]
+    public void The_window_row_saves_each_choice_applies_it_and_shows_it()
+    {
+        using var bed = new MenuBed();
+        bed.Load("MainMenu");
+        bed.Press<MainMenuUI>(nameof(MainMenuUI.BtnSettings));
+        var settings = bed.Live<Settings>();
+        string Shown(Button b) => b.GetComponentInChildren<Text>(includeInactive: true)!.Value;
+        Assert.Equal("1280×720", Shown(settings.windowSize));
+
+        bed.Press<Settings>(nameof(Settings.WindowSize));
+        bed.Press<Settings>(nameof(Settings.Fullscreen));
+        bed.Press<Settings>(nameof(Settings.VSync));
+        Assert.Equal(new DisplayMode(1600, 900, true, false), bed.Engine.Platform.Display);
+        Assert.Equal(1, bed.Store.GetInt(GraphicsSettings.WindowSizeKey));
+        Assert.Equal(1, bed.Store.GetInt(GraphicsSettings.FullscreenKey));
+        Assert.Equal("off", bed.Store.GetString(GraphicsSettings.VSyncKey));
+        Assert.Equal(("1600×900", "FULL", "VSYNC OFF"), (Shown(settings.windowSize), Shown(settings.fullscreen), Shown(settings.vsync)));
+
+        bed.Press<Settings>(nameof(Settings.WindowSize));
+        bed.Press<Settings>(nameof(Settings.WindowSize));
+        Assert.Equal(1280, bed.Engine.Platform.Display.Width);
+        bed.Load("MainMenu");
+        Assert.Equal(new DisplayMode(1280, 720, true, false), bed.Engine.Platform.Display);
+    }
 }

@@ -29,7 +29,8 @@ public sealed class BatchedCityTests
         var (plainEngine, plain) = City(batch: false);
         try
         {
-            Assert.True(batched.MemberCount > 1500, $"{pose}: only {batched.MemberCount} renderers were batched");
+            // Buildings, pavements, streets, trees and the like; lamp posts fade near the camera, so they are drawn on their own.
+            Assert.True(batched.MemberCount > 700, $"{pose}: only {batched.MemberCount} renderers were batched");
             var frustum = View(eye, look);
             var withBatch = Drawn(batchedEngine, frustum);
             var without = Drawn(plainEngine, frustum);

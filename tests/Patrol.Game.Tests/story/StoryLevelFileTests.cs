@@ -28,6 +28,8 @@ public sealed class StoryLevelFileTests
     [InlineData(1, "arenaHalfSize", 500, "arenaHalfSize")]
     [InlineData(2, "drive", "north", "drive")]
     [InlineData(3, "traffic", null, "traffic")]
+    [InlineData(4, "timeOfDay", "midnight", "timeOfDay")]
+    [InlineData(4, "timeOfDay", 3, "timeOfDay")]
     public void A_bad_field_is_named_with_its_file(int level, string field, object? value, string named)
     {
         var root = JsonNode.Parse(Shipped(level))!.AsObject();

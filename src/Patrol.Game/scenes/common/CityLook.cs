@@ -29,10 +29,11 @@ internal static class CityLook
         public readonly Material LampBlue = new("blue lamp", Color.FromHex("#2040E0")) { EmissionColor = Color.FromHex("#3050FF"), EmissionStrength = 2.2f };
         public readonly Material[] Facades;
         public readonly Material[] ParkGrounds;
+        private static readonly FacadeStyle[] styles = [FacadeStyle.Brick, FacadeStyle.Office, FacadeStyle.Plaster, FacadeStyle.Concrete];
+        private Texture[]? nightWindows;
 
         public Looks()
         {
-            var styles = new[] { FacadeStyle.Brick, FacadeStyle.Office, FacadeStyle.Plaster, FacadeStyle.Concrete };
             Facades = new Material[8];
             for (int i = 0; i < Facades.Length; i++)
                 Facades[i] = new Material($"facade {i}", Color.White, ProceduralTextures.Facade(40 + i, styles[i % 4], floors: 4 + i % 3, bays: 4)) { Specular = styles[i % 4] == FacadeStyle.Office ? 0.6f : 0.1f };
@@ -40,6 +41,26 @@ internal static class CityLook
             var tints = new[] { "#FFFFFF", "#E6F2D8", "#F4F0D0", "#D8EBD0", "#EFE6C8", "#DDE8E0" };
             for (int i = 0; i < ParkGrounds.Length; i++)
                 ParkGrounds[i] = new Material($"park ground {i + 1}", Color.FromHex(tints[i]), ProceduralTextures.Grass(60 + i)) { Specular = 0.02f };
+        }
+
+        /// <summary>
+        /// Lights the facades' windows at <paramref name="strength"/> (0 puts them out). Their glow
+        /// maps are painted the first time a level is played after dark, so a day start pays nothing.
+        /// </summary>
+        public void LightWindows(float strength)
+        {
+            if (strength > 0f && nightWindows is null)
+            {
+                nightWindows = new Texture[Facades.Length];
+                for (int i = 0; i < Facades.Length; i++) nightWindows[i] = ProceduralTextures.FacadeNightWindows(40 + i, styles[i % 4], floors: 4 + i % 3, bays: 4);
+            }
+            for (int i = 0; i < Facades.Length; i++)
+            {
+                var f = Facades[i];
+                f.EmissionMap = strength > 0f ? nightWindows![i] : null;
+                f.EmissionColor = strength > 0f ? Color.FromHex("#FFC46A") : Color.Black;
+                f.EmissionStrength = strength * 0.95f;
+            }
         }
 
         private static Texture Chequer()

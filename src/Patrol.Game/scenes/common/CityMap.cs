@@ -58,7 +58,7 @@ public static class CityMap
 
     private static void MarkStatic(Transform t)
     {
-        t.GameObject.IsStatic = t.GameObject.GetComponent<GroundTextures>() is null;
+        t.GameObject.IsStatic = t.GameObject.GetComponent<GroundTextures>() is null && !(t.GameObject.GetComponent<MeshRenderer>()?.FadeNearCamera ?? false);
         for (int i = 0; i < t.ChildCount; i++) MarkStatic(t.GetChild(i));
     }
 
@@ -190,6 +190,10 @@ public static class CityMap
                 pole.Center = new Vector3(0, 3f, 0);
                 var head = Solid(lamp, "Lamp head", CityLook.LampHead, look.Glow, Vector3.Zero);
                 head.Transform.LocalPosition = new Vector3(0, 5.85f, 1.45f);
+                // The chase camera swings past lamp posts on the kerb: they fade rather than fill the view.
+                lamp.GetComponent<MeshRenderer>()!.FadeNearCamera = true;
+                head.GetComponent<MeshRenderer>()!.FadeNearCamera = true;
+                if (RenderSettings.Current.LampLight > 0f) LampLight(head, RenderSettings.Current.LampLight);
                 if (k == 1 && rng.Value < 0.5f)
                 {
                     var prop = rng.Value < 0.5f ? CityLook.Bin : CityLook.Hydrant;
@@ -201,6 +205,16 @@ public static class CityMap
                 }
             }
         }
+    }
+
+    /// <summary>The pool of light a lit lamp throws on the pavement and road below it.</summary>
+    private static void LampLight(GameObject head, float strength)
+    {
+        var light = head.AddComponent<PointLight>();
+        light.Color = new Color(1f, 0.82f, 0.55f);
+        light.Intensity = 2.8f * strength;
+        light.Range = 15f;
+        GlowSprite.On(head, light, new Color(1f, 0.85f, 0.6f), 2.4f, 2.8f);
     }
 
     internal static GameObject Solid(GameObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 euler = default)

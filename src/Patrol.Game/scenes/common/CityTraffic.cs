@@ -110,6 +110,9 @@ internal static class CityTraffic
             head.amberAt = new Vector3(0, 3.55f, 0.17f);
             head.greenAt = new Vector3(0, 3.17f, 0.17f);
             head.lamp = CityMap.Solid(pole, "Signal lamp", TrafficLook.SignalLamp, TrafficLook.RedLit, head.redAt).GetComponent<MeshRenderer>()!;
+            // Signal posts stand at the kerb where the chase camera swings round corners: they fade rather than fill the view.
+            pole.GetComponent<MeshRenderer>()!.FadeNearCamera = true;
+            head.lamp.FadeNearCamera = true;
             head.redLit = TrafficLook.RedLit;
             head.amberLit = TrafficLook.AmberLit;
             head.greenLit = TrafficLook.GreenLit;

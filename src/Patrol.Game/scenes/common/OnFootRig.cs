@@ -217,6 +217,7 @@ public static class OnFootRig
         p.EndColor = new Color(1f, 0.45f, 0.1f, 0f);
         p.StartSize = 0.16f;
         p.EndSize = 0.04f;
+        p.Flash = LightFlash.On(at, new Color(1f, 0.78f, 0.4f), 7f, 3.5f, 0.07f);
         return p;
     }
 

@@ -70,6 +70,7 @@ internal static class TrafficLook
         var rb = go.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
         rb.Interpolate = true;
+        Patrol.Kits.Vehicle.CarLamps.Fit(go, size.Size.Z, size.Lift + size.Size.Y * 0.35f, size.Size.X * 0.34f);
         return go;
     }
 

@@ -34,7 +34,7 @@ public static class GamePlayScene
         var track = levels.Of(Prefs.GetString("Mode"));
         int current = CurrentLevel();
         var level = track[current]!;
-        Scenery();
+        Scenery(level.Time);
 
         var controller = new GameObject("GamePlay");
         var click = controller.AddComponent<AudioSource>();
@@ -70,9 +70,9 @@ public static class GamePlayScene
         PauseKeyRig.Attach(controller, game, [ui.PauseButton], ui.ResumeButton, ui.PausePanel);
     }
 
-    private static void Scenery()
+    private static void Scenery(TimeOfDay time)
     {
-        Lighting();
+        TimeOfDayLook.Apply(time);
         LevelBuilder.SetCollisionRules();
         CityTraffic.SetCollisionRules();
         CityMap.Build(5);
@@ -236,20 +236,6 @@ public static class GamePlayScene
         => unchecked(Patrol.Engine.Engine.Current.Random.Seed * 31 + (level.Mode == "Hard" ? 100 : 0) + level.Index);
 
     private static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * EulerMath.Deg2Rad);
-
-    internal static void Lighting()
-    {
-        var s = RenderSettings.Current;
-        s.SunDirection = Vector3.Normalize(new Vector3(-0.5f, -1f, 0.35f));
-        s.SunIntensity = 1.05f;
-        s.AmbientColor = new Color(0.46f, 0.5f, 0.58f);
-        s.Fog = true;
-        s.FogStart = 70f;
-        s.FogEnd = 330f;
-        s.FogColor = new Color(0.72f, 0.79f, 0.87f);
-        s.HorizonColor = new Color(0.76f, 0.83f, 0.9f);
-        s.SkyColor = new Color(0.34f, 0.54f, 0.82f);
-    }
 
     // A level whose file is bad gets an empty stand-in, so the others keep their places; it is never shown.
     private static GameObject[] BuildTrack(IReadOnlyList<LevelData?> levels, int shown)

@@ -211,6 +211,7 @@ internal static class LevelBuilder
         r.SharedMaterial = CityLook.Get.Marker;
         // The car drives through the ring, and the chase camera after it.
         r.FadeNearCamera = true;
+        r.CastsShadows = false;
         var spin = go.AddComponent<RotateCheckpoint>();
         spin.rotateY = true;
         spin.rotateSpeed = 1.5f;

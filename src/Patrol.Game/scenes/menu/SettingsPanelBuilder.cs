@@ -3,7 +3,7 @@ using Patrol.Engine;
 
 namespace Patrol.Game;
 
-/// <summary>The settings dialog: music and sound switches (an ON and an OFF button each), the two volume sliders, the ghost switch, the graphics choice, Reset, Save and Close.</summary>
+/// <summary>The settings dialog: music and sound switches (an ON and an OFF button each), the two volume sliders, the ghost switch, the graphics choice, the window's size, full screen and vsync, Reset, Save and Close.</summary>
 public static class SettingsPanelBuilder
 {
     public static void Build(MainMenuParts p)
@@ -15,17 +15,18 @@ public static class SettingsPanelBuilder
         p.Menu.settingsPanel = dim.GameObject;
         p.Settings.settingsPanel = dim.GameObject;
 
-        var card = MenuLook.Card(dim, "Card", UiAnchor.Center, new Vector2(0, 40), new Vector2(620, 590));
+        var card = MenuLook.Card(dim, "Card", UiAnchor.Center, new Vector2(0, 46), new Vector2(620, 620));
         MenuLook.Label(card, "Title", "SETTINGS", 38, UiAnchor.Top, new Vector2(0, 28), new Vector2(400, 48), bold: true);
         MenuLook.LightBarStripe(card, UiAnchor.Top, new Vector2(0, 82), 160);
 
-        (p.Settings.bgMusicOn, p.Settings.bgMusicOff) = Switch(card, p.Settings, "Music", 104, nameof(Settings.BG), p.Settings.BG);
-        (p.Settings.sfxOn, p.Settings.sfxOff) = Switch(card, p.Settings, "Sound", 172, nameof(Settings.SFX), p.Settings.SFX);
-        p.Menu.volumeSlider = Volume(card, "Music volume", 252, p.Menu.VolumeSlider);
-        p.Menu.SFXSlider = Volume(card, "Sound volume", 312, p.Menu.SFXSLIDER);
+        (p.Settings.bgMusicOn, p.Settings.bgMusicOff) = Switch(card, p.Settings, "Music", 98, nameof(Settings.BG), p.Settings.BG);
+        (p.Settings.sfxOn, p.Settings.sfxOff) = Switch(card, p.Settings, "Sound", 162, nameof(Settings.SFX), p.Settings.SFX);
+        p.Menu.volumeSlider = Volume(card, "Music volume", 234, p.Menu.VolumeSlider);
+        p.Menu.SFXSlider = Volume(card, "Sound volume", 284, p.Menu.SFXSLIDER);
         var ghosts = dim.GameObject.AddComponent<GhostSetting>();
-        (ghosts.on, ghosts.off) = Switch(card, ghosts, "Ghost", 366, nameof(GhostSetting.Ghosts), ghosts.Ghosts);
-        p.Settings.graphics = Graphics(card, p.Settings, 434);
+        (ghosts.on, ghosts.off) = Switch(card, ghosts, "Ghost", 332, nameof(GhostSetting.Ghosts), ghosts.Ghosts);
+        p.Settings.graphics = Graphics(card, p.Settings, 396);
+        Window(card, p.Settings, 460);
 
         var reset = MenuLook.Button(card, "Reset", "RESET", UiAnchor.Bottom, new Vector2(-190, -34), new Vector2(170, 58), MenuLook.Plain, 22);
         reset.Bind(p.Settings, nameof(Settings.ResetSettings), null, p.Settings.ResetSettings);
@@ -60,6 +61,17 @@ public static class SettingsPanelBuilder
             buttons[i] = b;
         }
         return buttons;
+    }
+
+    private static void Window(Component card, Settings settings, float y)
+    {
+        MenuLook.Label(card, "Window label", "WINDOW", 24, UiAnchor.TopLeft, new Vector2(50, y + 8), new Vector2(200, 40), TextAlignment.Left, bold: true);
+        settings.windowSize = MenuLook.Button(card, "Window size", "1280×720", UiAnchor.TopRight, new Vector2(-292, y), new Vector2(116, 56), MenuLook.Blue, 18);
+        settings.windowSize.Bind(settings, nameof(Settings.WindowSize), null, settings.WindowSize);
+        settings.fullscreen = MenuLook.Button(card, "Fullscreen", "WINDOW", UiAnchor.TopRight, new Vector2(-168, y), new Vector2(116, 56), MenuLook.Blue, 18);
+        settings.fullscreen.Bind(settings, nameof(Settings.Fullscreen), null, () => settings.Fullscreen(GraphicsSettings.SavedDisplay.Fullscreen ? 0 : 1));
+        settings.vsync = MenuLook.Button(card, "VSync", "VSYNC ON", UiAnchor.TopRight, new Vector2(-44, y), new Vector2(116, 56), MenuLook.Blue, 16);
+        settings.vsync.Bind(settings, nameof(Settings.VSync), null, () => settings.VSync(GraphicsSettings.SavedDisplay.VSync ? 0 : 1));
     }
 
     private static Slider Volume(Component card, string name, float y, Action<float> changed)

@@ -25,7 +25,7 @@ public static class StoryScene
         var levels = (IReadOnlyList<StoryLevelData>)context.Prepared!;
         int current = Prefs.GetInt("CurrentLevel");
         var start = levels[Math.Clamp(current, 0, levels.Count - 1)];
-        GamePlayScene.Lighting();
+        TimeOfDayLook.Apply(start.Time);
         var env = new GameObject("Env");
         // Taken from the builder, not found by name: the scene is built while the one it replaces still runs.
         CityMap.Build(5).Transform.SetParent(env.Transform, true);

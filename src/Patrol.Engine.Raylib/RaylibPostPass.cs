@@ -1,0 +1,192 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Patrol.Engine.Backends.Raylib;
+
+/// <summary>
+/// What is done to the finished world picture before the UI is drawn, at the graphics settings
+/// that ask for it. The frame is first copied out of the window's picture. Edge smoothing: the
+/// copy is drawn back through a pass that finds edges by the contrast of neighbouring pixels and
+/// blends along them, because the window's multisampling is not there on every system (under this
+/// machine's virtual screen the window gets none). Glow: the copy's brightest parts are kept at a
+/// quarter of the size, blurred across and down, and added back over the world, as strongly as
+/// <see cref="RenderSettings.BloomStrength"/>. When the shaders or buffers fail, the pass draws nothing.
+/// </summary>
+internal sealed class RaylibPostPass : IRenderPass, IDisposable
+{
+    private const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000;
+
+    private const string Bright = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform float threshold;
+        out vec4 finalColor;
+        void main() {
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+            float peak = max(c.r, max(c.g, c.b));
+            finalColor = vec4(c * smoothstep(threshold, 1.0, peak), 1.0);
+        }
+        """;
+
+    private const string Blur = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 step;
+        out vec4 finalColor;
+        void main() {
+            vec3 sum = texture(texture0, fragTexCoord).rgb * 0.227;
+            sum += (texture(texture0, fragTexCoord + step * 1.38).rgb + texture(texture0, fragTexCoord - step * 1.38).rgb) * 0.316;
+            sum += (texture(texture0, fragTexCoord + step * 3.23).rgb + texture(texture0, fragTexCoord - step * 3.23).rgb) * 0.07;
+            finalColor = vec4(sum, 1.0);
+        }
+        """;
+
+    // Edges by the luma of the four diagonal neighbours: along an edge the pixel is blended with
+    // samples taken across the gradient's normal; where the wider blend overshoots the local range
+    // (a thin line, a corner) the narrower one is kept. Flat areas return at the first test.
+    private const string Smooth = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        void main() {
+            vec3 m = texture(texture0, fragTexCoord).rgb;
+            float nw = luma(texture(texture0, fragTexCoord + vec2(-1.0, -1.0) * texel).rgb);
+            float ne = luma(texture(texture0, fragTexCoord + vec2(1.0, -1.0) * texel).rgb);
+            float sw = luma(texture(texture0, fragTexCoord + vec2(-1.0, 1.0) * texel).rgb);
+            float se = luma(texture(texture0, fragTexCoord + vec2(1.0, 1.0) * texel).rgb);
+            float lm = luma(m);
+            float lo = min(lm, min(min(nw, ne), min(sw, se)));
+            float hi = max(lm, max(max(nw, ne), max(sw, se)));
+            if (hi - lo < max(0.04, hi * 0.12)) { finalColor = vec4(m, 1.0); return; }
+            vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
+            float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
+            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -8.0, 8.0) * texel;
+            vec3 a = 0.5 * (texture(texture0, fragTexCoord - dir * 0.1667).rgb + texture(texture0, fragTexCoord + dir * 0.1667).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, fragTexCoord - dir * 0.5).rgb + texture(texture0, fragTexCoord + dir * 0.5).rgb);
+            float lb = luma(b);
+            finalColor = vec4(lb < lo || lb > hi ? a : b, 1.0);
+        }
+        """;
+
+    private readonly Engine engine;
+    private readonly Shader bright, blur, smooth;
+    private readonly int thresholdAt, stepAt, texelAt;
+    private RenderTexture2D frame, small, across;
+    private int width, height;
+    private bool valid;
+
+    public RaylibPostPass(Engine engine)
+    {
+        this.engine = engine;
+        bright = RL.LoadShaderFromMemory(null, Bright);
+        blur = RL.LoadShaderFromMemory(null, Blur);
+        smooth = RL.LoadShaderFromMemory(null, Smooth);
+        valid = RL.IsShaderValid(bright) && RL.IsShaderValid(blur) && RL.IsShaderValid(smooth);
+        if (!valid) Log.Error("The glow and edge-smoothing shaders did not compile; the world is drawn without them.");
+        thresholdAt = RL.GetShaderLocation(bright, "threshold");
+        stepAt = RL.GetShaderLocation(blur, "step");
+        texelAt = RL.GetShaderLocation(smooth, "texel");
+    }
+
+    /// <summary>Between the world and the UI, so menus and the HUD stay crisp.</summary>
+    public int Order => RenderOrder.World + 50;
+
+    public void Draw()
+    {
+        var world = RenderWorld.For(engine);
+        var profile = QualityProfile.For(world.Quality);
+        float strength = world.Settings.BloomStrength;
+        bool glow = profile.Bloom && strength > 0f, edges = profile.SmoothEdges;
+        if (!valid || !(glow || edges) || world.MainCamera is null) return;
+        if (!Fit(RL.GetRenderWidth(), RL.GetRenderHeight())) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(DrawFramebuffer, frame.Id);
+        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        var full = new Rectangle(0, 0, width, -height);
+        if (edges)
+        {
+            RL.SetShaderValue(smooth, texelAt, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
+            Rlgl.DisableColorBlend();
+            RL.BeginShaderMode(smooth);
+            RL.DrawTexturePro(frame.Texture, full, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            RL.EndShaderMode();
+            Rlgl.EnableColorBlend();
+        }
+        if (glow) Glow(full, strength);
+    }
+
+    private void Glow(Rectangle full, float strength)
+    {
+        var quarter = new Rectangle(0, 0, small.Texture.Width, small.Texture.Height);
+        RL.SetShaderValue(bright, thresholdAt, 0.78f, ShaderUniformDataType.Float);
+        Into(small, bright, frame.Texture, full, quarter);
+        RL.SetShaderValue(blur, stepAt, new Vector2(1f / small.Texture.Width, 0f), ShaderUniformDataType.Vec2);
+        Into(across, blur, small.Texture, quarter with { Height = -quarter.Height }, quarter);
+        RL.SetShaderValue(blur, stepAt, new Vector2(0f, 1f / small.Texture.Height), ShaderUniformDataType.Vec2);
+        Into(small, blur, across.Texture, quarter with { Height = -quarter.Height }, quarter);
+        RL.BeginBlendMode(BlendMode.Additive);
+        byte a = (byte)Math.Clamp(strength * 255f, 0f, 255f);
+        RL.DrawTexturePro(small.Texture, quarter with { Height = -quarter.Height }, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, new Raylib_cs.Color(a, a, a, (byte)255));
+        RL.EndBlendMode();
+    }
+
+    // The binding's own declaration of this call takes no arguments; the library's takes these.
+    [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer", CallingConvention = System.Runtime.InteropServices.CallingConvention.Cdecl)]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    private static void Into(RenderTexture2D target, Shader shader, Texture2D source, Rectangle from, Rectangle to)
+    {
+        RL.BeginTextureMode(target);
+        RL.BeginShaderMode(shader);
+        RL.DrawTexturePro(source, from, to, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        RL.EndShaderMode();
+        RL.EndTextureMode();
+    }
+
+    // The buffers follow the window's size; false when they could not be made.
+    private bool Fit(int w, int h)
+    {
+        if (w == width && h == height) return true;
+        Unload();
+        width = w;
+        height = h;
+        frame = RL.LoadRenderTexture(w, h);
+        small = RL.LoadRenderTexture(Math.Max(1, w / 4), Math.Max(1, h / 4));
+        across = RL.LoadRenderTexture(Math.Max(1, w / 4), Math.Max(1, h / 4));
+        if (RL.IsRenderTextureValid(frame) && RL.IsRenderTextureValid(small) && RL.IsRenderTextureValid(across))
+        {
+            RL.SetTextureFilter(frame.Texture, TextureFilter.Bilinear);
+            RL.SetTextureWrap(frame.Texture, TextureWrap.Clamp);
+            RL.SetTextureFilter(small.Texture, TextureFilter.Bilinear);
+            RL.SetTextureFilter(across.Texture, TextureFilter.Bilinear);
+            return true;
+        }
+        Log.Error($"The {w}×{h} glow buffers could not be made; bright things are drawn without their glow.");
+        valid = false;
+        return false;
+    }
+
+    private void Unload()
+    {
+        if (width == 0) return;
+        RL.UnloadRenderTexture(frame);
+        RL.UnloadRenderTexture(small);
+        RL.UnloadRenderTexture(across);
+    }
+
+    public void Dispose()
+    {
+        Unload();
+        RL.UnloadShader(bright);
+        RL.UnloadShader(blur);
+        RL.UnloadShader(smooth);
+    }
+}
