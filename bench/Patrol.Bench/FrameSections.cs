@@ -13,12 +13,14 @@ namespace Patrol.Bench;
 /// </summary>
 internal sealed class FrameSections : IEngineSystem
 {
-    private static readonly string[] Names = ["input", "starts, physics", "update, late", "begin drawing", "world: choosing", "world: library", "other passes", "present", "frame end"];
+    private static readonly string[] Names = ["input", "starts, physics", "update, late", "begin drawing", "world: choosing", "world: library", "other passes", "present", "frame end",
+        "own CPU time", "own wall time"];
 
     private readonly RaylibWorldPass pass;
     private readonly double[][] frames;
     private int count;
     private long start, input, physics, late, passesStart, worldEnd, passesEnd, render;
+    private long cpuStart, cpuPassesStart, cpuWorldEnd, cpuPassesEnd, cpuRender;
 
     private FrameSections(RaylibWorldPass pass, int capacity)
     {
@@ -33,24 +35,24 @@ internal sealed class FrameSections : IEngineSystem
     {
         var sections = new FrameSections(engine.RenderPasses.OfType<RaylibWorldPass>().Single(), capacity);
         engine.AddSystem(sections);
-        engine.RenderPasses.Add(new Marker(int.MinValue, () => sections.passesStart = Stopwatch.GetTimestamp()));
-        engine.RenderPasses.Add(new Marker(RenderOrder.World + 1, () => sections.worldEnd = Stopwatch.GetTimestamp()));
-        engine.RenderPasses.Add(new Marker(int.MaxValue, () => sections.passesEnd = Stopwatch.GetTimestamp()));
+        engine.RenderPasses.Add(new Marker(int.MinValue, () => (sections.passesStart, sections.cpuPassesStart) = Now()));
+        engine.RenderPasses.Add(new Marker(RenderOrder.World + 1, () => (sections.worldEnd, sections.cpuWorldEnd) = Now()));
+        engine.RenderPasses.Add(new Marker(int.MaxValue, () => (sections.passesEnd, sections.cpuPassesEnd) = Now()));
         return sections;
     }
 
     /// <summary>Called by the bench just before each timed frame.</summary>
-    public void BeginFrame() => start = Stopwatch.GetTimestamp();
+    public void BeginFrame() => (start, cpuStart) = Now();
 
     public void OnInput() => input = Stopwatch.GetTimestamp();
     public void OnPhysicsStepsDone() => physics = Stopwatch.GetTimestamp();
     public void OnLateFrame() => late = Stopwatch.GetTimestamp();
-    public void OnRender() => render = Stopwatch.GetTimestamp();
+    public void OnRender() => (render, cpuRender) = Now();
 
     public void OnFrameEnd()
     {
         if (start == 0 || count == frames.Length) return;
-        long end = Stopwatch.GetTimestamp();
+        var (end, cpuEnd) = Now();
         double collect = pass.LastCollectSeconds * 1000;
         var f = frames[count++];
         f[0] = Ms(start, input);
@@ -62,6 +64,12 @@ internal sealed class FrameSections : IEngineSystem
         f[6] = Ms(worldEnd, passesEnd);
         f[7] = Ms(passesEnd, render);
         f[8] = Ms(render, end);
+        // The engine's own time as the city bench defines it: the frame less the present and less
+        // the world pass handing its draws to the library; once by the thread's CPU clock, once by the wall.
+        double cpuFrame = (cpuEnd - cpuStart) / 1e6, cpuPresent = (cpuRender - cpuPassesEnd) / 1e6;
+        double cpuWorldLibrary = Math.Max(0, (cpuWorldEnd - cpuPassesStart) / 1e6 - collect);
+        f[9] = cpuFrame - cpuPresent - cpuWorldLibrary;
+        f[10] = Ms(start, end) - f[7] - f[5];
         start = 0;
     }
 
@@ -72,6 +80,15 @@ internal sealed class FrameSections : IEngineSystem
             parts.Add($"{Names[s]} {Stats.Median(frames.Take(count).Select(f => f[s]).ToArray()):0.000}");
         return string.Join(", ", parts) + " ms (medians)";
     }
+
+    /// <summary>The wall clock's timestamp and the thread's CPU time, read together.</summary>
+    private static (long Wall, long Cpu) Now() => (Stopwatch.GetTimestamp(), ThreadClock.Nanoseconds());
+
+    /// <summary>Median of the engine's own CPU time a frame, in milliseconds.</summary>
+    public double OwnCpuMs => Stats.Median(frames.Take(count).Select(f => f[9]).ToArray());
+
+    /// <summary>Mean of the engine's own wall time a frame (the median hides the frames that repaint the minimap).</summary>
+    public double OwnWallMeanMs => frames.Take(count).Average(f => f[10]);
 
     private static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
 

@@ -24,7 +24,8 @@ public sealed class PhysicsWorld : IEngineSystem
 {
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> registered = new();
-    private readonly List<Transform> movedStatics = new();
+    // Sized for the static colliders that move in a busy step, so steady play never grows it.
+    private readonly List<Transform> movedStatics = new(1024);
     private readonly List<Collider> scratchColliders = new();
     private readonly List<Arbiter> scratchArbiters = new();
     private readonly uint[] layerCollides = new uint[32];
