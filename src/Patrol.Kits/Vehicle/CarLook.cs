@@ -27,6 +27,9 @@ internal static class CarLook
     public static readonly Mesh LightHalf = Primitives.Box(new Vector3(0.5f, 0.13f, 0.28f), "light bar half");
     public static readonly Mesh Lamp = Primitives.Box(new Vector3(0.34f, 0.14f, 0.06f), "lamp");
 
+    /// <summary>Makes the liveries now if they are not made yet (safe from any thread).</summary>
+    public static void MakeLiveries() => _ = schemes.Value;
+
     public static Material Livery(string name)
     {
         foreach (var s in schemes.Value)

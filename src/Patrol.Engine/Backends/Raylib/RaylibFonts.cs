@@ -19,15 +19,27 @@ internal sealed class RaylibFonts : IFontMetrics, IDisposable
     private readonly string? boldPath;
     private readonly Dictionary<(int Size, bool Bold), LoadedFont> loaded = new();
 
-    public RaylibFonts()
+    public RaylibFonts() : this(StartLookUp()) { }
+
+    /// <summary>Uses the system fonts found by <paramref name="lookUp"/>, waiting for it if it is still asking.</summary>
+    public RaylibFonts(Task<(string? Regular, string? Bold)> lookUp)
     {
-        regularPath = FindSystemFont("sans");
-        boldPath = FindSystemFont("sans:bold") ?? regularPath;
+        (regularPath, boldPath) = lookUp.GetAwaiter().GetResult();
         if (regularPath is null)
             Log.Warning("No system font was found (fc-match sans gave nothing); the UI uses raylib's built-in font.");
         else
             Log.Debug($"UI font: {regularPath}" + (boldPath != regularPath ? $", bold {boldPath}" : ""));
     }
+
+    /// <summary>
+    /// Asks the system for its sans-serif fonts on a worker: each ask starts a program, so the
+    /// window opens while they run.
+    /// </summary>
+    public static Task<(string? Regular, string? Bold)> StartLookUp() => Task.Run(() =>
+    {
+        var regular = FindSystemFont("sans");
+        return (regular, FindSystemFont("sans:bold") ?? regular);
+    });
 
     /// <summary>The font to draw at this pixel size.</summary>
     public Font Get(float pixelSize, bool bold) => Load(pixelSize, bold).Font;
