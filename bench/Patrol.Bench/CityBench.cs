@@ -14,7 +14,7 @@ namespace Patrol.Bench;
 /// calls and memory. Headless and windowed runs alternate sizes in one process. Windowed frames
 /// step the game by 1/60 s each, as headless ones do: stepping by the measured frame time would
 /// run more physics steps a frame the slower the rasteriser draws, and the engine's own time would
-/// grow with the drawing instead of with the city.
+/// grow with the drawing instead of with the city. PATROL_BENCH_CITY=16× (or 1×, 4×) times one size.
 /// </summary>
 public static class CityBench
 {
@@ -31,18 +31,23 @@ public static class CityBench
         int busiest = BusiestLevel.Index(levels, "Hard");
         o.WriteLine($"- level: {levels.Hard[busiest].Name}; {TimedFrames} timed frames of the autopilot after {WarmUpFrames}");
         Warmup.Run(1, _ => Measure(TextWriter.Null, "warm-up", busiest, 7, windowed: false));
-        o.WriteLine("| city | blocks | objects | batched renderers | build | headless frame mean / 95th | culling a frame | windowed fps | engine's own time a frame | culling in the pass | draw calls | allocated a windowed frame | managed heap / working set |");
+        o.WriteLine("| city | blocks | objects | batched renderers | build | headless frame mean / 95th | culling a frame | windowed fps | engine's own time a frame: wall median / CPU median / wall mean | culling in the pass | draw calls | allocated a windowed frame | managed heap / working set |");
         o.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        var only = Environment.GetEnvironmentVariable("PATROL_BENCH_CITY");
         foreach (var (label, streets) in Sizes)
         {
+            if (only is not null && only != label) continue;
             var headless = Measure(o, label, busiest, streets, windowed: false);
             var windowed = display ? Measure(o, label, busiest, streets, windowed: true) : default;
+            if (display) Console.Error.WriteLine($"{label} windowed frame: {Sections}");
             o.WriteLine($"| {label} | {(streets + 1) * (streets + 1)} | {headless.Objects:N0} | {headless.Batched:N0} | {headless.BuildMs:0} ms | {headless.FrameMs:0.00} / {headless.Frame95Ms:0.00} ms | {headless.CullMs:0.000} ms | "
-                + (display ? $"{windowed.Fps:0.0} | {windowed.OwnMs:0.00} ms | {windowed.CullMs:0.000} ms | {windowed.DrawCalls} | {windowed.BytesPerFrame:0} bytes | {headless.HeapMb:0} MB / {windowed.WorkingSetMb:0} MB |" : "no display | | | | | |"));
+                + (display ? $"{windowed.Fps:0.0} | {windowed.OwnMs:0.00} / {windowed.OwnCpuMs:0.00} / {windowed.OwnMeanMs:0.00} ms | {windowed.CullMs:0.000} ms | {windowed.DrawCalls} | {windowed.BytesPerFrame:0} bytes | {headless.HeapMb:0} MB / {windowed.WorkingSetMb:0} MB |" : "no display | | | | | |"));
         }
     }
 
-    private readonly record struct Figures(int Objects, int Batched, double BuildMs, double FrameMs, double Frame95Ms, double CullMs, double Fps, double OwnMs, int DrawCalls, double HeapMb, double WorkingSetMb, double BytesPerFrame);
+    private static string Sections = "";
+
+    private readonly record struct Figures(int Objects, int Batched, double BuildMs, double FrameMs, double Frame95Ms, double CullMs, double Fps, double OwnMs, double OwnCpuMs, double OwnMeanMs, int DrawCalls, double HeapMb, double WorkingSetMb, double BytesPerFrame);
 
     private static Figures Measure(TextWriter o, string label, int level, int streets, bool windowed)
     {
@@ -119,6 +124,7 @@ public static class CityBench
     private static Figures Windowed(Patrol.Engine.Engine engine, RaylibWindowSystem window)
     {
         var pass = engine.RenderPasses.OfType<RaylibWorldPass>().Single();
+        var sections = FrameSections.Attach(engine, TimedFrames);
         var own = new double[TimedFrames];
         var culls = new double[TimedFrames];
         long bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -127,11 +133,13 @@ public static class CityBench
         for (int i = 0; i < TimedFrames; i++)
         {
             frame.Restart();
+            sections.BeginFrame();
             engine.Frame(1 / 60.0);
             own[i] = (frame.Elapsed.TotalSeconds - window.LastPresentSeconds - pass.LastGraphicsSeconds) * 1000;
             culls[i] = pass.LastCollectSeconds * 1000;
         }
         double perFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)TimedFrames;
-        return new Figures { BytesPerFrame = perFrame, Fps = TimedFrames / all.Elapsed.TotalSeconds, OwnMs = Stats.Median(own), CullMs = Stats.Median(culls), DrawCalls = pass.LastDrawCalls };
+        Sections = sections.Line();
+        return new Figures { BytesPerFrame = perFrame, Fps = TimedFrames / all.Elapsed.TotalSeconds, OwnMs = Stats.Median(own), OwnCpuMs = sections.OwnCpuMs, OwnMeanMs = sections.OwnWallMeanMs, CullMs = Stats.Median(culls), DrawCalls = pass.LastDrawCalls };
     }
 }

@@ -56,17 +56,23 @@ public static class StartupBench
                 ? $"- {label}: {Range(build)}"
                 : $"- {label}: Release build through dotnet {Range(build)}; published {Path.GetFileName(published)} {Range(release!)}");
         }
+        o.WriteLine("  (\"to exit\" is the wall time until the process ended, shutdown included; \"drawn\" is the game's own log line for the last frame asked for, timed from the process start the system records)");
         if (display) o.WriteLine($"- peak memory of the game in a window, 15 s in the driving scene: {PeakOfWindowedLevel(dll, data)}");
     }
 
-    private static string Range(double[] ms) => $"best {ms.Min():0} ms ({ms.Min():0}–{ms.Max():0} over {ms.Length} runs)";
+    private static string Range((double Exit, double Drawn)[] runs)
+    {
+        var exit = runs.Select(r => r.Exit).ToArray();
+        var drawn = runs.Select(r => r.Drawn).Where(d => d > 0).ToArray();
+        return $"to exit {exit.Min():0}–{exit.Max():0} ms, drawn " + (drawn.Length == 0 ? "not logged" : $"{drawn.Min():0}–{drawn.Max():0} ms") + $" over {runs.Length} runs";
+    }
 
     private const int StartRuns = 3;
 
-    private static (double[] Build, double[]? Published) Time(string dll, string? published, string data, string[] args)
+    private static ((double, double)[] Build, (double, double)[]? Published) Time(string dll, string? published, string data, string[] args)
     {
-        var build = new double[StartRuns];
-        var release = published is null ? null : new double[StartRuns];
+        var build = new (double, double)[StartRuns];
+        var release = published is null ? null : new (double, double)[StartRuns];
         for (int run = 0; run < StartRuns; run++)
         {
             build[run] = TimeOne("dotnet", [dll, .. args], data);
@@ -75,17 +81,22 @@ public static class StartupBench
         return (build, release);
     }
 
-    private static double TimeOne(string program, string[] args, string data)
+    /// <summary>Wall time to the process's exit, and the time its own log gives for the last frame asked for (0 when not logged).</summary>
+    private static (double Exit, double Drawn) TimeOne(string program, string[] args, string data)
     {
         var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var a in args) info.ArgumentList.Add(a);
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(data);
+        info.ArgumentList.Add("--verbose");
         var watch = Stopwatch.StartNew();
         using var p = Process.Start(info)!;
-        p.StandardError.ReadToEnd();
+        var errors = p.StandardError.ReadToEnd();
         p.WaitForExit();
-        return watch.Elapsed.TotalMilliseconds;
+        double exit = watch.Elapsed.TotalMilliseconds;
+        var frames = args[Array.IndexOf(args, "--frames") + 1];
+        var drawn = System.Text.RegularExpressions.Regex.Match(errors, $@"Start-up: frame {frames} drawn (\d+) ms");
+        return (exit, drawn.Success ? double.Parse(drawn.Groups[1].Value) : 0);
     }
 
     private static string PeakOfWindowedLevel(string dll, string data)

@@ -22,9 +22,12 @@ internal sealed class RaylibFonts : IFontMetrics, IDisposable
     private readonly FontFileMetrics? fileMetrics;
     private readonly Dictionary<(int Size, bool Bold), LoadedFont> loaded = new();
 
-    public RaylibFonts()
+    public RaylibFonts() : this(StartLookUp()) { }
+
+    /// <summary>Uses the system fonts found by <paramref name="lookUp"/>, waiting for it if it is still asking.</summary>
+    public RaylibFonts(Task<SystemFontFiles> lookUp)
     {
-        var files = SystemFontFiles.Ui;
+        var files = lookUp.GetAwaiter().GetResult();
         regularPath = files.Regular;
         boldPath = files.Bold ?? regularPath;
         fileMetrics = regularPath is null ? null : UiFontMetrics.FromFile;
@@ -33,6 +36,12 @@ internal sealed class RaylibFonts : IFontMetrics, IDisposable
         else
             Log.Debug($"UI font: {regularPath}" + (boldPath != regularPath ? $", bold {boldPath}" : ""));
     }
+
+    /// <summary>
+    /// Asks the system for its sans-serif fonts on a worker: each ask starts a program, so the
+    /// window opens while they run.
+    /// </summary>
+    public static Task<SystemFontFiles> StartLookUp() => Task.Run(() => SystemFontFiles.Ui);
 
     /// <summary>The font to draw at this pixel size.</summary>
     public Font Get(float pixelSize, bool bold) => Load(pixelSize, bold).Font;

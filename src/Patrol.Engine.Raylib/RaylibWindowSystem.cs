@@ -37,6 +37,7 @@ public sealed class RaylibWindowSystem : IEngineSystem, IAutomationHost
         this.dataFolder = dataFolder;
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var fontLookUp = RaylibFonts.StartLookUp();
         InitWindowInScreenshotFolder(width, height, title);
         if (!Raylib_cs.Raylib.IsWindowReady())
             throw new InvalidOperationException($"The {width}×{height} game window could not be opened (is a display available?).");
@@ -44,7 +45,7 @@ public sealed class RaylibWindowSystem : IEngineSystem, IAutomationHost
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(640, 360);
         Textures = new RaylibTextureCache();
-        fonts = new RaylibFonts();
+        fonts = new RaylibFonts(fontLookUp);
         ui.FontMetrics = fonts;
         inputSource = new RaylibInputSource();
         input.Source = inputSource;

@@ -82,6 +82,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         Collect(world, view);
         LastCollectSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(collecting).TotalSeconds;
         LastDrawCalls = 0;
+        for (int i = 0; i < chunks.Count; i++) DrawChunk(chunks[i]);
         for (int i = 0; i < batches.Active.Count; i++) DrawBatch(batches.Active[i]);
         DrawTransparent();
         particles.Draw(world, view);
@@ -105,7 +106,9 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         var view = RaylibView.From(camera);
         Collect(world, view);
         if (unbatched) ExpandChunks(view.Frustum);
-        var draws = new List<RaylibSnapshotDraw>(batches.Active.Count + transparentCount);
+        var draws = new List<RaylibSnapshotDraw>(chunks.Count + batches.Active.Count + transparentCount);
+        foreach (var c in chunks)
+            draws.Add(new RaylibSnapshotDraw(c.Mesh, c.Material.Clone(), [RaylibSpace.WorldSpaceModel], false, false));
         foreach (var b in batches.Active)
             draws.Add(new RaylibSnapshotDraw(b.Mesh, b.Material.Clone(), b.Transforms[..b.Count], b.Count >= InstancingThreshold, false));
         Array.Sort(transparent, 0, transparentCount, FarFirst.Instance);
@@ -154,8 +157,8 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
     {
         batches.Clear();
         transparentCount = 0;
+        // Each chunk has a mesh of its own, so it is drawn straight from the list, first, one call each.
         world.Cull(view.Frustum, singles, chunks);
-        for (int i = 0; i < chunks.Count; i++) batches.For(chunks[i].Mesh, chunks[i].Material, frame).Add(RaylibSpace.WorldSpaceModel);
         for (int i = 0; i < singles.Count; i++)
         {
             var r = singles[i];
@@ -176,12 +179,16 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
     {
         var members = new List<MeshRenderer>();
         foreach (var c in chunks) c.CollectLive(members);
-        var chunkMeshes = chunks.Select(c => c.Mesh).ToHashSet(ReferenceEqualityComparer.Instance);
-        foreach (var b in batches.Active)
-            if (chunkMeshes.Contains(b.Mesh)) b.Count = 0;
-        batches.Active.RemoveAll(b => b.Count == 0);
+        chunks.Clear();
         foreach (var r in members)
             if (frustum.Intersects(r.WorldBounds)) batches.For(r.Mesh!, r.SharedMaterial!, frame).Add(RaylibSpace.ModelMatrix(r.Transform.LocalToWorldMatrix));
+    }
+
+    private void DrawChunk(StaticChunk c)
+    {
+        PrepareMaterial(c.Material, false);
+        RL.DrawMesh(meshes.Get(c.Mesh), scratch, RaylibSpace.WorldSpaceModel);
+        LastDrawCalls++;
     }
 
     private void DrawBatch(RaylibDrawBatch b)

@@ -13,6 +13,7 @@ internal static class GameLauncher
     public static int Run(CommandLine options)
     {
         if (options.Verbose) Log.StandardErrorLevel = LogLevel.Debug;
+        StartupTimes.Mark("the game's code running");
         if (!options.Headless && !DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine($"Patrol: {DisplayCheck.NoDisplayMessage}");
@@ -41,6 +42,7 @@ internal static class GameLauncher
     private static int RunInFolder(Patrol.Engine.Engine engine, CommandLine options, string dataFolder)
     {
         GameAudio.StartMaking();
+        StartupWarmup.Start();
         if (options.Seed is { } seed) engine.Random.Reseed(seed);
 
         ScriptRunner? runner = null;
@@ -99,6 +101,7 @@ internal static class GameLauncher
                 return ExitCannotStart;
             }
             if (runner is not null) runner.Host = window;
+            StartupTimes.Mark("window open");
         }
         GameSetup.Configure(engine);
 
@@ -115,6 +118,8 @@ internal static class GameLauncher
             return ExitCannotStart;
         }
 
+        StartupTimes.Mark("first scene asked for");
+        engine.AddSystem(new StartupTimes());
         using (new QuitSignals(engine))
         {
             if (window is null) HeadlessHost.Run(engine, options.MaxFrames ?? long.MaxValue);

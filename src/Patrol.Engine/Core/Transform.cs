@@ -23,6 +23,12 @@ public sealed class Transform : Component
     private int cachedVersion = -1;
     private Matrix4x4 cachedLocalToWorld;
 
+    // Static colliders on this object: their physics world is told when this transform moves, so
+    // it places only the bodies that moved instead of checking every one each step.
+    internal PhysicsWorld? StaticFollower;
+    internal int StaticFollowers;
+    internal bool StaticMoveQueued;
+
     public Transform? Parent { get; private set; }
 
     public Transform Root
@@ -264,6 +270,7 @@ public sealed class Transform : Component
     private void Moved()
     {
         version++;
+        StaticFollower?.StaticMoved(this);
         for (int i = 0; i < children.Count; i++) children[i].Moved();
     }
 

@@ -29,7 +29,6 @@ public abstract class Collider : Behaviour
     internal PhysicsWorld? world;
     internal int physicsId;
     internal int registeredIndex = -1;
-    internal int staticIndex = -1;
     internal RigidBody? staticBody;
     internal readonly List<RigidBodyShape> shapes = new();
     internal Vector3 offsetInBody;

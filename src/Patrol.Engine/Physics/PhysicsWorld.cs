@@ -24,7 +24,8 @@ public sealed class PhysicsWorld : IEngineSystem
 {
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> registered = new();
-    private readonly List<Collider> staticColliders = new();
+    // Sized for the static colliders that move in a busy step, so steady play never grows it.
+    private readonly List<Transform> movedStatics = new(1024);
     private readonly List<Collider> scratchColliders = new();
     private readonly List<Arbiter> scratchArbiters = new();
     private readonly uint[] layerCollides = new uint[32];
@@ -111,7 +112,24 @@ public sealed class PhysicsWorld : IEngineSystem
     internal void SyncTransforms(float dt)
     {
         for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(dt);
-        for (int i = 0; i < staticColliders.Count; i++) FollowTransform(staticColliders[i]);
+        for (int i = 0; i < movedStatics.Count; i++) FollowColliders(movedStatics[i]);
+        movedStatics.Clear();
+    }
+
+    /// <summary>A transform with static colliders moved (or a parent of it did): they follow at the next step.</summary>
+    internal void StaticMoved(Transform t)
+    {
+        if (t.StaticMoveQueued) return;
+        t.StaticMoveQueued = true;
+        movedStatics.Add(t);
+    }
+
+    private void FollowColliders(Transform t)
+    {
+        t.StaticMoveQueued = false;
+        var comps = t.GameObject.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider { staticBody: not null } c && c.world == this) FollowTransform(c);
     }
 
     // ---- Colliders ------------------------------------------------------------------------------
@@ -206,8 +224,9 @@ public sealed class PhysicsWorld : IEngineSystem
             CollidersByShape[s.ShapeId] = c;
         }
         c.staticBody = body;
-        c.staticIndex = staticColliders.Count;
-        staticColliders.Add(c);
+        var t = c.Transform;
+        t.StaticFollower = this;
+        t.StaticFollowers++;
         c.AttachedRigidbody = null;
     }
 
@@ -218,7 +237,8 @@ public sealed class PhysicsWorld : IEngineSystem
         {
             World.Remove(c.staticBody);
             c.staticBody = null;
-            SwapRemove(staticColliders, c, ref c.staticIndex, static (x, i) => x.staticIndex = i);
+            var t = c.Transform;
+            if (--t.StaticFollowers == 0) t.StaticFollower = null;
         }
         else if (c.AttachedRigidbody is { body: { } body } owner)
         {

@@ -18,7 +18,12 @@ public sealed class MinimapPainter
     private static readonly Color Road = Color.FromHex("#A9B4C8");
     private static readonly Color Rim = Color.FromHex("#0B1020");
 
+    // Each kind of ground's colour as the texture's bytes, by MapGround value.
+    private static readonly byte[] GroundBytes = MakeGroundBytes();
+
     private readonly byte[] px;
+    private readonly int[] groundFrom, groundTo;
+    private bool framed;
     private Vector2 centre;
     private Vector2 right;
     private Vector2 up;
@@ -29,6 +34,21 @@ public sealed class MinimapPainter
         MetresPerPixel = metresAcross / size;
         Texture = new Texture("minimap", size, size) { Repeat = false, Bilinear = false };
         px = Texture.Pixels;
+        groundFrom = new int[size];
+        groundTo = new int[size];
+    }
+
+    private static byte[] MakeGroundBytes()
+    {
+        var grounds = Enum.GetValues<MapGround>();
+        var bytes = new byte[(grounds.Max(g => (int)g) + 1) * 4];
+        foreach (var g in grounds)
+        {
+            var c = ColourOf(g);
+            int i = (int)g * 4;
+            (bytes[i], bytes[i + 1], bytes[i + 2], bytes[i + 3]) = (Byte(c.R), Byte(c.G), Byte(c.B), 255);
+        }
+        return bytes;
     }
 
     public int Size { get; }
@@ -44,23 +64,53 @@ public sealed class MinimapPainter
         up = ahead.LengthSquared() > 1e-6f ? Vector2.Normalize(ahead) : Vector2.UnitY;
         // +X is to the right of +Z: the map keeps the world's handedness.
         right = new Vector2(up.Y, -up.X);
+        if (!framed) Frame();
+        float r = Radius;
+        for (int y = 0; y < Size; y++)
+        {
+            float dy = r - y - 0.5f;
+            for (int x = groundFrom[y]; x < groundTo[y]; x++)
+            {
+                float dx = x + 0.5f - r;
+                var world = centre + (right * dx + up * dy) * MetresPerPixel;
+                int c = (int)Ground(world) * 4, i = (y * Size + x) * 4;
+                px[i] = GroundBytes[c];
+                px[i + 1] = GroundBytes[c + 1];
+                px[i + 2] = GroundBytes[c + 2];
+                px[i + 3] = 255;
+            }
+        }
+    }
+
+    // The clear corners and the rim never change and nothing is drawn over them, so they are
+    // painted once; each repaint then works out only the ground inside the rim.
+    private void Frame()
+    {
+        framed = true;
         float r = Radius, r2 = r * r, rim2 = (r - 2.5f) * (r - 2.5f);
         for (int y = 0; y < Size; y++)
         {
             float dy = r - y - 0.5f;
+            groundFrom[y] = Size;
+            groundTo[y] = 0;
             for (int x = 0; x < Size; x++)
             {
                 float dx = x + 0.5f - r;
                 float d2 = dx * dx + dy * dy;
                 int i = (y * Size + x) * 4;
-                if (d2 > r2) { px[i + 3] = 0; continue; }
-                var world = centre + (right * dx + up * dy) * MetresPerPixel;
-                Put(i, d2 > rim2 ? Rim : ColourOf(Ground(world)), 1f);
+                if (d2 > r2) px[i + 3] = 0;
+                else if (d2 > rim2) Put(i, Rim, 1f);
+                else
+                {
+                    groundFrom[y] = Math.Min(groundFrom[y], x);
+                    groundTo[y] = x + 1;
+                }
             }
         }
     }
 
     /// <summary>What the city has at a ground point (x, z): road, pavement, park, block, or nothing beyond the map.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static MapGround Ground(Vector2 p)
     {
         const float edge = CityMap.HalfExtent + CityMap.Spacing * 0.5f;
@@ -100,11 +150,41 @@ public sealed class MinimapPainter
         ToPixel(to, out var b);
         float length = Vector2.Distance(a, b);
         int steps = Math.Min((int)MathF.Ceiling(length), Size * 2);
-        for (int s = 0; s <= steps; s++)
+        // Steps whose disc lies wholly off the texture draw nothing: only the stretch over it is walked.
+        if (!Overlap(a, b, width * 0.5f + 2f, out float t0, out float t1)) return;
+        int first = Math.Max(0, (int)MathF.Floor(t0 * steps)), last = Math.Min(steps, (int)MathF.Ceiling(t1 * steps));
+        for (int s = first; s <= last; s++)
         {
             var p = steps == 0 ? a : Vector2.Lerp(a, b, s / (float)steps);
             Disc(p, width * 0.5f, color, clampToFrame: false);
         }
+    }
+
+    // The part [t0, t1] of the segment a→b inside the texture's square grown by margin (Liang–Barsky).
+    private bool Overlap(Vector2 a, Vector2 b, float margin, out float t0, out float t1)
+    {
+        t0 = 0f;
+        t1 = 1f;
+        var d = b - a;
+        return Clip(-d.X, a.X + margin, ref t0, ref t1) && Clip(d.X, Size + margin - a.X, ref t0, ref t1)
+            && Clip(-d.Y, a.Y + margin, ref t0, ref t1) && Clip(d.Y, Size + margin - a.Y, ref t0, ref t1);
+    }
+
+    private static bool Clip(float p, float q, ref float t0, ref float t1)
+    {
+        if (p == 0f) return q >= 0f;
+        float t = q / p;
+        if (p < 0f)
+        {
+            if (t > t1) return false;
+            if (t > t0) t0 = t;
+        }
+        else
+        {
+            if (t < t0) return false;
+            if (t < t1) t1 = t;
+        }
+        return true;
     }
 
     /// <summary>A dot at a ground point; with <paramref name="keepInView"/> a point beyond the frame sits on its edge, in its direction.</summary>

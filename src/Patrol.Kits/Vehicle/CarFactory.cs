@@ -33,6 +33,9 @@ public static class CarFactory
 {
     public static int ModelCount => CarModels.All.Count;
 
+    /// <summary>Makes the cars' liveries (their textures) now, on the calling thread, instead of at the first car built.</summary>
+    public static void MakeLiveries() => CarLook.MakeLiveries();
+
     /// <summary>Builds car number <paramref name="model"/> (0 … 4, garage order) as a new object.</summary>
     public static GameObject Create(int model, string name, CarBuildOptions? options = null)
     {

@@ -27,6 +27,9 @@ internal static class CarLook
     public static readonly Mesh LightHalf = Primitives.BevelBox(new Vector3(0.5f, 0.13f, 0.28f), 0.03f, "light bar half");
     public static readonly Mesh Lamp = Primitives.BevelBox(new Vector3(0.34f, 0.12f, 0.06f), 0.015f, "lamp");
 
+    /// <summary>Makes the liveries now if they are not made yet (safe from any thread).</summary>
+    public static void MakeLiveries() => _ = schemes.Value;
+
     public static Material Livery(string name)
     {
         foreach (var s in schemes.Value)

@@ -148,4 +148,33 @@ public class QueryTests
         Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
         Assert.Equal(4.5f, hit.Distance, 4);
     }
+
+    // Static bodies are placed again only when their transforms report a move, so a move that
+    // reaches a collider through its parent, or one of two colliders on an object after the other
+    // left, must still be seen.
+    [Fact]
+    public void StaticCollidersFollowAMovedParentAndStayPutWhenNothingMoves()
+    {
+        var scene = new PhysicsScene();
+        var holder = new GameObject("holder");
+        var box = PhysicsScene.StaticBox("box", new Vector3(5f, 0f, 0f), Vector3.One);
+        box.Transform.SetParent(holder.Transform);
+        var second = box.AddComponent<SphereCollider>();
+        second.Radius = 0.5f;
+        scene.Engine.Frame(PhysicsScene.FrameSeconds);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitX));
+
+        EngineObject.Destroy(second);
+        scene.Engine.Frame(PhysicsScene.FrameSeconds);
+        holder.Transform.Position = new Vector3(0f, 0f, 10f);
+        scene.Engine.Frame(PhysicsScene.FrameSeconds);
+        scene.Engine.Frame(PhysicsScene.FrameSeconds);
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitX));
+        Assert.True(Physics.Raycast(new Vector3(0f, 0f, 10f), Vector3.UnitX, out var hit));
+        Assert.Equal(4.5f, hit.Distance, 4);
+
+        for (int i = 0; i < 3; i++) scene.Engine.Frame(PhysicsScene.FrameSeconds);
+        Assert.True(Physics.Raycast(new Vector3(0f, 0f, 10f), Vector3.UnitX, out hit));
+        Assert.Equal(4.5f, hit.Distance, 4);
+    }
 }

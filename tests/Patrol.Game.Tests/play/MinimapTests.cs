@@ -52,6 +52,25 @@ public sealed class MinimapTests
         Assert.All(p.Texture.Pixels, b => Assert.Equal(0, b));
     }
 
+    // A route line is walked only where it crosses the texture; a line that starts and ends far
+    // off the map must still be drawn across it, and one that passes by must leave it untouched.
+    [Theory]
+    [InlineData(-900f, 0f, 900f, 0f, true)]
+    [InlineData(0f, -900f, 0f, 30f, true)]
+    [InlineData(-900f, -900f, 900f, 900f, true)]
+    [InlineData(-900f, 300f, 900f, 300f, false)]
+    [InlineData(300f, -900f, 300f, 900f, false)]
+    public void A_route_line_is_drawn_where_it_crosses_the_map(float x0, float z0, float x1, float z1, bool crosses)
+    {
+        var p = new MinimapPainter(100, 200f);
+        p.Streets(Vector2.Zero, Vector2.UnitY);
+        var before = p.Texture.Pixels.ToArray();
+        p.Line(new Vector2(x0, z0), new Vector2(x1, z1), 4f, Color.FromHex("#FF00FF"));
+        int changed = Enumerable.Range(0, before.Length).Count(i => before[i] != p.Texture.Pixels[i]);
+        if (crosses) Assert.True(changed > 100, $"{changed} bytes changed");
+        else Assert.Equal(0, changed);
+    }
+
     public static TheoryData<string, int, int> Screens => new()
     {
         { "Easy", 1280, 720 }, { "Hard", 1024, 768 }, { "Easy", 1920, 1080 }, { "Hard", 2560, 1080 },

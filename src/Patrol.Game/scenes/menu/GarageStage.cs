@@ -57,11 +57,16 @@ public sealed class GarageStage
         go.AddComponent<AudioListener>();
     }
 
+    /// <summary>The garage's textures and the parked car's liveries, which the start-up warm-up begins early.</summary>
+    internal static readonly HeadStart<Texture> FloorTexture = new(() => ProceduralTextures.Concrete(21));
+    internal static readonly HeadStart<Texture> WallTexture = new(() => ProceduralTextures.Concrete(22));
+    internal static readonly HeadStart<IReadOnlyList<PaintScheme>> ParkedLiveries = new(() => PaintSchemes.Create(40));
+
     private static void Room()
     {
-        var floor = new Material("garage floor", new Color(0.42f, 0.45f, 0.52f), ProceduralTextures.Concrete(21)) { TextureScale = new Vector2(6f, 6f), Specular = 0.5f };
+        var floor = new Material("garage floor", new Color(0.42f, 0.45f, 0.52f), FloorTexture.Take()) { TextureScale = new Vector2(6f, 6f), Specular = 0.5f };
         Solid("Floor", Primitives.Plane(60f, 60f), floor, Vector3.Zero);
-        var wall = new Material("garage wall", new Color(0.16f, 0.19f, 0.27f), ProceduralTextures.Concrete(22)) { TextureScale = new Vector2(8f, 2f) };
+        var wall = new Material("garage wall", new Color(0.16f, 0.19f, 0.27f), WallTexture.Take()) { TextureScale = new Vector2(8f, 2f) };
         Solid("Back wall", Primitives.Box(new Vector3(60f, 12f, 0.4f)), wall, new Vector3(0f, 6f, 11f));
         Solid("Side wall", Primitives.Box(new Vector3(0.4f, 12f, 40f)), wall, new Vector3(-9f, 6f, 0f));
         var strip = new Material("light strip", Color.White) { EmissionColor = new Color(0.7f, 0.85f, 1f), EmissionStrength = 1.2f, Unlit = true };
@@ -127,7 +132,7 @@ public sealed class GarageStage
         car.Transform.Position = new Vector3(-7f, CarFactory.RideHeight(0), -1.5f);
         var paint = car.Transform.Find("Body/Paint")?.GameObject ?? throw new InvalidOperationException("the parked car has no Body/Paint part to paint");
         var texture = paint.AddComponent<CarTexture>();
-        var schemes = PaintSchemes.Create(40);
+        var schemes = ParkedLiveries.Take();
         texture.mat1 = schemes[0].Body;
         texture.mat2 = schemes[1].Body;
         texture.mat3 = schemes[2].Body;
