@@ -20,7 +20,7 @@ public static class ArenaBench
     public static void Run(TextWriter o)
     {
         Log.EchoToStandardError = false;
-        var engine = new Patrol.Engine.Engine();
+        var engine = new GameEngine();
         engine.Random.Reseed(7);
         EngineSystems.AddHeadless(engine);
         engine.Scenes.Add("Arena", ArenaScene.Build);

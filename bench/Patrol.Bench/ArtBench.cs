@@ -20,7 +20,7 @@ public static class ArtBench
     public static void Run(TextWriter o)
     {
         Log.EchoToStandardError = false;
-        var engine = new Patrol.Engine.Engine();
+        var engine = new GameEngine();
         var figures = new List<(string Label, double Wall, double Cpu)>();
         engine.Scenes.Add("Art", _ =>
         {

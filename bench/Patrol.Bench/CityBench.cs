@@ -51,7 +51,7 @@ public static class CityBench
 
     private static Figures Measure(TextWriter o, string label, int level, int streets, bool windowed)
     {
-        var engine = new Patrol.Engine.Engine();
+        var engine = new GameEngine();
         engine.Random.Reseed(3);
         RaylibWindowSystem? window = null;
         if (windowed)
@@ -88,7 +88,7 @@ public static class CityBench
     /// Swaps the scene's city for a new one of the given size (the game's size too, so every size is
     /// timed alike); the time is the build and the frame that makes its static batch.
     /// </summary>
-    private static double Rebuild(Patrol.Engine.Engine engine, int streets)
+    private static double Rebuild(GameEngine engine, int streets)
     {
         var old = GameObject.Find("City")!;
         old.SetActive(false);
@@ -100,7 +100,7 @@ public static class CityBench
         return watch.Elapsed.TotalMilliseconds;
     }
 
-    private static Figures Headless(Patrol.Engine.Engine engine)
+    private static Figures Headless(GameEngine engine)
     {
         var world = RenderWorld.For(engine);
         var singles = new List<MeshRenderer>(4096);
@@ -121,7 +121,7 @@ public static class CityBench
         return new Figures { FrameMs = frames.Average(), Frame95Ms = frames[(int)(TimedFrames * 0.95)], CullMs = Stats.Median(culls) };
     }
 
-    private static Figures Windowed(Patrol.Engine.Engine engine, RaylibWindowSystem window)
+    private static Figures Windowed(GameEngine engine, RaylibWindowSystem window)
     {
         var pass = engine.RenderPasses.OfType<RaylibWorldPass>().Single();
         var sections = FrameSections.Attach(engine, TimedFrames);

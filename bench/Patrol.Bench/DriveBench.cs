@@ -114,7 +114,7 @@ public static class DriveBench
     private static double Measure(TextWriter o, string label, string mode, int level, bool windowed, int frames, string? levelFolder = null)
     {
         Log.EchoToStandardError = false;
-        var engine = new Patrol.Engine.Engine();
+        var engine = new GameEngine();
         engine.Random.Reseed(3);
         RaylibWindowSystem? window = null;
         if (windowed)

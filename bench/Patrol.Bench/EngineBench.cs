@@ -15,7 +15,7 @@ public static class EngineBench
     public static void Run(TextWriter o)
     {
         Log.EchoToStandardError = false;
-        var engine = new Patrol.Engine.Engine();
+        var engine = new GameEngine();
         engine.Scenes.Add("Bench", _ =>
         {
             for (int i = 0; i < 10_000; i++) new GameObject($"spinner{i}").AddComponent<Spinner>();

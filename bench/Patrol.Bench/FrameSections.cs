@@ -31,7 +31,7 @@ internal sealed class FrameSections : IEngineSystem
     }
 
     /// <summary>Adds the stamps to a windowed engine; at most <paramref name="capacity"/> frames are kept.</summary>
-    public static FrameSections Attach(Patrol.Engine.Engine engine, int capacity)
+    public static FrameSections Attach(GameEngine engine, int capacity)
     {
         var sections = new FrameSections(engine.RenderPasses.OfType<RaylibWorldPass>().Single(), capacity);
         engine.AddSystem(sections);

@@ -47,7 +47,7 @@ public static class NavigationBench
     private static void RunAgents(TextWriter o, NavMeshData mesh, Random random)
     {
         Log.EchoToStandardError = false;
-        var engine = new Patrol.Engine.Engine();
+        var engine = new GameEngine();
         NavMeshSystem.Of(engine).Data = mesh;
         AddCityColliders();
         var watched = new Vector3(0f, 1.6f, 0f);

@@ -16,7 +16,7 @@ public static class PhysicsBench
 
     private static void Rays(TextWriter o)
     {
-        var engine = new Patrol.Engine.Engine();
+        var engine = new GameEngine();
         var random = new Random(7);
         for (int i = 0; i < 1000; i++)
         {
@@ -54,7 +54,7 @@ public static class PhysicsBench
 
     private static void Steps(TextWriter o)
     {
-        var engine = new Patrol.Engine.Engine();
+        var engine = new GameEngine();
         var ground = new GameObject("ground");
         const int cells = 20;
         var vertices = new List<Vector3>();

@@ -73,7 +73,7 @@ public static class RenderBench
 
     private static double PassFps(bool shared, bool menu, out int drawCalls)
     {
-        var engine = new Patrol.Engine.Engine();
+        var engine = new GameEngine();
         var input = new InputSystem();
         engine.AddSystem(input);
         var ui = new UiEventSystem(engine, input);

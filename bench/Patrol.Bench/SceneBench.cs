@@ -33,7 +33,7 @@ public static class SceneBench
         Log.EchoToStandardError = false;
         var levels = LevelLoader.LoadAll(LevelLoader.DefaultFolder);
         int busiest = BusiestLevel.Index(levels, "Hard");
-        var engine = new Patrol.Engine.Engine();
+        var engine = new GameEngine();
         engine.Random.Reseed(3);
         var window = WindowedSystems.Add(engine, Path.GetTempPath, BenchAudio.Device());
         try
@@ -54,7 +54,7 @@ public static class SceneBench
         }
     }
 
-    private static void Compare(TextWriter o, Patrol.Engine.Engine engine, RaylibWindowSystem window, string level)
+    private static void Compare(TextWriter o, GameEngine engine, RaylibWindowSystem window, string level)
     {
         var worldPass = engine.RenderPasses.OfType<RaylibWorldPass>().Single();
         var uiPass = engine.RenderPasses.OfType<RaylibUiPass>().Single();
@@ -89,7 +89,7 @@ public static class SceneBench
     }
 
     /// <summary>Lets the autopilot drive, pauses with the game's own time scale and snapshots what the world pass draws.</summary>
-    private static RaylibSceneSnapshot DriveInAndPause(Patrol.Engine.Engine engine, RaylibWorldPass worldPass, string level)
+    private static RaylibSceneSnapshot DriveInAndPause(GameEngine engine, RaylibWorldPass worldPass, string level)
     {
         Autopilot.Engaged = true;
         for (int i = 0; i < DriveInFrames; i++) engine.Frame(1 / 60.0);
@@ -103,7 +103,7 @@ public static class SceneBench
 
     // Short rounds alternate engine and bare loop, so a change in the machine's load falls on
     // both; the best round of each side is the figure least disturbed by other work.
-    private static RoundFigures MeasureRounds(Patrol.Engine.Engine engine, RaylibWindowSystem window, RaylibWorldPass worldPass, RaylibUiPass uiPass, RaylibSceneSnapshot scene, RaylibSceneSnapshot perObject)
+    private static RoundFigures MeasureRounds(GameEngine engine, RaylibWindowSystem window, RaylibWorldPass worldPass, RaylibUiPass uiPass, RaylibSceneSnapshot scene, RaylibSceneSnapshot perObject)
     {
         var m = new RoundFigures(new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], 0);
         var render = RenderWorld.For(engine);
@@ -129,14 +129,14 @@ public static class SceneBench
 
     private static double Median(double[] values) => Stats.Median(values);
 
-    private static double EngineFps(Patrol.Engine.Engine engine, RaylibWindowSystem window) => EngineFps(engine, window, null, out _, out _, out _);
+    private static double EngineFps(GameEngine engine, RaylibWindowSystem window) => EngineFps(engine, window, null, out _, out _, out _);
 
     /// <summary>
     /// Frames per second, and medians over the frames of: the engine's own time (the frame less the
     /// present and less handing the world's draws to the library), the world pass's culling and
     /// batching, and the handing over.
     /// </summary>
-    private static double EngineFps(Patrol.Engine.Engine engine, RaylibWindowSystem window, RaylibWorldPass? worldPass, out double ownMs, out double collectMs, out double submitMs)
+    private static double EngineFps(GameEngine engine, RaylibWindowSystem window, RaylibWorldPass? worldPass, out double ownMs, out double collectMs, out double submitMs)
     {
         for (int i = 0; i < WarmUpFrames; i++) engine.Frame(window.LastFrameSeconds);
         var own = new double[Frames];

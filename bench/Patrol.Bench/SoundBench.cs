@@ -44,7 +44,7 @@ public static class SoundBench
 
     private static (double Fps, bool Opened) Fps(int level, bool withSound)
     {
-        var engine = new Patrol.Engine.Engine();
+        var engine = new GameEngine();
         engine.Random.Reseed(3);
         var device = withSound ? RaylibAudioVoices.OpenDevice() : new NullAudioDevice();
         var window = WindowedSystems.Add(engine, Path.GetTempPath, device);

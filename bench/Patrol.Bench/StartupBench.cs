@@ -132,7 +132,7 @@ public static class StartupBench
     private static void InProcess(TextWriter o)
     {
         Log.EchoToStandardError = false;
-        var engine = new Patrol.Engine.Engine();
+        var engine = new GameEngine();
         EngineSystems.AddHeadless(engine);
         BuildOrder.Register(engine.Scenes);
         engine.Store.SetString("Mode", "Easy");

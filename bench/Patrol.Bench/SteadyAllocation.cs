@@ -1,3 +1,4 @@
+using Patrol.Engine;
 namespace Patrol.Bench;
 
 /// <summary>
@@ -8,7 +9,7 @@ public static class SteadyAllocation
 {
     public const int Frames = 600;
 
-    public static double PerFrame(Patrol.Engine.Engine engine)
+    public static double PerFrame(GameEngine engine)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Frames; i++) engine.Frame(1 / 60.0);

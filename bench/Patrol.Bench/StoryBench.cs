@@ -23,7 +23,7 @@ public static class StoryBench
 
     private static void Mission(TextWriter o, int level)
     {
-        var engine = new Patrol.Engine.Engine();
+        var engine = new GameEngine();
         engine.Random.Reseed(7);
         EngineSystems.AddHeadless(engine);
         engine.Scenes.Add(StoryScene.Name, StoryScene.Build, StoryScene.Prepare);

@@ -1,3 +1,4 @@
+using Patrol.Engine;
 using System.Diagnostics;
 
 namespace Patrol.Bench;
@@ -16,7 +17,7 @@ public static class Warmup
     public const double DefaultSeconds = 3.0;
 
     /// <summary>Runs 1/60 s frames until both limits are reached; returns the frames run.</summary>
-    public static int Run(Patrol.Engine.Engine engine, int minFrames, double minSeconds = DefaultSeconds)
+    public static int Run(GameEngine engine, int minFrames, double minSeconds = DefaultSeconds)
         => Run(minFrames, _ => engine.Frame(1 / 60.0), minSeconds);
 
     /// <summary>

@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Patrol.Engine.Backends.Raylib;
 
 /// <summary>Draws this frame's debug lines over everything, through the main camera, while debug drawing is on.</summary>
-internal sealed class RaylibDebugPass(Engine engine) : IRenderPass
+internal sealed class RaylibDebugPass(GameEngine engine) : IRenderPass
 {
     public int Order => RenderOrder.Debug;
 

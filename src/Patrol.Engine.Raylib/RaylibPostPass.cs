@@ -74,14 +74,14 @@ internal sealed class RaylibPostPass : IRenderPass, IDisposable
         }
         """;
 
-    private readonly Engine engine;
+    private readonly GameEngine engine;
     private readonly Shader bright, blur, smooth;
     private readonly int thresholdAt, stepAt, texelAt;
     private RenderTexture2D frame, small, across;
     private int width, height;
     private bool valid;
 
-    public RaylibPostPass(Engine engine)
+    public RaylibPostPass(GameEngine engine)
     {
         this.engine = engine;
         bright = RL.LoadShaderFromMemory(null, Bright);

@@ -11,13 +11,13 @@ namespace Patrol.Engine.Backends.Raylib;
 /// asks the engine to quit; losing focus is <c>NotifyFocus(false)</c> and <c>NotifyPause(true)</c>,
 /// regaining it the reverse; F11 or Alt+Enter switch borderless fullscreen; F12 saves a screenshot
 /// into the screenshots folder under the data folder. Escape does not close the window (it is the
-/// game's pause key). At the render step it draws every pass in <see cref="Engine.RenderPasses"/>
+/// game's pause key). At the render step it draws every pass in <see cref="GameEngine.RenderPasses"/>
 /// by ascending order, then takes a requested screenshot, then presents.
 /// </para>
 /// </summary>
 public sealed class RaylibWindowSystem : IEngineSystem, IAutomationHost
 {
-    private readonly Engine engine;
+    private readonly GameEngine engine;
     private readonly InputSystem input;
     private readonly Func<string> dataFolder;
     private readonly RaylibFonts fonts;
@@ -30,7 +30,7 @@ public sealed class RaylibWindowSystem : IEngineSystem, IAutomationHost
     private DisplayMode shown = DisplayMode.Default;
     private readonly RaylibInputSource inputSource;
 
-    public RaylibWindowSystem(Engine engine, InputSystem input, UiEventSystem ui, Func<string> dataFolder, int width = 1280, int height = 720, string title = "Patrol")
+    public RaylibWindowSystem(GameEngine engine, InputSystem input, UiEventSystem ui, Func<string> dataFolder, int width = 1280, int height = 720, string title = "Patrol")
     {
         this.engine = engine;
         this.input = input;

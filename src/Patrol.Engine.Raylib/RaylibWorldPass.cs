@@ -20,7 +20,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
     /// <summary>From this many objects of one mesh and material, one instanced draw beats separate draws.</summary>
     public const int InstancingThreshold = 4;
 
-    private readonly Engine engine;
+    private readonly GameEngine engine;
     private readonly RaylibTextureCache textures;
     private readonly RaylibMeshCache meshes = new();
     private readonly RaylibLitShader shader = new();
@@ -40,7 +40,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
     private Raylib_cs.Material scratch;
     private long frame;
 
-    public RaylibWorldPass(Engine engine, RaylibTextureCache textures)
+    public RaylibWorldPass(GameEngine engine, RaylibTextureCache textures)
     {
         this.engine = engine;
         this.textures = textures;

@@ -7,7 +7,7 @@ namespace Patrol.Engine.Backends.Raylib;
 /// </summary>
 public static class WindowedHost
 {
-    public static void Run(Engine engine, RaylibWindowSystem window, long maxFrames = long.MaxValue)
+    public static void Run(GameEngine engine, RaylibWindowSystem window, long maxFrames = long.MaxValue)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(window);

@@ -11,7 +11,7 @@ public static class WindowedSystems
     /// Opens the game window and adds the systems that draw and play into it; the sound card is
     /// opened unless another audio device is given (a benchmark's silent one).
     /// </summary>
-    public static RaylibWindowSystem Add(Engine engine, Func<string> dataFolder, IAudioDevice? audio = null)
+    public static RaylibWindowSystem Add(GameEngine engine, Func<string> dataFolder, IAudioDevice? audio = null)
     {
         var input = new InputSystem();
         engine.AddSystem(input);

@@ -26,7 +26,7 @@ internal static class GameLauncher
             Console.Error.WriteLine($"Patrol: {lockProblem}. Close that copy first, or give this one its own folder with --data-dir DIR; this copy did not start, so nothing of the other one's progress is touched.");
             return ExitCannotStart;
         }
-        var engine = new Patrol.Engine.Engine();
+        var engine = new GameEngine();
         engine.Log.OpenFile(Path.Combine(dataFolder, "patrol.log"));
         if (folderLock is null) Log.Warning($"Patrol: {lockProblem}; playing on without the lock, so a second copy on this folder would not be stopped.");
         try
@@ -39,7 +39,7 @@ internal static class GameLauncher
         }
     }
 
-    private static int RunInFolder(Patrol.Engine.Engine engine, CommandLine options, string dataFolder)
+    private static int RunInFolder(GameEngine engine, CommandLine options, string dataFolder)
     {
         GameAudio.StartMaking();
         StartupWarmup.Start();
@@ -80,7 +80,7 @@ internal static class GameLauncher
         }
     }
 
-    private static int RunWithStore(Patrol.Engine.Engine engine, CommandLine options, string dataFolder, ScriptRunner? runner)
+    private static int RunWithStore(GameEngine engine, CommandLine options, string dataFolder, ScriptRunner? runner)
     {
         RaylibWindowSystem? window = null;
         if (options.Headless)
@@ -130,7 +130,7 @@ internal static class GameLauncher
         return runner?.FinalExitCode() ?? 0;
     }
 
-    private static bool LoadFirstScene(Patrol.Engine.Engine engine, string? requested)
+    private static bool LoadFirstScene(GameEngine engine, string? requested)
     {
         var scenes = engine.Scenes;
         if (scenes.BuildList.Count == 0) return false;

@@ -1,3 +1,4 @@
+using Patrol.Engine;
 using System.Runtime.InteropServices;
 
 namespace Patrol;
@@ -11,7 +12,7 @@ internal sealed class QuitSignals : IDisposable
 {
     private readonly List<PosixSignalRegistration> registrations = [];
 
-    public QuitSignals(Patrol.Engine.Engine engine)
+    public QuitSignals(GameEngine engine)
     {
         foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP })
             registrations.Add(PosixSignalRegistration.Create(signal, context =>

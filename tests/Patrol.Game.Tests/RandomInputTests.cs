@@ -34,7 +34,7 @@ public class RandomInputTests(ITestOutputHelper output)
     [Fact]
     public void The_build_list_holds_every_scene_the_random_player_plays()
     {
-        var engine = new Patrol.Engine.Engine();
+        var engine = new GameEngine();
         BuildOrder.Register(engine.Scenes);
         Assert.Equal(BuildList, engine.Scenes.BuildList.Select(d => d.Name));
     }
@@ -55,7 +55,7 @@ public class RandomInputTests(ITestOutputHelper output)
         output.WriteLine($"{scene}: seed {seed}");
         var dir = GameProcess.TempDir();
         Log.EchoToStandardError = false;
-        var engine = new Patrol.Engine.Engine();
+        var engine = new GameEngine();
         using var log = new LogRecorder(engine.Log);
         engine.Random.Reseed(scene.Length * 7919);
         engine.Store = KeyValueStore.OpenInFolder(dir);
@@ -95,7 +95,7 @@ public class RandomInputTests(ITestOutputHelper output)
             $"{scene}: managed memory grew from {memoryAtQuarter / 1048576.0:0.0} MB to {memoryAtEnd / 1048576.0:0.0} MB");
     }
 
-    private static bool ClickSomething(Patrol.Engine.Engine engine, Random random)
+    private static bool ClickSomething(GameEngine engine, Random random)
     {
         var live = new List<Button>();
         foreach (var go in engine.AllObjects)

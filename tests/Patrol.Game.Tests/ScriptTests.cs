@@ -36,7 +36,7 @@ public class ScriptTests
 
     private static SceneDirector BuildList()
     {
-        var engine = new Patrol.Engine.Engine();
+        var engine = new GameEngine();
         BuildOrder.Register(engine.Scenes);
         return engine.Scenes;
     }

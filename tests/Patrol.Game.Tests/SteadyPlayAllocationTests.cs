@@ -65,7 +65,7 @@ public sealed class SteadyPlayAllocationTests
         }
     }
 
-    private static Patrol.Engine.Engine Start(string scene) => scene switch
+    private static GameEngine Start(string scene) => scene switch
     {
         "Easy 1, driven by the autopilot" => Driving("Easy", 0),
         "the busiest Hard level, driven by the autopilot" => Driving("Hard", BusiestHardLevel()),
@@ -83,20 +83,20 @@ public sealed class SteadyPlayAllocationTests
         return (shots, car);
     }
 
-    private static Patrol.Engine.Engine NewEngine(int seed)
+    private static GameEngine NewEngine(int seed)
     {
         Log.EchoToStandardError = false;
         PlayBed.ResetStatics();
         // The music tracks are made on workers and join their sources once made; have them made,
         // so none joins in the measured frames.
         _ = (GameAudio.Bank.MenuMusic, GameAudio.Bank.PlayMusic);
-        var engine = new Patrol.Engine.Engine { RethrowExceptions = true };
+        var engine = new GameEngine { RethrowExceptions = true };
         engine.Random.Reseed(seed);
         EngineSystems.AddHeadless(engine);
         return engine;
     }
 
-    private static Patrol.Engine.Engine Driving(string mode, int level)
+    private static GameEngine Driving(string mode, int level)
     {
         var engine = NewEngine(3);
         BuildOrder.Register(engine.Scenes);
@@ -109,7 +109,7 @@ public sealed class SteadyPlayAllocationTests
     }
 
     /// <summary>The scene, once it is sure to have its traffic and people in it.</summary>
-    private static Patrol.Engine.Engine WithTraffic(Patrol.Engine.Engine engine)
+    private static GameEngine WithTraffic(GameEngine engine)
     {
         int cars = EngineObject.FindObjectsOfType<TrafficCar>().Count;
         int people = EngineObject.FindObjectOfType<PedestrianWorld>()?.Crowd.People.Count ?? 0;
@@ -128,7 +128,7 @@ public sealed class SteadyPlayAllocationTests
     }
 
     /// <summary>The arena's characters and 26 more of the three sides, none of whom can die or hurt the player.</summary>
-    private static Patrol.Engine.Engine ArenaFight()
+    private static GameEngine ArenaFight()
     {
         var engine = NewEngine(7);
         engine.Scenes.Add("Arena", ArenaScene.Build);
@@ -147,7 +147,7 @@ public sealed class SteadyPlayAllocationTests
     }
 
     /// <summary>The mission after its cut-scene, the player 12 m from the middle of the enemies, on the side he comes from; nobody can die.</summary>
-    private static Patrol.Engine.Engine StoryFight(int level)
+    private static GameEngine StoryFight(int level)
     {
         var engine = NewEngine(7);
         engine.Scenes.Add(StoryScene.Name, StoryScene.Build, StoryScene.Prepare);

@@ -35,7 +35,7 @@ public sealed class AudioSystem : IEngineSystem
 
     void IEngineSystem.OnLateFrame()
     {
-        var engine = Engine.Current;
+        var engine = GameEngine.Current;
         var world = AudioWorld.For(engine);
         FlushStops(world);
         var listener = world.Listener;

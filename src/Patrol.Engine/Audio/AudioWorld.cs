@@ -8,7 +8,7 @@ namespace Patrol.Engine;
 /// </summary>
 internal sealed class AudioWorld
 {
-    private static readonly ConditionalWeakTable<Engine, AudioWorld> worlds = new();
+    private static readonly ConditionalWeakTable<GameEngine, AudioWorld> worlds = new();
 
     public readonly SlotList<AudioSource> Sources = new();
     public readonly SlotList<AudioListener> Listeners = new();
@@ -21,9 +21,9 @@ internal sealed class AudioWorld
     /// <summary>Gain on duckable sources now: 1, easing to the duck depth while a ducking source sounds.</summary>
     public float DuckGain = 1f;
 
-    public static AudioWorld Current => For(Engine.Current);
+    public static AudioWorld Current => For(GameEngine.Current);
 
-    public static AudioWorld For(Engine engine) => worlds.GetValue(engine, static _ => new AudioWorld());
+    public static AudioWorld For(GameEngine engine) => worlds.GetValue(engine, static _ => new AudioWorld());
 
     /// <summary>The listener that hears: the one that became live last.</summary>
     public AudioListener? Listener

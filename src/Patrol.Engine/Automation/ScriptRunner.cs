@@ -19,7 +19,7 @@ public sealed partial class ScriptRunner : IEngineSystem
     public const int ExitBadScript = 2;
     public const int ExitUnfinished = 3;
 
-    private readonly Engine engine;
+    private readonly GameEngine engine;
     private readonly IReadOnlyList<ScriptCommand> commands;
     private readonly TextWriter output;
     private readonly TextWriter errors;
@@ -40,7 +40,7 @@ public sealed partial class ScriptRunner : IEngineSystem
     /// come in <paramref name="extraVerbs"/>; the types its lines name are looked up in
     /// <paramref name="types"/>, the engine's own only when none are given.
     /// </summary>
-    public ScriptRunner(Engine engine, IReadOnlyList<ScriptCommand> commands, TextWriter output, TextWriter errors,
+    public ScriptRunner(GameEngine engine, IReadOnlyList<ScriptCommand> commands, TextWriter output, TextWriter errors,
         IAutomationHost? host = null, Dictionary<string, Action<ScriptCommand>>? extraVerbs = null, AutomationTypes? types = null)
     {
         this.engine = engine;

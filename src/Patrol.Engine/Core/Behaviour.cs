@@ -39,7 +39,7 @@ public abstract class Behaviour : Component
         {
             if (enabled == value) return;
             enabled = value;
-            if (lifecycle.Registered && !IsDestroyed) Engine.Current.RefreshLive(this);
+            if (lifecycle.Registered && !IsDestroyed) GameEngine.Current.RefreshLive(this);
         }
     }
 
@@ -86,7 +86,7 @@ public abstract class Behaviour : Component
     /// Returns null (and logs) when the object is not active.
     /// </summary>
     public Coroutine? StartCoroutine(IEnumerator routine)
-        => CanStart(routine) ? Engine.Current.Sequences.Start(this, routine) : null;
+        => CanStart(routine) ? GameEngine.Current.Sequences.Start(this, routine) : null;
 
     /// <summary>
     /// Starts the routine as <see cref="StartCoroutine(IEnumerator)"/> does; when
@@ -97,7 +97,7 @@ public abstract class Behaviour : Component
     public Coroutine? RestartCoroutine(Coroutine? handle, IEnumerator routine)
     {
         if (handle is null || handle.Owner != this || !handle.IsFinished || handle.advancing) return StartCoroutine(routine);
-        return CanStart(routine) ? Engine.Current.Sequences.Restart(handle, routine) : null;
+        return CanStart(routine) ? GameEngine.Current.Sequences.Restart(handle, routine) : null;
     }
 
     private bool CanStart(IEnumerator routine)
@@ -122,18 +122,18 @@ public abstract class Behaviour : Component
 
     public void StopCoroutine(Coroutine? routine)
     {
-        if (routine is not null && routine.Owner == this) Engine.Current.Sequences.Stop(routine);
+        if (routine is not null && routine.Owner == this) GameEngine.Current.Sequences.Stop(routine);
     }
 
     public void StopCoroutine(IEnumerator? routine)
     {
-        if (routine is not null) Engine.Current.Sequences.StopByIterator(this, routine);
+        if (routine is not null) GameEngine.Current.Sequences.StopByIterator(this, routine);
     }
 
     /// <summary>Stops every running sequence of this component made by the method of that name.</summary>
-    public void StopCoroutine(string methodName) => Engine.Current.Sequences.StopByName(this, methodName);
+    public void StopCoroutine(string methodName) => GameEngine.Current.Sequences.StopByName(this, methodName);
 
-    public void StopAllCoroutines() => Engine.Current.Sequences.StopAll(this);
+    public void StopAllCoroutines() => GameEngine.Current.Sequences.StopAll(this);
 
     // ---- Timers ----------------------------------------------------------------------------
 
@@ -141,7 +141,7 @@ public abstract class Behaviour : Component
     public void Invoke(string methodName, float delaySeconds)
     {
         var action = ResolveTimerMethod(methodName);
-        if (action is not null) Engine.Current.Timers.Schedule(this, action, delaySeconds, 0f, methodName);
+        if (action is not null) GameEngine.Current.Timers.Schedule(this, action, delaySeconds, 0f, methodName);
     }
 
     /// <summary>Calls the method after a delay and then every <paramref name="repeatSeconds"/>.</summary>
@@ -150,16 +150,16 @@ public abstract class Behaviour : Component
         if (repeatSeconds <= 0f)
             throw new ArgumentOutOfRangeException(nameof(repeatSeconds), repeatSeconds, "a repeating call needs a positive interval");
         var action = ResolveTimerMethod(methodName);
-        if (action is not null) Engine.Current.Timers.Schedule(this, action, delaySeconds, repeatSeconds, methodName);
+        if (action is not null) GameEngine.Current.Timers.Schedule(this, action, delaySeconds, repeatSeconds, methodName);
     }
 
     public void Invoke(Action action, float delaySeconds)
-        => Engine.Current.Timers.Schedule(this, action, delaySeconds, 0f, action.Method.Name);
+        => GameEngine.Current.Timers.Schedule(this, action, delaySeconds, 0f, action.Method.Name);
 
-    public void CancelInvoke() => Engine.Current.Timers.CancelAll(this);
-    public void CancelInvoke(string methodName) => Engine.Current.Timers.Cancel(this, methodName);
-    public bool IsInvoking(string methodName) => Engine.Current.Timers.IsPending(this, methodName);
-    public bool IsInvoking() => Engine.Current.Timers.IsPending(this, null);
+    public void CancelInvoke() => GameEngine.Current.Timers.CancelAll(this);
+    public void CancelInvoke(string methodName) => GameEngine.Current.Timers.Cancel(this, methodName);
+    public bool IsInvoking(string methodName) => GameEngine.Current.Timers.IsPending(this, methodName);
+    public bool IsInvoking() => GameEngine.Current.Timers.IsPending(this, null);
 
     private Action? ResolveTimerMethod(string methodName)
     {

@@ -27,7 +27,7 @@ public abstract class EngineObject
     public static void Destroy(EngineObject? target)
     {
         if (target is null || target.IsDestroyed || target.IsDestroying) return;
-        Engine.Current.QueueDestroy(target);
+        GameEngine.Current.QueueDestroy(target);
     }
 
     /// <summary>Removes the object after the given scaled seconds.</summary>
@@ -35,7 +35,7 @@ public abstract class EngineObject
     {
         if (target is null) return;
         if (delaySeconds <= 0f) { Destroy(target); return; }
-        Engine.Current.Timers.Schedule(null, () => Destroy(target), delaySeconds, 0f, "Destroy");
+        GameEngine.Current.Timers.Schedule(null, () => Destroy(target), delaySeconds, 0f, "Destroy");
     }
 
     /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
@@ -44,14 +44,14 @@ public abstract class EngineObject
         var go = target as GameObject ?? (target as Component)?.GameObject;
         if (go is null) return;
         var root = go.Transform.Root.GameObject;
-        Engine.Current.MarkPersistent(root);
+        GameEngine.Current.MarkPersistent(root);
     }
 
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : Component
-        => Engine.Current.FindObjectOfType<T>(includeInactive);
+        => GameEngine.Current.FindObjectOfType<T>(includeInactive);
 
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : Component
-        => Engine.Current.FindObjectsOfType<T>(includeInactive);
+        => GameEngine.Current.FindObjectsOfType<T>(includeInactive);
 }
 
 /// <summary>Null-safe liveness test: a reference that is null or destroyed is "missing".</summary>

@@ -12,14 +12,14 @@ public sealed class GameObject : EngineObject
     private bool activeSelf = true;
     private int layer;
 
-    public GameObject(string name = "GameObject") : this(name, Engine.Current) { }
+    public GameObject(string name = "GameObject") : this(name, GameEngine.Current) { }
 
-    public GameObject(string name, params Type[] componentTypes) : this(name, Engine.Current)
+    public GameObject(string name, params Type[] componentTypes) : this(name, GameEngine.Current)
     {
         foreach (var t in componentTypes) AddComponent(t);
     }
 
-    internal GameObject(string name, Engine engine)
+    internal GameObject(string name, GameEngine engine)
     {
         Name = name;
         Engine = engine;
@@ -29,7 +29,7 @@ public sealed class GameObject : EngineObject
         engine.Register(this);
     }
 
-    internal Engine Engine { get; }
+    internal GameEngine Engine { get; }
 
     public Transform Transform { get; }
 
@@ -180,15 +180,15 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>The first active object with this exact name, or null.</summary>
-    public static GameObject? Find(string name) => Engine.Current.FindActiveByName(name);
+    public static GameObject? Find(string name) => GameEngine.Current.FindActiveByName(name);
 
     /// <summary>The first active object with this tag, or null.</summary>
-    public static GameObject? FindWithTag(string tag) => Engine.Current.FindActiveByTag(tag);
+    public static GameObject? FindWithTag(string tag) => GameEngine.Current.FindActiveByTag(tag);
 
     public static GameObject? FindGameObjectWithTag(string tag) => FindWithTag(tag);
 
     /// <summary>Every active object with this tag.</summary>
-    public static GameObject[] FindGameObjectsWithTag(string tag) => Engine.Current.FindAllActiveByTag(tag);
+    public static GameObject[] FindGameObjectsWithTag(string tag) => GameEngine.Current.FindAllActiveByTag(tag);
 
     internal void RemoveComponent(Component c) => components.Remove(c);
 }

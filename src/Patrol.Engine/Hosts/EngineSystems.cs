@@ -8,7 +8,7 @@ namespace Patrol.Engine;
 public static class EngineSystems
 {
     /// <summary>The systems of a run without a window.</summary>
-    public static InputSystem AddHeadless(Engine engine)
+    public static InputSystem AddHeadless(GameEngine engine)
     {
         var input = new InputSystem();
         engine.AddSystem(input);

@@ -9,7 +9,7 @@ public static class HeadlessHost
     public const double FrameSeconds = 1.0 / 60.0;
 
     /// <summary>Runs frames; returns how many ran. The engine shuts down (saving progress) however the loop ends.</summary>
-    public static long Run(Engine engine, long maxFrames = long.MaxValue)
+    public static long Run(GameEngine engine, long maxFrames = long.MaxValue)
     {
         long n = 0;
         try

@@ -9,14 +9,14 @@ namespace Patrol.Engine;
 /// </summary>
 public static class Input
 {
-    [ThreadStatic] private static Engine? cachedEngine;
+    [ThreadStatic] private static GameEngine? cachedEngine;
     [ThreadStatic] private static InputSystem? cachedSystem;
 
     public static InputSystem System
     {
         get
         {
-            var engine = Engine.Current;
+            var engine = GameEngine.Current;
             if (ReferenceEquals(engine, cachedEngine) && cachedSystem is not null) return cachedSystem;
             var found = engine.GetSystem<InputSystem>();
             if (found is null)

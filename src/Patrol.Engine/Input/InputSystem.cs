@@ -167,7 +167,7 @@ public sealed class InputSystem : IEngineSystem
             return;
         }
         SetKey(key, true);
-        keyReleaseAt[(int)key] = (Engine.CurrentOrNull?.Clock.UnscaledTime ?? 0) + seconds;
+        keyReleaseAt[(int)key] = (GameEngine.CurrentOrNull?.Clock.UnscaledTime ?? 0) + seconds;
     }
 
     /// <summary>Moves the pointer to window pixels; the jump counts as mouse movement.</summary>
@@ -230,7 +230,7 @@ public sealed class InputSystem : IEngineSystem
 
     // ---- The frame -----------------------------------------------------------------------------
 
-    void IEngineSystem.OnInput() => Poll(Engine.CurrentOrNull?.Clock);
+    void IEngineSystem.OnInput() => Poll(GameEngine.CurrentOrNull?.Clock);
 
     internal void Poll(Clock? clock)
     {

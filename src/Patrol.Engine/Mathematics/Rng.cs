@@ -5,7 +5,7 @@ namespace Patrol.Engine;
 /// <summary>The running engine's random numbers, for game code (see <see cref="EngineRandom"/>).</summary>
 public static class Rng
 {
-    private static EngineRandom R => Engine.Current.Random;
+    private static EngineRandom R => GameEngine.Current.Random;
 
     public static float Value => R.Value;
     public static int Range(int minInclusive, int maxExclusive) => R.Range(minInclusive, maxExclusive);

@@ -5,7 +5,7 @@ namespace Patrol.Engine;
 /// <summary>The walkable mesh of the engine running on this thread (see <see cref="NavMeshSystem"/>).</summary>
 public static class NavMesh
 {
-    private static NavMeshSystem System => NavMeshSystem.Of(Engine.Current);
+    private static NavMeshSystem System => NavMeshSystem.Of(GameEngine.Current);
 
     /// <summary>The current mesh, or null when none is baked.</summary>
     public static NavMeshData? Data

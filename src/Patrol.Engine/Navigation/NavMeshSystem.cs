@@ -19,7 +19,7 @@ public sealed class NavMeshSystem : IEngineSystem
     public IReadOnlyList<NavMeshAgent> Agents => agents;
 
     /// <summary>The engine's navigation system, added to it on first use.</summary>
-    public static NavMeshSystem Of(Engine engine)
+    public static NavMeshSystem Of(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var system = engine.GetSystem<NavMeshSystem>();

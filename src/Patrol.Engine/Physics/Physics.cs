@@ -16,7 +16,7 @@ public static class Physics
     public const int AllLayers = -1;
     public const int IgnoreRaycastLayer = 1 << 2;
 
-    [ThreadStatic] private static Engine? cachedEngine;
+    [ThreadStatic] private static GameEngine? cachedEngine;
     [ThreadStatic] private static PhysicsWorld? cachedWorld;
 
     /// <summary>The current engine's world (made on first use).</summary>
@@ -24,7 +24,7 @@ public static class Physics
     {
         get
         {
-            var engine = Engine.Current;
+            var engine = GameEngine.Current;
             if (!ReferenceEquals(engine, cachedEngine) || cachedWorld is null)
             {
                 cachedWorld = PhysicsWorld.Of(engine);

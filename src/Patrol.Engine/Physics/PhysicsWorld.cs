@@ -31,7 +31,7 @@ public sealed class PhysicsWorld : IEngineSystem
     private readonly uint[] layerCollides = new uint[32];
     private readonly HashSet<long> ignoredPairs = new();
     private int nextColliderId;
-    private Engine? engine;
+    private GameEngine? engine;
 
     public PhysicsWorld()
     {
@@ -51,7 +51,7 @@ public sealed class PhysicsWorld : IEngineSystem
     internal readonly Dictionary<ulong, Collider> CollidersByShape = new();
 
     /// <summary>The engine this world reports to (set when it first steps or registers something).</summary>
-    internal Engine Engine => engine ?? Engine.Current;
+    internal GameEngine Engine => engine ?? GameEngine.Current;
 
     public Vector3 Gravity
     {
@@ -76,7 +76,7 @@ public sealed class PhysicsWorld : IEngineSystem
     public int ColliderCount => registered.Count;
 
     /// <summary>The engine's physics world, made and added to the engine on first use.</summary>
-    public static PhysicsWorld Of(Engine engine)
+    public static PhysicsWorld Of(GameEngine engine)
     {
         var w = engine.GetSystem<PhysicsWorld>();
         if (w is not null) return w;
@@ -89,7 +89,7 @@ public sealed class PhysicsWorld : IEngineSystem
 
     public void OnPhysicsStep(float fixedDeltaTime)
     {
-        engine ??= Engine.Current;
+        engine ??= GameEngine.Current;
         StepLength = fixedDeltaTime;
         SyncTransforms(fixedDeltaTime);
         Contacts.BeginStep();

@@ -6,7 +6,7 @@ public static class Platform
     public const int NeverSleep = PlatformServices.NeverSleep;
     public const int SystemSetting = PlatformServices.SystemSetting;
 
-    private static PlatformServices P => Engine.Current.Platform;
+    private static PlatformServices P => GameEngine.Current.Platform;
 
     public static NetworkReachability InternetReachability => P.InternetReachability;
 
@@ -37,7 +37,7 @@ public static class Platform
     }
 
     /// <summary>Asks the host to end the run after this frame.</summary>
-    public static void Quit() => Engine.Current.RequestQuit();
+    public static void Quit() => GameEngine.Current.RequestQuit();
 
     public static void OpenUrl(string url) => P.OpenUrl(url);
 }

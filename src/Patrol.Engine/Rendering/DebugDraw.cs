@@ -20,7 +20,7 @@ public static class DebugDraw
 
     public static void Line(Vector3 from, Vector3 to, Color color)
     {
-        var engine = Engine.Current;
+        var engine = GameEngine.Current;
         var lines = RenderWorld.For(engine).DebugLines;
         if (lines.Enabled) lines.Add(new DebugLine(from, to, color), engine.Clock.FrameCount);
     }

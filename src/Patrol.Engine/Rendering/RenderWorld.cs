@@ -9,7 +9,7 @@ namespace Patrol.Engine;
 /// </summary>
 public sealed class RenderWorld
 {
-    private static readonly ConditionalWeakTable<Engine, RenderWorld> worlds = new();
+    private static readonly ConditionalWeakTable<GameEngine, RenderWorld> worlds = new();
 
     /// <summary>Live renderers drawn one by one: every live one that no static batch draws.</summary>
     internal readonly SlotList<MeshRenderer> Renderers = new();
@@ -30,9 +30,9 @@ public sealed class RenderWorld
     public GraphicsQuality Quality { get; set; } = GraphicsQuality.High;
 
     /// <summary>The render world of the engine running on this thread.</summary>
-    public static RenderWorld Current => For(Engine.Current);
+    public static RenderWorld Current => For(GameEngine.Current);
 
-    public static RenderWorld For(Engine engine) => worlds.GetValue(engine, static _ => new RenderWorld());
+    public static RenderWorld For(GameEngine engine) => worlds.GetValue(engine, static _ => new RenderWorld());
 
     /// <summary>Live renderers drawn one by one (static batches draw the rest).</summary>
     public int RendererCount => Renderers.Count;

@@ -11,12 +11,12 @@ public sealed class SceneDirector
     /// <summary>Frames an asynchronous load takes to reach 0.9, so its progress can be seen.</summary>
     public const int AsyncLoadFrames = 6;
 
-    private readonly Engine engine;
+    private readonly GameEngine engine;
     private readonly List<SceneDefinition> buildList = new();
     private readonly List<AsyncOperation> asyncLoads = new();
     private (SceneDefinition Def, int Index, object? Prepared)? pendingImmediate;
 
-    internal SceneDirector(Engine engine)
+    internal SceneDirector(GameEngine engine)
     {
         this.engine = engine;
         Persistent = new Scene("DontDestroyOnLoad", -1);

@@ -3,7 +3,7 @@ namespace Patrol.Engine;
 /// <summary>Scene loading for game code, on the running engine (see <see cref="SceneDirector"/>).</summary>
 public static class SceneManager
 {
-    private static SceneDirector D => Engine.Current.Scenes;
+    private static SceneDirector D => GameEngine.Current.Scenes;
 
     public static Scene? ActiveScene => D.Active;
 

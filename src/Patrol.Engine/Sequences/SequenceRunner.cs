@@ -9,7 +9,7 @@ namespace Patrol.Engine;
 /// A sequence never resumes twice for one wait, and a wait begun in a frame is not met in
 /// that same pass unless it is an end-of-frame or fixed-step wait.
 /// </summary>
-internal sealed class SequenceRunner(Engine engine)
+internal sealed class SequenceRunner(GameEngine engine)
 {
     private readonly List<Coroutine> running = new();
     // Takes the list place of a finished handle that is started again before the list is compacted.

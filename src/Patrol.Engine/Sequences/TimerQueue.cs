@@ -6,7 +6,7 @@ namespace Patrol.Engine;
 /// its scene; it keeps running while the owner is switched off, and stands still at time scale 0.
 /// Due calls run after the timed sequences of the frame, in the order they fall due.
 /// </summary>
-internal sealed class TimerQueue(Engine engine)
+internal sealed class TimerQueue(GameEngine engine)
 {
     private sealed class Entry
     {

@@ -105,7 +105,7 @@ public sealed class KeyValueStore : IEngineSystem
     void IEngineSystem.OnFrameEnd()
     {
         if (!dirty || file is null) return;
-        double now = Engine.Current.Clock.RealtimeSinceStartup;
+        double now = GameEngine.Current.Clock.RealtimeSinceStartup;
         if (double.IsNaN(dirtySince)) dirtySince = now;
         if (now - dirtySince >= SaveDelaySeconds && !Flush()) dirtySince = now;
     }

@@ -3,7 +3,7 @@ namespace Patrol.Engine;
 /// <summary>Saved progress of the running engine, for game code (see <see cref="KeyValueStore"/>).</summary>
 public static class Prefs
 {
-    private static KeyValueStore S => Engine.Current.Store;
+    private static KeyValueStore S => GameEngine.Current.Store;
 
     public static int GetInt(string key) => S.GetInt(key);
     public static float GetFloat(string key, float defaultValue) => S.GetFloat(key, defaultValue);

@@ -3,7 +3,7 @@ namespace Patrol.Engine;
 /// <summary>The running engine's clocks, for game code (see <see cref="Clock"/>).</summary>
 public static class Time
 {
-    private static Clock C => Engine.Current.Clock;
+    private static Clock C => GameEngine.Current.Clock;
 
     public static float DeltaTime => C.DeltaTime;
     public static float UnscaledDeltaTime => C.UnscaledDeltaTime;

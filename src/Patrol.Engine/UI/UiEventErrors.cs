@@ -6,7 +6,7 @@ internal static class UiEventErrors
     public static void Report(Exception e, string kind, Component owner)
     {
         string source = $"{kind} \"{owner.Name}\"";
-        var engine = Engine.CurrentOrNull;
+        var engine = GameEngine.CurrentOrNull;
         if (engine is not null) engine.ReportException(e, $"a listener of {source}");
         else Log.Error($"a listener of {source} failed with {e.GetType().Name}: {e.Message}; the other listeners still ran.");
     }

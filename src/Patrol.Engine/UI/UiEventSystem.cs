@@ -11,7 +11,7 @@ namespace Patrol.Engine;
 /// </summary>
 public sealed class UiEventSystem : IEngineSystem
 {
-    private readonly Engine engine;
+    private readonly GameEngine engine;
     private readonly InputSystem input;
     private readonly UiModalStack modals = new();
     private readonly UiLayout layout;
@@ -20,7 +20,7 @@ public sealed class UiEventSystem : IEngineSystem
     private bool warnedStaleInput;
     private IFontMetrics? fontMetrics;
 
-    public UiEventSystem(Engine engine, InputSystem input)
+    public UiEventSystem(GameEngine engine, InputSystem input)
     {
         this.engine = engine;
         this.input = input;
@@ -59,7 +59,7 @@ public sealed class UiEventSystem : IEngineSystem
 
     public bool IsModalActive => modals.IsActive;
 
-    internal static UiEventSystem? Find(Engine engine) => engine.GetSystem<UiEventSystem>();
+    internal static UiEventSystem? Find(GameEngine engine) => engine.GetSystem<UiEventSystem>();
 
     /// <summary>
     /// Puts an overlay on top: from now on only widgets under <paramref name="root"/> take clicks

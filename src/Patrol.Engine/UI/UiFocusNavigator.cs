@@ -9,7 +9,7 @@ namespace Patrol.Engine;
 /// itself. Enter and Space act on whatever has focus, also a focus given without its outline (a
 /// panel's main button), which shows only after a navigation key.
 /// </summary>
-internal sealed class UiFocusNavigator(Engine engine, InputSystem input, UiLayout layout)
+internal sealed class UiFocusNavigator(GameEngine engine, InputSystem input, UiLayout layout)
 {
     private const float RepeatDelay = 0.45f, RepeatInterval = 0.08f;
 

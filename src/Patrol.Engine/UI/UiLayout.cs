@@ -8,7 +8,7 @@ namespace Patrol.Engine;
 /// (equal orders keep the order they were enabled in), then the hierarchy depth first (parents
 /// before children, earlier siblings first); what is drawn later is on top.
 /// </summary>
-internal sealed class UiLayout(Engine engine)
+internal sealed class UiLayout(GameEngine engine)
 {
     private readonly List<Canvas> canvases = new();
     private readonly List<UiRect> drawList = new();

@@ -26,7 +26,7 @@ public static class AdsSetup
     /// of each frame) with the overlays that draw them, kept across scene loads; the consent
     /// answer is kept in <paramref name="dataFolder"/>. Call it before the first scene loads.
     /// </summary>
-    public static void Install(Patrol.Engine.Engine engine, string dataFolder, HouseAdSettings? ads = null, HouseConsentSettings? consent = null)
+    public static void Install(GameEngine engine, string dataFolder, HouseAdSettings? ads = null, HouseConsentSettings? consent = null)
     {
         var dispatcher = new KitDispatcher(engine);
         engine.AddSystem(dispatcher);

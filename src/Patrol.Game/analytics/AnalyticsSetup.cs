@@ -1,3 +1,4 @@
+using Patrol.Engine;
 using Patrol.Kits.Ads;
 using Patrol.Kits.Analytics;
 
@@ -18,10 +19,10 @@ public static class AnalyticsSetup
     /// <paramref name="dataFolder"/>. The collector is the
     /// given address, else PATROL_ANALYTICS_COLLECTOR, else OTEL_EXPORTER_OTLP_ENDPOINT.
     /// </summary>
-    public static EventLogClient Install(Patrol.Engine.Engine engine, string dataFolder, string? collectorAddress = null)
+    public static EventLogClient Install(GameEngine engine, string dataFolder, string? collectorAddress = null)
         => Install(engine, AnalyticsSettings.ForDataFolder(dataFolder, collectorAddress, Environment.GetEnvironmentVariable));
 
-    public static EventLogClient Install(Patrol.Engine.Engine engine, AnalyticsSettings settings, Func<bool>? exportAllowed = null)
+    public static EventLogClient Install(GameEngine engine, AnalyticsSettings settings, Func<bool>? exportAllowed = null)
     {
         (Client as IDisposable)?.Dispose();
         var client = new EventLogClient(settings, exportAllowed ?? ConsentAccepted);

@@ -60,6 +60,6 @@ public static class GraphicsSettings
     public static void Apply()
     {
         RenderWorld.Current.Quality = Saved;
-        Patrol.Engine.Engine.Current.Platform.Display = SavedDisplay;
+        GameEngine.Current.Platform.Display = SavedDisplay;
     }
 }

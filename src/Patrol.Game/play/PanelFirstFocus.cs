@@ -16,7 +16,7 @@ public class PanelFirstFocus : Behaviour
         foreach (var b in buttons)
         {
             if (!b.GameObject.ActiveInHierarchy || !b.Interactable) continue;
-            Patrol.Engine.Engine.Current.GetSystem<UiEventSystem>()?.SetFocus(b);
+            GameEngine.Current.GetSystem<UiEventSystem>()?.SetFocus(b);
             return;
         }
     }

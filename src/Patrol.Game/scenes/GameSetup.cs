@@ -24,7 +24,7 @@ public static class GameSetup
         ["skip"] = SkipVerb,
     };
 
-    public static void Configure(Patrol.Engine.Engine engine)
+    public static void Configure(GameEngine engine)
     {
         var dataFolder = engine.Store.FilePath is { } prefs ? Path.GetDirectoryName(prefs)! : DataFolder.Resolve(null);
         AdsSetup.Install(engine, dataFolder);
@@ -37,7 +37,7 @@ public static class GameSetup
     public const string DemoScene = GamePlayScene.Name;
 
     /// <summary>Attract mode: the autopilot drives Easy levels one after another, moving on by itself after each panel.</summary>
-    public static void StartDemo(Patrol.Engine.Engine engine)
+    public static void StartDemo(GameEngine engine)
     {
         engine.Store.SetString("Mode", "Easy");
         Autopilot.Engaged = true;

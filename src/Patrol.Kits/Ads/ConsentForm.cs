@@ -62,10 +62,10 @@ public sealed class ConsentForm : Behaviour
         bool show = Model is { IsShowing: true };
         if (show == dialog!.ActiveSelf) return;
         dialog.SetActive(show);
-        var ui = Patrol.Engine.Engine.CurrentOrNull?.GetSystem<UiEventSystem>();
+        var ui = GameEngine.CurrentOrNull?.GetSystem<UiEventSystem>();
         if (show) ui?.PushModal(this, dialog);
         else ui?.PopModal(this);
     }
 
-    protected override void OnDestroy() => Patrol.Engine.Engine.CurrentOrNull?.GetSystem<UiEventSystem>()?.PopModal(this);
+    protected override void OnDestroy() => GameEngine.CurrentOrNull?.GetSystem<UiEventSystem>()?.PopModal(this);
 }

@@ -142,5 +142,5 @@ public sealed class HouseAdOverlay : Behaviour
         ui?.PushModal(this, fullScreenRoot);
     }
 
-    private static UiEventSystem? UiEvents() => Patrol.Engine.Engine.CurrentOrNull?.GetSystem<UiEventSystem>();
+    private static UiEventSystem? UiEvents() => GameEngine.CurrentOrNull?.GetSystem<UiEventSystem>();
 }

@@ -14,13 +14,13 @@ public sealed class KitDispatcher : IEngineSystem
 {
     private readonly record struct Pending(double Due, long Order, Action Call);
 
-    private readonly Engine.Engine engine;
+    private readonly GameEngine engine;
     private readonly List<Pending> pending = new();
     private readonly List<Pending> due = new();
     private readonly object gate = new();
     private long order;
 
-    public KitDispatcher(Engine.Engine engine)
+    public KitDispatcher(GameEngine engine)
     {
         this.engine = engine;
     }

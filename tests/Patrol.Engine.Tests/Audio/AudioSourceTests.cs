@@ -4,13 +4,13 @@ namespace Patrol.Engine.Tests.Audio;
 
 public class AudioSourceTests
 {
-    private readonly Engine engine;
+    private readonly GameEngine engine;
     private readonly NullAudioDevice device = new();
 
     public AudioSourceTests()
     {
         Log.EchoToStandardError = false;
-        engine = new Engine { RethrowExceptions = true };
+        engine = new GameEngine { RethrowExceptions = true };
         engine.AddSystem(new AudioSystem(device));
     }
 

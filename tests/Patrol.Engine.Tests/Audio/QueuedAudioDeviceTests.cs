@@ -134,7 +134,7 @@ public class QueuedAudioDeviceTests
     public void A_failing_feeder_is_logged_and_the_game_goes_on_silent()
     {
         string marker = $"voice bank {Guid.NewGuid():N} broke";
-        using var log = new LogRecorder(new Engine().Log);
+        using var log = new LogRecorder(new GameEngine().Log);
         var voices = new RecordingVoices { FailWith = marker };
         var device = new QueuedAudioDevice(voices);
         device.Start(Tone, false, 1f, 0f, 1f);

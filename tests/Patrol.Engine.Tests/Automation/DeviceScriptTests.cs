@@ -27,7 +27,7 @@ internal sealed class Desk : Behaviour
 
 public class DeviceScriptTests
 {
-    private static (int? Exit, string Errors, string Output, Engine Engine) Run(string script)
+    private static (int? Exit, string Errors, string Output, GameEngine Engine) Run(string script)
     {
         var e = TestEngine.Create();
         var output = new StringWriter();

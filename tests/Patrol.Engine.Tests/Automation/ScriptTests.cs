@@ -48,7 +48,7 @@ internal static class Guarded
 
 public class ScriptTests
 {
-    private static (Engine Engine, StringWriter Out, StringWriter Err, ScriptRunner Runner) Run(string script, Action<Engine>? prepare = null, IAutomationHost? host = null)
+    private static (GameEngine Engine, StringWriter Out, StringWriter Err, ScriptRunner Runner) Run(string script, Action<GameEngine>? prepare = null, IAutomationHost? host = null)
     {
         var e = TestEngine.Create();
         prepare?.Invoke(e);

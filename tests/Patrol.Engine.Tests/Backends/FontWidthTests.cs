@@ -87,7 +87,7 @@ public unsafe class FontWidthTests
         try
         {
             WriteDamaged(path, damage);
-            using var log = new LogRecorder(new Engine().Log);
+            using var log = new LogRecorder(new GameEngine().Log);
             var (read, problem) = UiFontMetrics.Read(new SystemFontFiles(path, path));
             var chosen = UiFontMetrics.Choose(read, problem);
 

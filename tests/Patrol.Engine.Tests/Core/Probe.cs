@@ -28,19 +28,19 @@ internal static class TestEngine
 {
     public const double Frame60 = 1.0 / 60.0;
 
-    public static Engine Create()
+    public static GameEngine Create()
     {
         Log.EchoToStandardError = false;
-        return new Engine { RethrowExceptions = true };
+        return new GameEngine { RethrowExceptions = true };
     }
 
-    public static void Frames(this Engine e, int n, double dt = Frame60)
+    public static void Frames(this GameEngine e, int n, double dt = Frame60)
     {
         for (int i = 0; i < n; i++) e.Frame(dt);
     }
 
     /// <summary>Runs frames until the game clock has advanced by at least the given seconds.</summary>
-    public static void RunFor(this Engine e, double seconds, double dt = Frame60)
+    public static void RunFor(this GameEngine e, double seconds, double dt = Frame60)
     {
         int n = (int)Math.Ceiling(seconds / dt - 1e-9);
         e.Frames(n, dt);

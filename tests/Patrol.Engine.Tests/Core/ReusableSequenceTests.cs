@@ -153,7 +153,7 @@ public class ReusableSequenceTests
         Assert.Contains(s.Journal!, l => l.StartsWith("b done", StringComparison.Ordinal));
     }
 
-    private static void Shoot(Engine e, Shooter s)
+    private static void Shoot(GameEngine e, Shooter s)
     {
         s.Fire("x");
         e.Frames(5);

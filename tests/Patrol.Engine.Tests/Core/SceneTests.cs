@@ -23,7 +23,7 @@ public class SceneTests
         }
     }
 
-    private static Engine WithScenes(params string[] names)
+    private static GameEngine WithScenes(params string[] names)
     {
         var e = TestEngine.Create();
         foreach (var n in names) e.Scenes.Add(n, _ => new GameObject($"{n}-root"));

@@ -21,7 +21,7 @@ public class SceneWiringTests
 
     private sealed class NightGuard : Guard;
 
-    private static Engine WithStart(out List<string> journal)
+    private static GameEngine WithStart(out List<string> journal)
     {
         var e = TestEngine.Create();
         var j = journal = new List<string>();

@@ -65,7 +65,7 @@ public class SequenceTests
         public void Ping() => Journal.Add($"ping@{Time.GameTime:0.00}");
     }
 
-    private static (Engine, Runner) Setup()
+    private static (GameEngine, Runner) Setup()
     {
         var e = TestEngine.Create();
         var r = new GameObject("runner").AddComponent<Runner>();

@@ -7,7 +7,7 @@ public sealed class EngineLogTests
     public void Each_engine_keeps_its_own_lines_also_those_of_a_worker_started_under_it()
     {
         Log.EchoToStandardError = false;
-        var a = new Engine();
+        var a = new GameEngine();
         using var linesOfA = new LogRecorder(a.Log);
         Log.Warning("a: on the game thread");
         using var go = new ManualResetEventSlim();
@@ -18,7 +18,7 @@ public sealed class EngineLogTests
         });
         worker.Start();
 
-        var b = new Engine();
+        var b = new GameEngine();
         using var linesOfB = new LogRecorder(b.Log);
         Log.Warning("b: on the game thread");
         go.Set();
@@ -35,7 +35,7 @@ public sealed class EngineLogTests
     {
         Log.EchoToStandardError = false;
         var path = Path.Combine(Path.GetTempPath(), $"patrol-log-{Guid.NewGuid():N}", "patrol.log");
-        var engine = new Engine();
+        var engine = new GameEngine();
         engine.Log.OpenFile(path);
         try
         {

@@ -4,10 +4,10 @@ namespace Patrol.Engine.Tests.Input;
 
 public class InputSystemTests
 {
-    private static (Engine Engine, InputSystem Input) Make()
+    private static (GameEngine Engine, InputSystem Input) Make()
     {
         Log.EchoToStandardError = false;
-        var engine = new Engine { RethrowExceptions = true };
+        var engine = new GameEngine { RethrowExceptions = true };
         var input = new InputSystem();
         engine.AddSystem(input);
         return (engine, input);
@@ -189,7 +189,7 @@ public class InputSystemTests
     public void The_facade_gives_an_engine_without_input_an_idle_input_system()
     {
         Log.EchoToStandardError = false;
-        var engine = new Engine { RethrowExceptions = true };
+        var engine = new GameEngine { RethrowExceptions = true };
         Assert.False(Patrol.Engine.Input.GetKey(Key.A));
         Assert.NotNull(engine.GetSystem<InputSystem>());
         engine.Frame(1 / 60.0);

@@ -195,7 +195,7 @@ public class EngineRandomTests
     [Fact]
     public void RngUsesTheCurrentEnginesSource()
     {
-        var engine = new Engine { RethrowExceptions = true };
+        var engine = new GameEngine { RethrowExceptions = true };
         engine.Random.Reseed(99);
         var expected = new EngineRandom(99);
 

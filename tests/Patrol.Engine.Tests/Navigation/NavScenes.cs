@@ -67,10 +67,10 @@ internal static class NavScenes
         return t0 <= t1;
     }
 
-    public static Engine NewEngine(NavMeshData data)
+    public static GameEngine NewEngine(NavMeshData data)
     {
         Log.EchoToStandardError = false;
-        var engine = new Engine { RethrowExceptions = true };
+        var engine = new GameEngine { RethrowExceptions = true };
         NavMeshSystem.Of(engine).Data = data;
         return engine;
     }

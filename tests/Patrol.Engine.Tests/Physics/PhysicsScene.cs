@@ -10,12 +10,12 @@ internal sealed class PhysicsScene
     public PhysicsScene()
     {
         Log.EchoToStandardError = false;
-        Engine = new Engine { RethrowExceptions = true };
+        Engine = new GameEngine { RethrowExceptions = true };
         var counter = new GameObject("step counter").AddComponent<StepCounter>();
         Steps = counter;
     }
 
-    public Engine Engine { get; }
+    public GameEngine Engine { get; }
     public StepCounter Steps { get; }
 
     public PhysicsWorld World => PhysicsWorld.Of(Engine);

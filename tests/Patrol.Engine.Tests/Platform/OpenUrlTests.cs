@@ -60,7 +60,7 @@ public class OpenUrlTests
         var platform = new PlatformServices();
         int starts = 0;
         platform.Launcher = (_, _) => starts++;
-        using var log = new LogRecorder(new Engine().Log);
+        using var log = new LogRecorder(new GameEngine().Log);
 
         Assert.False(platform.OpenUrl(url!));
 
@@ -76,7 +76,7 @@ public class OpenUrlTests
         var platform = new PlatformServices();
         const string url = "https://example.com/opener-missing";
         platform.Launcher = (program, _) => throw new System.ComponentModel.Win32Exception(2, $"{program}: no such file");
-        using var log = new LogRecorder(new Engine().Log);
+        using var log = new LogRecorder(new GameEngine().Log);
 
         Assert.False(platform.OpenUrl(url));
 
@@ -106,7 +106,7 @@ public class OpenUrlTests
     [Fact]
     public void TheFacadeUsesTheCurrentEnginesLauncher()
     {
-        var engine = new Engine { RethrowExceptions = true };
+        var engine = new GameEngine { RethrowExceptions = true };
         string? opened = null;
         engine.Platform.Launcher = (_, argument) => opened = argument;
 

@@ -61,7 +61,7 @@ public class PlatformServicesTests
         var net = new FakeNetwork();
         var platform = net.Attach(new PlatformServices());
         platform.Probe = () => throw new System.Net.NetworkInformation.NetworkInformationException(13);
-        using var log = new LogRecorder(new Engine().Log);
+        using var log = new LogRecorder(new GameEngine().Log);
 
         Assert.Equal(NetworkReachability.NotReachable, platform.InternetReachability);
         net.Now = 10;
@@ -118,7 +118,7 @@ public class PlatformServicesTests
     [Fact]
     public void QuitAsksTheCurrentEngineToStop()
     {
-        var engine = new Engine { RethrowExceptions = true };
+        var engine = new GameEngine { RethrowExceptions = true };
 
         Platform.Quit();
 

@@ -4,10 +4,10 @@ namespace Patrol.Engine.Tests.Rendering;
 
 public class CameraTests
 {
-    private static Engine NewEngine()
+    private static GameEngine NewEngine()
     {
         Log.EchoToStandardError = false;
-        return new Engine { RethrowExceptions = true };
+        return new GameEngine { RethrowExceptions = true };
     }
 
     private static Camera AddCamera(string name, float depth)
@@ -56,7 +56,7 @@ public class CameraTests
         Assert.Same(a, Camera.Main);
     }
 
-    private static void NewEngineFrame() => Engine.Current.Frame(1 / 60.0);
+    private static void NewEngineFrame() => GameEngine.Current.Frame(1 / 60.0);
 
     [Fact]
     public void A_point_to_the_right_of_a_camera_looking_forward_is_on_the_right_of_the_picture()

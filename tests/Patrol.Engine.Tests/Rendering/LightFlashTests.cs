@@ -4,10 +4,10 @@ namespace Patrol.Engine.Tests.Rendering;
 
 public class LightFlashTests
 {
-    private static (Engine Engine, ParticleSystem Burst, PointLight Light, GlowSprite Halo) Muzzle()
+    private static (GameEngine Engine, ParticleSystem Burst, PointLight Light, GlowSprite Halo) Muzzle()
     {
         Log.EchoToStandardError = false;
-        var engine = new Engine { RethrowExceptions = true };
+        var engine = new GameEngine { RethrowExceptions = true };
         var go = new GameObject("muzzle");
         var burst = go.AddComponent<ParticleSystem>();
         burst.PlayOnAwake = false;

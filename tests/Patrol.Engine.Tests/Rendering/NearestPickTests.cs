@@ -18,7 +18,7 @@ public class NearestPickTests
     public void Lights_the_capacity_nearest_of_those_switched_on_nearest_first(int on, int off)
     {
         Log.EchoToStandardError = false;
-        var engine = new Engine { RethrowExceptions = true };
+        var engine = new GameEngine { RethrowExceptions = true };
         var random = new Random(on * 31 + off);
         var lit = new List<PointLight>();
         for (int i = 0; i < on; i++) lit.Add(At<PointLight>(random));
@@ -43,7 +43,7 @@ public class NearestPickTests
     public void Contact_shadows_are_capped_and_a_second_pick_forgets_the_first()
     {
         Log.EchoToStandardError = false;
-        var engine = new Engine { RethrowExceptions = true };
+        var engine = new GameEngine { RethrowExceptions = true };
         var random = new Random(5);
         var all = Enumerable.Range(0, 30).Select(_ => At<ContactShadow>(random)).ToList();
         engine.Frame(1 / 60.0);

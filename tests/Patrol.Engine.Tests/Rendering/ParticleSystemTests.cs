@@ -4,10 +4,10 @@ namespace Patrol.Engine.Tests.Rendering;
 
 public class ParticleSystemTests
 {
-    private static (Engine, ParticleSystem) Make(int capacity, float rate, float lifetime)
+    private static (GameEngine, ParticleSystem) Make(int capacity, float rate, float lifetime)
     {
         Log.EchoToStandardError = false;
-        var engine = new Engine { RethrowExceptions = true };
+        var engine = new GameEngine { RethrowExceptions = true };
         var ps = new GameObject("fx").AddComponent<ParticleSystem>();
         ps.Capacity = capacity;
         ps.Rate = rate;

@@ -2,10 +2,10 @@ namespace Patrol.Engine.Tests.Rendering;
 
 public class RenderWorldTests
 {
-    private static Engine NewEngine()
+    private static GameEngine NewEngine()
     {
         Log.EchoToStandardError = false;
-        return new Engine { RethrowExceptions = true };
+        return new GameEngine { RethrowExceptions = true };
     }
 
     [Fact]

@@ -4,7 +4,7 @@ namespace Patrol.Engine.Tests.Rendering;
 
 public class StaticBatchTests
 {
-    private readonly Engine engine;
+    private readonly GameEngine engine;
     private readonly RenderWorld world;
     private readonly List<MeshRenderer> singles = new();
     private readonly List<StaticChunk> chunks = new();
@@ -15,7 +15,7 @@ public class StaticBatchTests
     public StaticBatchTests()
     {
         Log.EchoToStandardError = false;
-        engine = new Engine { RethrowExceptions = true };
+        engine = new GameEngine { RethrowExceptions = true };
         world = RenderWorld.For(engine);
     }
 

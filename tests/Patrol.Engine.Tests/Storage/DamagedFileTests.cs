@@ -38,7 +38,7 @@ public class DamagedFileTests
     public void ADamagedFileIsKeptAsideReportedAndPlayStartsFromDefaults(string damage, byte[] content)
     {
         using var folder = new TempFolder();
-        using var log = new LogRecorder(new Engine().Log);
+        using var log = new LogRecorder(new GameEngine().Log);
         var path = folder.File(KeyValueStore.DefaultFileName);
         File.WriteAllBytes(path, content);
 
@@ -65,7 +65,7 @@ public class DamagedFileTests
     public async Task SomethingOtherThanASmallRegularFileIsSetAsideWithOneLineAndNeverRead(string kind)
     {
         using var folder = new TempFolder();
-        using var log = new LogRecorder(new Engine().Log);
+        using var log = new LogRecorder(new GameEngine().Log);
         var path = folder.File(KeyValueStore.DefaultFileName);
         MakeOddFile(kind, path);
 
@@ -104,7 +104,7 @@ public class DamagedFileTests
     public void ASecondDamagedFileDoesNotReplaceTheFirstOneKeptAside()
     {
         using var folder = new TempFolder();
-        using var log = new LogRecorder(new Engine().Log);
+        using var log = new LogRecorder(new GameEngine().Log);
         var path = folder.File(KeyValueStore.DefaultFileName);
 
         File.WriteAllText(path, "first damage");
@@ -121,7 +121,7 @@ public class DamagedFileTests
     public void AMissingFileIsEmptyAndReportsNothing()
     {
         using var folder = new TempFolder();
-        using var log = new LogRecorder(new Engine().Log);
+        using var log = new LogRecorder(new GameEngine().Log);
 
         var store = KeyValueStore.OpenInFolder(folder.Path);
 

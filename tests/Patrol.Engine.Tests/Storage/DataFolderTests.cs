@@ -53,7 +53,7 @@ public class DataFolderTests
     public void AFolderThatCannotBeCreatedFallsBackAndSaysSo()
     {
         using var temp = new TempFolder();
-        using var log = new LogRecorder(new Engine().Log);
+        using var log = new LogRecorder(new GameEngine().Log);
         var blocker = temp.File("plain-file");
         File.WriteAllText(blocker, "");
         var wanted = Path.Combine(blocker, "patrol");
@@ -77,7 +77,7 @@ public class DataFolderTests
     {
         if (!OperatingSystem.IsLinux() || (planted == "another user's" && Environment.UserName != "root")) return;
         using var temp = new TempFolder();
-        using var log = new LogRecorder(new Engine().Log);
+        using var log = new LogRecorder(new GameEngine().Log);
         var fallback = temp.File("patrol-ann");
         var target = temp.File("target");
         Directory.CreateDirectory(target);

@@ -126,7 +126,7 @@ public class KeyValueStoreTests
     [Fact]
     public void PrefsFacadeUsesTheCurrentEnginesStore()
     {
-        var engine = new Engine { RethrowExceptions = true };
+        var engine = new GameEngine { RethrowExceptions = true };
         var store = new KeyValueStore();
         engine.Store = store;
 

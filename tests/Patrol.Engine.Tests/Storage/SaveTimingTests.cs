@@ -4,9 +4,9 @@ public class SaveTimingTests
 {
     private const double Frame = 1.0 / 60.0;
 
-    private static (Engine Engine, KeyValueStore Store) EngineWithStoreIn(string folder)
+    private static (GameEngine Engine, KeyValueStore Store) EngineWithStoreIn(string folder)
     {
-        var engine = new Engine { RethrowExceptions = true };
+        var engine = new GameEngine { RethrowExceptions = true };
         var store = KeyValueStore.OpenInFolder(folder);
         engine.Store = store;
         engine.AddSystem(store);
@@ -80,7 +80,7 @@ public class SaveTimingTests
         // A plain file where the store's folder should be makes every save fail.
         var blocked = folder.File("blocked");
         File.WriteAllText(blocked, "not a folder");
-        var engine = new Engine { RethrowExceptions = true };
+        var engine = new GameEngine { RethrowExceptions = true };
         using var log = new LogRecorder(engine.Log);
         var store = KeyValueStore.OpenInFolder(blocked);
         engine.Store = store;
@@ -111,7 +111,7 @@ public class SaveTimingTests
         using var folder = new TempFolder();
         var path = folder.File(KeyValueStore.DefaultFileName);
         bool full = false;
-        var engine = new Engine { RethrowExceptions = true };
+        var engine = new GameEngine { RethrowExceptions = true };
         using var log = new LogRecorder(engine.Log);
         var store = KeyValueStore.OpenFile(path, p => new FullDiskStream(p, FileMode.Create, () => full));
         engine.Store = store;

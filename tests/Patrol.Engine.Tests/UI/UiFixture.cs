@@ -8,7 +8,7 @@ internal sealed class UiFixture
     public UiFixture(int width = 1280, int height = 720)
     {
         Log.EchoToStandardError = false;
-        Engine = new Engine { RethrowExceptions = true };
+        Engine = new GameEngine { RethrowExceptions = true };
         Input = new InputSystem();
         Engine.AddSystem(Input);
         Ui = new UiEventSystem(Engine, Input);
@@ -17,7 +17,7 @@ internal sealed class UiFixture
         Canvas = Patrol.Engine.Ui.Canvas();
     }
 
-    public Engine Engine { get; }
+    public GameEngine Engine { get; }
     public InputSystem Input { get; }
     public UiEventSystem Ui { get; }
     public Canvas Canvas { get; }

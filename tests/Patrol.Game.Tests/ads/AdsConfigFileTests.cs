@@ -12,7 +12,7 @@ public class AdsConfigFileTests
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, AdsConfigFile.FileName);
         if (text is not null) File.WriteAllText(path, text);
-        using var logs = new LogRecorder(new Patrol.Engine.Engine().Log);
+        using var logs = new LogRecorder(new GameEngine().Log);
         try { return (AdsConfigFile.Load(path), logs.Errors, logs.Warnings); }
         finally { Directory.Delete(folder, recursive: true); }
     }
@@ -20,7 +20,7 @@ public class AdsConfigFileTests
     [Fact]
     public void The_shipped_file_serves_the_house_units_with_the_app_open_ad_on_and_test_mode_off()
     {
-        using var logs = new LogRecorder(new Patrol.Engine.Engine().Log);
+        using var logs = new LogRecorder(new GameEngine().Log);
         var shipped = AdsConfigFile.Load(AdsConfigFile.DefaultPath);
         Assert.NotNull(shipped);
         Assert.Empty(logs.Errors);

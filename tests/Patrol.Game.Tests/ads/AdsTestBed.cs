@@ -17,7 +17,7 @@ internal sealed class AdsTestBed : IDisposable
         AdsManager.instance = null;
         DataFolder = Path.Combine(Path.GetTempPath(), "patrol-ads-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
-        Engine = new Patrol.Engine.Engine { RethrowExceptions = true };
+        Engine = new GameEngine { RethrowExceptions = true };
         if (withUi) Input = EngineSystems.AddHeadless(Engine);
         MemoryMb = memoryMb;
         Online = online;
@@ -26,7 +26,7 @@ internal sealed class AdsTestBed : IDisposable
         Logs = new LogRecorder(Engine.Log);
     }
 
-    public Patrol.Engine.Engine Engine { get; }
+    public GameEngine Engine { get; }
 
     /// <summary>The headless input and UI systems, when the bed was made with them.</summary>
     public InputSystem? Input { get; }

@@ -6,7 +6,7 @@ namespace Patrol.Game.Tests.Analytics;
 public abstract class AnalyticsFolder : IDisposable
 {
     private protected readonly string folder = Path.Combine(Path.GetTempPath(), "patrol-analytics-tests", Guid.NewGuid().ToString("N"));
-    private protected readonly Patrol.Engine.Engine engine = new() { RethrowExceptions = true };
+    private protected readonly GameEngine engine = new() { RethrowExceptions = true };
     private protected readonly LogRecorder logs;
 
     protected AnalyticsFolder()

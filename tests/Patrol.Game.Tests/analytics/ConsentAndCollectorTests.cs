@@ -22,7 +22,7 @@ public class ConsentAndCollectorTests : AnalyticsFolder
         RetryMaxMilliseconds = 200,
     };
 
-    private (Patrol.Engine.Engine Engine, EventLogClient Client) Start(Uri collector, ConsentAnswer stored)
+    private (GameEngine Engine, EventLogClient Client) Start(Uri collector, ConsentAnswer stored)
     {
         if (stored != ConsentAnswer.None)
             new ConsentAnswerFile(Path.Combine(folder, AdsSetup.ConsentAnswerFileName)).Write(stored, DateTime.UtcNow);

@@ -6,7 +6,7 @@ namespace Patrol.Game.Tests.Analytics;
 public class FirebaseCallTests : IDisposable
 {
     private readonly RecordingClient client = new();
-    private readonly Patrol.Engine.Engine engine = new() { RethrowExceptions = true };
+    private readonly GameEngine engine = new() { RethrowExceptions = true };
 
     public FirebaseCallTests()
     {

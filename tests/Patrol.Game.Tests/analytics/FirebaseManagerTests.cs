@@ -6,7 +6,7 @@ namespace Patrol.Game.Tests.Analytics;
 public class FirebaseManagerTests : IDisposable
 {
     private readonly RecordingClient client = new();
-    private readonly LogRecorder logs = new(new Patrol.Engine.Engine().Log);
+    private readonly LogRecorder logs = new(new GameEngine().Log);
 
     public FirebaseManagerTests()
     {

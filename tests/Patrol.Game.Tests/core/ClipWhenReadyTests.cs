@@ -9,7 +9,7 @@ public sealed class ClipWhenReadyTests
     public void A_late_clip_is_put_on_the_source_and_started_once_it_is_made()
     {
         Log.EchoToStandardError = false;
-        var engine = new Patrol.Engine.Engine { RethrowExceptions = true };
+        var engine = new GameEngine { RethrowExceptions = true };
         engine.AddSystem(new AudioSystem(new NullAudioDevice()));
         try
         {

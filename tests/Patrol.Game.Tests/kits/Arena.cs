@@ -11,7 +11,7 @@ internal sealed class Arena
     public Arena(int seed = 1, params string[] keep)
     {
         Log.EchoToStandardError = false;
-        Engine = new Patrol.Engine.Engine { RethrowExceptions = true };
+        Engine = new GameEngine { RethrowExceptions = true };
         Engine.Random.Reseed(seed);
         EngineSystems.AddHeadless(Engine);
         Engine.Scenes.Add("Arena", ArenaScene.Build);
@@ -31,7 +31,7 @@ internal sealed class Arena
         Step(1);
     }
 
-    public Patrol.Engine.Engine Engine { get; }
+    public GameEngine Engine { get; }
     public GameObject Player { get; }
     public PlayerWalker Walker { get; }
     public FirstPersonPlayer FirstPerson { get; }

@@ -12,7 +12,7 @@ public sealed class DriveSoundTests(ITestOutputHelper output)
 
     private sealed class SoundTrack : IDisposable
     {
-        public readonly Patrol.Engine.Engine Engine;
+        public readonly GameEngine Engine;
         public readonly InputSystem Input = new();
         public readonly CarController Car;
         public readonly EngineSound Sound;

@@ -10,7 +10,7 @@ public class KitDispatcherTests
     {
         const int Threads = 6, PerThread = 2000;
         Log.EchoToStandardError = false;
-        var engine = new Patrol.Engine.Engine { RethrowExceptions = true };
+        var engine = new GameEngine { RethrowExceptions = true };
         var dispatcher = new KitDispatcher(engine);
         engine.AddSystem(dispatcher);
         int gameThread = Environment.CurrentManagedThreadId;
@@ -47,7 +47,7 @@ public class KitDispatcherTests
     [Fact]
     public void A_callback_can_post_the_next_one_which_runs_a_frame_later()
     {
-        var engine = new Patrol.Engine.Engine { RethrowExceptions = true };
+        var engine = new GameEngine { RethrowExceptions = true };
         var dispatcher = new KitDispatcher(engine);
         engine.AddSystem(dispatcher);
         var seen = new List<long>();

@@ -16,7 +16,7 @@ internal sealed class NpcWorld
     public NpcWorld(int seed = 1, Vector3? playerFeet = null)
     {
         Log.EchoToStandardError = false;
-        Engine = new Patrol.Engine.Engine { RethrowExceptions = true };
+        Engine = new GameEngine { RethrowExceptions = true };
         Engine.Random.Reseed(seed);
         EngineSystems.AddHeadless(Engine);
         var ground = new GameObject("Ground");
@@ -29,7 +29,7 @@ internal sealed class NpcWorld
         Registry.Player = Rig.Walker;
     }
 
-    public Patrol.Engine.Engine Engine { get; }
+    public GameEngine Engine { get; }
     public OnFootRig.Parts Rig { get; }
     public NpcRegistry Registry { get; }
     public PlayerWalker Walker => Rig.Walker;

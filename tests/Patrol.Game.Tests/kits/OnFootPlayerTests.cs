@@ -10,7 +10,7 @@ public class OnFootPlayerTests
     public void The_player_restores_normal_time_when_it_starts()
     {
         Log.EchoToStandardError = false;
-        var engine = new Patrol.Engine.Engine { RethrowExceptions = true };
+        var engine = new GameEngine { RethrowExceptions = true };
         EngineSystems.AddHeadless(engine);
         engine.Clock.TimeScale = 0f;
         OnFootRig.Build(Vector3.UnitY, 0f);

@@ -7,7 +7,7 @@ namespace Patrol.Game.Tests;
 /// <summary>A flat test ground with one car on it, stepped at 60 frames a second.</summary>
 internal sealed class TestTrack : IDisposable
 {
-    public readonly Patrol.Engine.Engine Engine;
+    public readonly GameEngine Engine;
     public readonly CarController Car;
     public readonly InputSystem Input = new();
 
@@ -21,10 +21,10 @@ internal sealed class TestTrack : IDisposable
     }
 
     /// <summary>An engine with <paramref name="input"/> (and any other systems) on a loaded scene of wide flat ground.</summary>
-    public static Patrol.Engine.Engine FlatGround(InputSystem input, Action? buildExtras = null, params IEngineSystem[] systems)
+    public static GameEngine FlatGround(InputSystem input, Action? buildExtras = null, params IEngineSystem[] systems)
     {
         Log.EchoToStandardError = false;
-        var engine = new Patrol.Engine.Engine { RethrowExceptions = true };
+        var engine = new GameEngine { RethrowExceptions = true };
         engine.AddSystem(input);
         foreach (var system in systems) engine.AddSystem(system);
         engine.Scenes.Add("Track", _ =>

@@ -65,7 +65,7 @@ public sealed class BestTimeTests
     [InlineData(float.NaN, 20f, 20f, true)]
     public void The_best_time_is_kept_only_when_beaten(float stored, float run, float best, bool newBest)
     {
-        var engine = new Patrol.Engine.Engine();
+        var engine = new GameEngine();
         if (stored != -1f) engine.Store.SetFloat(BestTimes.Key("Hard", 4), stored);
         Assert.Equal(newBest, BestTimes.Record("Hard", 4, run, 2));
         Assert.Equal(best, BestTimes.Get("Hard", 4));
@@ -75,7 +75,7 @@ public sealed class BestTimeTests
     [Fact]
     public void Stars_keep_the_most_ever_won_even_when_a_later_run_earns_fewer()
     {
-        _ = new Patrol.Engine.Engine();
+        _ = new GameEngine();
         BestTimes.Record("Easy", 2, 15f, 3);
         BestTimes.Record("Easy", 2, 29f, 1);
         Assert.Equal(3, BestTimes.Stars("Easy", 2));

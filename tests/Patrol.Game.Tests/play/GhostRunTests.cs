@@ -164,7 +164,7 @@ public sealed class GhostRunTests : IDisposable
     [MemberData(nameof(Damage))]
     public void A_damaged_ghost_file_is_set_aside_with_one_log_line_and_the_level_drives_without_it(string problem, Func<byte[], byte[]> damage)
     {
-        using var logs = new LogRecorder(new Patrol.Engine.Engine().Log);
+        using var logs = new LogRecorder(new GameEngine().Log);
         Directory.CreateDirectory(folder);
         var path = GhostStore.PathOf("Hard", 6)!;
         File.WriteAllBytes(path, damage(GhostFile.Encode(Track())));
@@ -180,7 +180,7 @@ public sealed class GhostRunTests : IDisposable
     [Fact]
     public void A_ghost_of_an_older_level_file_is_removed_not_shown()
     {
-        _ = new Patrol.Engine.Engine();
+        _ = new GameEngine();
         GhostStore.Save("Easy", 3, Track("OLD"));
         var path = GhostStore.PathOf("Easy", 3)!;
         Assert.True(File.Exists(path));

@@ -104,7 +104,7 @@ public sealed class HudBannerAreaTests
         return string.Join("/", names);
     }
 
-    private static (Patrol.Engine.Engine, InputSystem, GameObject?, Action) Open(string way)
+    private static (GameEngine, InputSystem, GameObject?, Action) Open(string way)
     {
         if (!way.StartsWith("story", StringComparison.Ordinal) && way != "walking")
         {

@@ -15,7 +15,7 @@ internal sealed class PlayBed : IDisposable
     {
         Log.EchoToStandardError = false;
         ResetStatics();
-        Engine = new Patrol.Engine.Engine { RethrowExceptions = rethrow };
+        Engine = new GameEngine { RethrowExceptions = rethrow };
         Engine.Random.Reseed(1234);
         Input = EngineSystems.AddHeadless(Engine);
         BuildOrder.Register(Engine.Scenes);
@@ -51,7 +51,7 @@ internal sealed class PlayBed : IDisposable
         LevelRun.Current = null;
     }
 
-    public Patrol.Engine.Engine Engine { get; }
+    public GameEngine Engine { get; }
     public InputSystem Input { get; }
     public LogRecorder Logs { get; }
 

@@ -9,7 +9,7 @@ public sealed class TrafficSeedTests
 {
     private static Vector2[] After(int seed, double seconds)
     {
-        PlayBed.BeforeLoad = () => Patrol.Engine.Engine.Current.Random.Reseed(seed);
+        PlayBed.BeforeLoad = () => GameEngine.Current.Random.Reseed(seed);
         try
         {
             using var bed = new PlayBed("Hard", 19);

@@ -7,12 +7,12 @@ namespace Patrol.Game.Tests.Props;
 /// <summary>The level props in a bare scene of their own.</summary>
 public sealed class LevelPropsTests : IDisposable
 {
-    private readonly Patrol.Engine.Engine engine;
+    private readonly GameEngine engine;
 
     public LevelPropsTests()
     {
         Log.EchoToStandardError = false;
-        engine = new Patrol.Engine.Engine { RethrowExceptions = true };
+        engine = new GameEngine { RethrowExceptions = true };
         EngineSystems.AddHeadless(engine);
         engine.Scenes.Add("Props", _ => { });
         engine.Scenes.LoadScene("Props");

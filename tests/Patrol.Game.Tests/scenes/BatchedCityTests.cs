@@ -55,10 +55,10 @@ public sealed class BatchedCityTests
         public int CompareTo(Surface other) => string.CompareOrdinal(ToString(), other.ToString());
     }
 
-    private static (Patrol.Engine.Engine, StaticBatch) City(bool batch)
+    private static (GameEngine, StaticBatch) City(bool batch)
     {
         Log.EchoToStandardError = false;
-        var engine = new Patrol.Engine.Engine { RethrowExceptions = true };
+        var engine = new GameEngine { RethrowExceptions = true };
         CityMap.Build(5);
         var staticBatch = GameObject.Find("City")!.GetComponent<StaticBatch>()!;
         staticBatch.Enabled = batch;
@@ -75,7 +75,7 @@ public sealed class BatchedCityTests
         return new Frustum(eye, forward, right, up, 60f, 16f / 9f, 0.3f, 1000f);
     }
 
-    private static List<Surface> Drawn(Patrol.Engine.Engine engine, in Frustum frustum)
+    private static List<Surface> Drawn(GameEngine engine, in Frustum frustum)
     {
         var world = RenderWorld.For(engine);
         var singles = new List<MeshRenderer>();

@@ -127,7 +127,7 @@ public sealed class GeneratedMeshTests
         {
             Log.EchoToStandardError = false;
             PlayBed.ResetStatics();
-            Engine = new Patrol.Engine.Engine { RethrowExceptions = true };
+            Engine = new GameEngine { RethrowExceptions = true };
             Engine.Random.Reseed(7);
             EngineSystems.AddHeadless(Engine);
             GameSetup.Configure(Engine);
@@ -139,7 +139,7 @@ public sealed class GeneratedMeshTests
             Engine.Frame(1 / 60.0);
         }
 
-        public Patrol.Engine.Engine Engine { get; }
+        public GameEngine Engine { get; }
 
         public void Dispose() => Engine.Shutdown();
     }

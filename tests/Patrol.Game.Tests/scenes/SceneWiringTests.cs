@@ -15,12 +15,12 @@ public sealed class SceneWiringTests
         { "MainMenum", "Easy" }, { "Showcase", "Easy" }, { "AdsShowcase", "Easy" }, { "Arena", "Easy" },
     };
 
-    private static Patrol.Engine.Engine Headless(string mode, Action<SceneDirector> register)
+    private static GameEngine Headless(string mode, Action<SceneDirector> register)
     {
         Log.EchoToStandardError = false;
         PlayBed.ResetStatics();
         MenuBed.ResetSelectionState();
-        var engine = new Patrol.Engine.Engine { RethrowExceptions = true };
+        var engine = new GameEngine { RethrowExceptions = true };
         engine.Random.Reseed(1234);
         EngineSystems.AddHeadless(engine);
         register(engine.Scenes);

@@ -17,7 +17,7 @@ internal sealed class StoryBed : IDisposable
     {
         Log.EchoToStandardError = false;
         PlayBed.ResetStatics();
-        Engine = new Patrol.Engine.Engine { RethrowExceptions = rethrow };
+        Engine = new GameEngine { RethrowExceptions = rethrow };
         Engine.Random.Reseed(4321);
         Input = EngineSystems.AddHeadless(Engine);
         GameSetup.Configure(Engine);
@@ -30,7 +30,7 @@ internal sealed class StoryBed : IDisposable
         Frame();
     }
 
-    public Patrol.Engine.Engine Engine { get; }
+    public GameEngine Engine { get; }
     public InputSystem Input { get; }
     public LogRecorder Logs { get; }
 

@@ -94,7 +94,7 @@ public sealed class StoryCutSceneTests
     [InlineData(0f, "all at once", 0.0, 0.0)]
     public void The_typewriter_types_one_character_per_interval_and_never_ahead_of_time(float interval, string text, double beforeDone, double done)
     {
-        var engine = new Patrol.Engine.Engine { RethrowExceptions = true };
+        var engine = new GameEngine { RethrowExceptions = true };
         EngineSystems.AddHeadless(engine);
         var canvas = Ui.Canvas("Caption", 0);
         var label = Ui.Text(canvas, "Line", "", 20);
@@ -131,7 +131,7 @@ public sealed class StoryCutSceneTests
     [Fact]
     public void A_long_frame_types_several_characters_at_once()
     {
-        var engine = new Patrol.Engine.Engine { RethrowExceptions = true };
+        var engine = new GameEngine { RethrowExceptions = true };
         EngineSystems.AddHeadless(engine);
         var label = Ui.Text(Ui.Canvas("Caption", 0), "Line", "", 20);
         var typer = label.GameObject.AddComponent<TextTypeWritter>();

@@ -89,7 +89,7 @@ public sealed class StoryLevelFileTests
         for (int i = 0; i < 5; i++) File.WriteAllText(Path.Combine(dir, StoryLevelLoader.FileName(i)), Shipped(i));
         File.WriteAllText(Path.Combine(dir, "story4.json"), Shipped(3).Replace("\"shots\"", "\"shotz\""));
         Log.EchoToStandardError = false;
-        var engine = new Patrol.Engine.Engine { RethrowExceptions = true };
+        var engine = new GameEngine { RethrowExceptions = true };
         using var logs = new LogRecorder(engine.Log);
         EngineSystems.AddHeadless(engine);
         engine.Scenes.Add("Menu", _ => new GameObject("Menu"));

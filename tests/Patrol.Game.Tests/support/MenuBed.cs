@@ -16,7 +16,7 @@ internal sealed class MenuBed : IDisposable
     {
         Log.EchoToStandardError = false;
         ResetSelectionState();
-        Engine = new Patrol.Engine.Engine { RethrowExceptions = true };
+        Engine = new GameEngine { RethrowExceptions = true };
         Input = EngineSystems.AddHeadless(Engine);
         BuildOrder.Register(Engine.Scenes);
         foreach (var play in new[] { "GamePlay", "gameplays" })
@@ -28,7 +28,7 @@ internal sealed class MenuBed : IDisposable
         Logs = new LogRecorder(Engine.Log);
     }
 
-    public Patrol.Engine.Engine Engine { get; }
+    public GameEngine Engine { get; }
     public InputSystem Input { get; }
     public RecordingClient Analytics { get; }
     public LogRecorder Logs { get; }

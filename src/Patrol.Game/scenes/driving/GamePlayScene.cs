@@ -233,7 +233,7 @@ public static class GamePlayScene
 
     /// <summary>The run's seed and the level together: a seeded run meets the same traffic again.</summary>
     private static int TrafficSeed(LevelData level)
-        => unchecked(Patrol.Engine.Engine.Current.Random.Seed * 31 + (level.Mode == "Hard" ? 100 : 0) + level.Index);
+        => unchecked(GameEngine.Current.Random.Seed * 31 + (level.Mode == "Hard" ? 100 : 0) + level.Index);
 
     private static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * EulerMath.Deg2Rad);
 

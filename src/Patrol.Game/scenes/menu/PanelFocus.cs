@@ -11,5 +11,5 @@ public class PanelFocus : Behaviour
 {
     [Required] public Selectable first = null!;
 
-    protected override void OnEnable() => Patrol.Engine.Engine.Current.GetSystem<UiEventSystem>()?.SetFocus(first, visible: false);
+    protected override void OnEnable() => GameEngine.Current.GetSystem<UiEventSystem>()?.SetFocus(first, visible: false);
 }

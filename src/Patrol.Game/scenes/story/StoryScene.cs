@@ -44,7 +44,7 @@ public static class StoryScene
         var blast = Explosion.Create("Explosion", GameAudio.Bank.Explosion);
         var cars = Cars(GameAudio.Bank, ui, chase, orbit, start, blast);
         ui.Driving.cars = cars;
-        StoryCity.Build(start, unchecked(Patrol.Engine.Engine.Current.Random.Seed * 31 + 200 + current), cars, rig);
+        StoryCity.Build(start, unchecked(GameEngine.Current.Random.Seed * 31 + 200 + current), cars, rig);
         var roots = Levels(levels, current, new StoryWiring(rig, ui, rigHud, rig.HealthBar.Transform.Parent!.GameObject, guns, blast));
 
         Wire(story, ui, rig, env, chase, guns);

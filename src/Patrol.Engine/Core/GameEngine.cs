@@ -26,9 +26,9 @@ namespace Patrol.Engine;
 /// Components added while no scene is being built are created at once; those added by a scene
 /// builder wait for step 3, so the builder can set their fields first.
 /// </summary>
-public sealed class Engine
+public sealed class GameEngine
 {
-    [ThreadStatic] private static Engine? current;
+    [ThreadStatic] private static GameEngine? current;
 
     private readonly List<GameObject> objects = new();
     private readonly List<Component> pendingCreated = new();
@@ -43,7 +43,7 @@ public sealed class Engine
     private bool objectsDirty;
     private bool buildingScene;
 
-    public Engine()
+    public GameEngine()
     {
         Clock = new Clock();
         Scenes = new SceneDirector(this);
@@ -54,9 +54,9 @@ public sealed class Engine
     }
 
     /// <summary>The engine of this thread.</summary>
-    public static Engine Current => current ?? throw new InvalidOperationException("no engine runs on this thread; create one first");
+    public static GameEngine Current => current ?? throw new InvalidOperationException("no engine runs on this thread; create one first");
 
-    public static Engine? CurrentOrNull => current;
+    public static GameEngine? CurrentOrNull => current;
 
     public Clock Clock { get; }
 
