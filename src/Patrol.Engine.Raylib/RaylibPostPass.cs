@@ -46,13 +46,21 @@ internal sealed class RaylibPostPass : IRenderPass, IDisposable
 
     // Edges by the luma of the four diagonal neighbours: along an edge the pixel is blended with
     // samples taken across the gradient's normal; where the wider blend overshoots the local range
-    // (a thin line, a corner) the narrower one is kept. Flat areas return at the first test.
+    // (a thin line, a corner) the narrower one is kept. Flat areas return at the first test. With
+    // GLOW defined the blurred glow is added in the same pass, which spares the software
+    // rasteriser a second pass over every pixel of the window.
     private const string Smooth = """
-        #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 texel;
         out vec4 finalColor;
+        #ifdef GLOW
+        uniform sampler2D glow;
+        uniform float glowStrength;
+        #define OUT(c) vec4((c) + texture(glow, fragTexCoord).rgb * glowStrength, 1.0)
+        #else
+        #define OUT(c) vec4((c), 1.0)
+        #endif
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
         void main() {
             vec3 m = texture(texture0, fragTexCoord).rgb;
@@ -63,20 +71,20 @@ internal sealed class RaylibPostPass : IRenderPass, IDisposable
             float lm = luma(m);
             float lo = min(lm, min(min(nw, ne), min(sw, se)));
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
-            if (hi - lo < max(0.04, hi * 0.12)) { finalColor = vec4(m, 1.0); return; }
+            if (hi - lo < max(0.04, hi * 0.12)) { finalColor = OUT(m); return; }
             vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
             float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
             dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -8.0, 8.0) * texel;
             vec3 a = 0.5 * (texture(texture0, fragTexCoord - dir * 0.1667).rgb + texture(texture0, fragTexCoord + dir * 0.1667).rgb);
             vec3 b = a * 0.5 + 0.25 * (texture(texture0, fragTexCoord - dir * 0.5).rgb + texture(texture0, fragTexCoord + dir * 0.5).rgb);
             float lb = luma(b);
-            finalColor = vec4(lb < lo || lb > hi ? a : b, 1.0);
+            finalColor = OUT(lb < lo || lb > hi ? a : b);
         }
         """;
 
     private readonly GameEngine engine;
-    private readonly Shader bright, blur, smooth;
-    private readonly int thresholdAt, stepAt, texelAt;
+    private readonly Shader bright, blur, smooth, smoothGlow;
+    private readonly int thresholdAt, stepAt, texelAt, glowTexelAt, glowAt, glowStrengthAt;
     private RenderTexture2D frame, small, across;
     private int width, height;
     private bool valid;
@@ -86,12 +94,16 @@ internal sealed class RaylibPostPass : IRenderPass, IDisposable
         this.engine = engine;
         bright = RL.LoadShaderFromMemory(null, Bright);
         blur = RL.LoadShaderFromMemory(null, Blur);
-        smooth = RL.LoadShaderFromMemory(null, Smooth);
-        valid = RL.IsShaderValid(bright) && RL.IsShaderValid(blur) && RL.IsShaderValid(smooth);
+        smooth = RL.LoadShaderFromMemory(null, "#version 330\n" + Smooth);
+        smoothGlow = RL.LoadShaderFromMemory(null, "#version 330\n#define GLOW\n" + Smooth);
+        valid = RL.IsShaderValid(bright) && RL.IsShaderValid(blur) && RL.IsShaderValid(smooth) && RL.IsShaderValid(smoothGlow);
         if (!valid) Log.Error("The glow and edge-smoothing shaders did not compile; the world is drawn without them.");
         thresholdAt = RL.GetShaderLocation(bright, "threshold");
         stepAt = RL.GetShaderLocation(blur, "step");
         texelAt = RL.GetShaderLocation(smooth, "texel");
+        glowTexelAt = RL.GetShaderLocation(smoothGlow, "texel");
+        glowAt = RL.GetShaderLocation(smoothGlow, "glow");
+        glowStrengthAt = RL.GetShaderLocation(smoothGlow, "glowStrength");
     }
 
     /// <summary>Between the world and the UI, so menus and the HUD stay crisp.</summary>
@@ -111,19 +123,28 @@ internal sealed class RaylibPostPass : IRenderPass, IDisposable
         BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
         var full = new Rectangle(0, 0, width, -height);
-        if (edges)
-        {
-            RL.SetShaderValue(smooth, texelAt, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
-            Rlgl.DisableColorBlend();
-            RL.BeginShaderMode(smooth);
-            RL.DrawTexturePro(frame.Texture, full, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-            RL.EndShaderMode();
-            Rlgl.EnableColorBlend();
-        }
-        if (glow) Glow(full, strength);
+        if (glow) BlurBright(full);
+        if (edges) SmoothOver(full, glow ? strength : 0f);
+        else if (glow) AddGlow(strength);
     }
 
-    private void Glow(Rectangle full, float strength)
+    // The smoothed frame over the window, with the blurred glow added when it has a strength.
+    private void SmoothOver(Rectangle full, float glowStrength)
+    {
+        bool withGlow = glowStrength > 0f;
+        var shader = withGlow ? smoothGlow : smooth;
+        RL.SetShaderValue(shader, withGlow ? glowTexelAt : texelAt, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
+        if (withGlow) RL.SetShaderValue(shader, glowStrengthAt, Math.Clamp(glowStrength, 0f, 1f), ShaderUniformDataType.Float);
+        Rlgl.DisableColorBlend();
+        RL.BeginShaderMode(shader);
+        if (withGlow) RL.SetShaderValueTexture(shader, glowAt, small.Texture);
+        RL.DrawTexturePro(frame.Texture, full, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        RL.EndShaderMode();
+        Rlgl.EnableColorBlend();
+    }
+
+    // The copy's brightest parts at a quarter of the size, blurred across and then down, left in the small buffer.
+    private void BlurBright(Rectangle full)
     {
         var quarter = new Rectangle(0, 0, small.Texture.Width, small.Texture.Height);
         RL.SetShaderValue(bright, thresholdAt, 0.78f, ShaderUniformDataType.Float);
@@ -132,6 +153,11 @@ internal sealed class RaylibPostPass : IRenderPass, IDisposable
         Into(across, blur, small.Texture, quarter with { Height = -quarter.Height }, quarter);
         RL.SetShaderValue(blur, stepAt, new Vector2(0f, 1f / small.Texture.Height), ShaderUniformDataType.Vec2);
         Into(small, blur, across.Texture, quarter with { Height = -quarter.Height }, quarter);
+    }
+
+    private void AddGlow(float strength)
+    {
+        var quarter = new Rectangle(0, 0, small.Texture.Width, small.Texture.Height);
         RL.BeginBlendMode(BlendMode.Additive);
         byte a = (byte)Math.Clamp(strength * 255f, 0f, 255f);
         RL.DrawTexturePro(small.Texture, quarter with { Height = -quarter.Height }, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, new Raylib_cs.Color(a, a, a, (byte)255));
@@ -188,5 +214,6 @@ internal sealed class RaylibPostPass : IRenderPass, IDisposable
         RL.UnloadShader(bright);
         RL.UnloadShader(blur);
         RL.UnloadShader(smooth);
+        RL.UnloadShader(smoothGlow);
     }
 }
