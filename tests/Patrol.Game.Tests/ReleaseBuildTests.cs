@@ -33,7 +33,8 @@ public class ReleaseBuildTests
         AssertMenuEntryInstalls(folder, Path.Combine(temp, "share"));
         AssertArchiveHolds(Path.Combine(temp, Name + ".tar.gz"), $"{Name}/Patrol", $"{Name}/content/levels/easy01.json", $"{Name}/patrol.desktop");
 
-        var r = RunWithoutDotnet(folder, "--headless", "--script", GameProcess.ScriptPath("release-menu-to-win.txt"), "--data-dir", Path.Combine(temp, "data"));
+        // Seeded, so the traffic the autopilot meets is the same in every run.
+        var r = RunWithoutDotnet(folder, "--headless", "--seed", "1", "--script", GameProcess.ScriptPath("release-menu-to-win.txt"), "--data-dir", Path.Combine(temp, "data"));
         Assert.True(r.ExitCode == 0, $"the published game failed ({r.ExitCode}): {r.Errors}");
     }
 
