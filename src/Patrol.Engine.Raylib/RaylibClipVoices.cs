@@ -65,11 +65,11 @@ internal sealed unsafe class RaylibClipVoices(AudioClip clip) : IDisposable
     private void EnsureWav()
     {
         if (wav is not null) return;
-        // Streams read the WAV image while they play, so it lives in unmanaged memory until disposal.
-        var bytes = WavEncoder.Encode(clip);
-        wavLength = bytes.Length;
+        // Streams read the WAV image while they play, so it lives in unmanaged memory until disposal;
+        // it is written there directly, with no managed copy of the whole clip on the way.
+        wavLength = WavEncoder.EncodedLength(clip);
         wav = (byte*)NativeMemory.Alloc((nuint)wavLength);
-        bytes.CopyTo(new Span<byte>(wav, wavLength));
+        WavEncoder.Encode(clip, new Span<byte>(wav, wavLength));
     }
 
     public void Dispose()

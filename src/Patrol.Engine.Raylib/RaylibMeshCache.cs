@@ -7,6 +7,10 @@ namespace Patrol.Engine.Backends.Raylib;
 /// GPU copies of engine meshes: uploaded on first draw, again when the mesh's version changes,
 /// and freed when a mesh has not been drawn for a while (scenes that made it are gone).
 /// Meshes of more than 65,535 vertices are uploaded unindexed, as the library's indices are 16-bit.
+/// Once uploaded, the library's own CPU-side copy of the vertices is freed: drawing reads only the
+/// GPU buffers, the engine's mesh keeps the source for a re-upload, and with a software driver the
+/// "GPU" copy is itself in system memory, so keeping a third copy cost tens of megabytes. The
+/// indices are kept, as the library draws indexed only while it still has them.
 /// </summary>
 internal sealed class RaylibMeshCache : IDisposable
 {
@@ -89,7 +93,20 @@ internal sealed class RaylibMeshCache : IDisposable
             }
         }
         RL.UploadMesh(ref gpu, false);
+        FreeVertexCopy(ref gpu);
         return gpu;
+    }
+
+    private static unsafe void FreeVertexCopy(ref Raylib_cs.Mesh gpu)
+    {
+        RL.MemFree(gpu.Vertices);
+        RL.MemFree(gpu.Normals);
+        RL.MemFree(gpu.TexCoords);
+        RL.MemFree(gpu.Colors);
+        gpu.Vertices = null;
+        gpu.Normals = null;
+        gpu.TexCoords = null;
+        gpu.Colors = null;
     }
 
     private static unsafe void WriteVertex(ref Raylib_cs.Mesh gpu, int at, Mesh mesh, int from)

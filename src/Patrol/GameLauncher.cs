@@ -120,6 +120,7 @@ internal static class GameLauncher
 
         StartupTimes.Mark("first scene asked for");
         engine.AddSystem(new StartupTimes());
+        engine.AddSystem(new LoadGarbageCollector(engine));
         using (new QuitSignals(engine))
         {
             if (window is null) HeadlessHost.Run(engine, options.MaxFrames ?? long.MaxValue);

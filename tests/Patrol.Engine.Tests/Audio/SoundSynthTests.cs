@@ -147,6 +147,11 @@ public class SoundSynthTests(ITestOutputHelper output)
         Assert.Equal(32767, BitConverter.ToInt16(wav, 46));
         Assert.Equal(-32767, BitConverter.ToInt16(wav, 48));
         Assert.Equal(2, clip.Frames);
+        Assert.Equal(36 + 8, BitConverter.ToInt32(wav, 4));
+        Assert.Equal("WAVEfmt data", System.Text.Encoding.ASCII.GetString(wav, 8, 8) + System.Text.Encoding.ASCII.GetString(wav, 36, 4));
+        Assert.Equal((16, 1), (BitConverter.ToInt32(wav, 16), BitConverter.ToInt16(wav, 20)));
+        Assert.Equal((22050 * 2 * 2, 4, 16, 8), (BitConverter.ToInt32(wav, 28), BitConverter.ToInt16(wav, 32), BitConverter.ToInt16(wav, 34), BitConverter.ToInt32(wav, 40)));
+        Assert.Throws<ArgumentException>(() => WavEncoder.Encode(clip, new byte[wav.Length - 1]));
     }
 
     private static double Rms(float[] s, int from, int to)

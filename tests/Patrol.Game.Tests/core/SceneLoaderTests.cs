@@ -58,6 +58,19 @@ public class SceneLoaderTests
     }
 
     [Fact]
+    public void The_splash_draws_its_first_frame_without_the_3D_backdrop_and_shows_it_from_the_second()
+    {
+        using var bed = new MenuBed();
+        bed.Load("Splash");
+        Assert.Null(EngineObject.FindObjectOfType<Camera>());
+        Assert.Null(EngineObject.FindObjectOfType<MeshRenderer>());
+        bed.Frame();
+        Assert.NotNull(EngineObject.FindObjectOfType<Camera>());
+        Assert.Contains(EngineObject.FindObjectsOfType<MeshRenderer>(), r => r.GameObject.Transform.Root.GameObject.Name == "Splash car");
+        Assert.NotNull(EngineObject.FindObjectOfType<Splash>());
+    }
+
+    [Fact]
     public void The_splash_holds_the_consent_step_and_the_ad_manager_kept_for_the_menu()
     {
         using var bed = new MenuBed();

@@ -134,4 +134,32 @@ public class OnFootPlayerTests
         Assert.Null(use.Carried);
         Assert.InRange(w.Walker.DropTime, w.Now - 0.05f, w.Now);
     }
+
+    [Fact]
+    public void In_third_person_the_body_holds_a_gun_only_while_one_is_armed()
+    {
+        var w = new NpcWorld(playerFeet: Vector3.Zero);
+        var character = w.Rig.Player.GetComponent<PlayerCharacter>()!;
+        var gun = character.HeldGun!;
+        Assert.Same(character.Body!.Transform, gun.Transform.Parent!.Parent!.Parent);
+        SetArmed(w, false);
+        w.Rig.Camera.thirdPersonActive = true;
+        w.Step(3);
+        Assert.True(character.Body.ActiveInHierarchy);
+        Assert.False(gun.ActiveInHierarchy);
+
+        SetArmed(w, true);
+        w.Step(2);
+        Assert.True(gun.ActiveInHierarchy);
+
+        SetArmed(w, false);
+        w.Step(2);
+        Assert.False(gun.ActiveInHierarchy);
+        Assert.True(character.Body.ActiveInHierarchy);
+    }
+
+    private static void SetArmed(NpcWorld w, bool armed)
+    {
+        foreach (var weapon in w.Rig.Weapons.Weapons) weapon.Enabled = armed;
+    }
 }

@@ -59,6 +59,7 @@ public static class OnFootRig
         character.Body = figure.Root;
         character.ViewModel = weapons;
         character.BodyAnimator = figure.Animator;
+        character.HeldGun = figure.Pose.Held!.GameObject;
         var aim = weapons.GetComponent<PlayerWeapons>()!;
         aim.AimTransform = camera.Transform;
         aim.Impacts = root.Transform.Find("Impacts")!.GameObject.GetComponent<ParticleSystem>();
