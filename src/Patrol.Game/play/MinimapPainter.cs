@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using Patrol.Engine;
@@ -102,7 +103,9 @@ public sealed class MinimapPainter
     // The same rule as Ground, worked out for eight pixels of a row at once with the same float
     // operations in the same order, so the picture is the one the per-pixel rule gives (a repaint
     // is most of a frame's work in the game's own code otherwise). Returns the first pixel of the
-    // row it did not paint.
+    // row it did not paint. Compiled fully at once: the lanes' code is many times slower before
+    // the runtime's later recompilation, and a repaint is due every third frame from the start.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int EightAtATime(Span<uint> pixels, int y, float dy, int x, int end)
     {
         const float edge = CityMap.HalfExtent + CityMap.Spacing * 0.5f;
@@ -164,7 +167,7 @@ public sealed class MinimapPainter
     }
 
     /// <summary>What the city has at a ground point (x, z): road, pavement, park, block, or nothing beyond the map.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static MapGround Ground(Vector2 p)
     {
         const float edge = CityMap.HalfExtent + CityMap.Spacing * 0.5f;
