@@ -125,21 +125,17 @@ public static class CityBench
     {
         var pass = engine.RenderPasses.OfType<RaylibWorldPass>().Single();
         var sections = FrameSections.Attach(engine, TimedFrames);
-        var own = new double[TimedFrames];
         var culls = new double[TimedFrames];
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         var all = Stopwatch.StartNew();
-        var frame = new Stopwatch();
         for (int i = 0; i < TimedFrames; i++)
         {
-            frame.Restart();
             sections.BeginFrame();
             engine.Frame(1 / 60.0);
-            own[i] = (frame.Elapsed.TotalSeconds - window.LastPresentSeconds - pass.LastGraphicsSeconds) * 1000;
             culls[i] = pass.LastCollectSeconds * 1000;
         }
         double perFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)TimedFrames;
         Sections = sections.Line();
-        return new Figures { BytesPerFrame = perFrame, Fps = TimedFrames / all.Elapsed.TotalSeconds, OwnMs = Stats.Median(own), OwnCpuMs = sections.OwnCpuMs, OwnMeanMs = sections.OwnWallMeanMs, CullMs = Stats.Median(culls), DrawCalls = pass.LastDrawCalls };
+        return new Figures { BytesPerFrame = perFrame, Fps = TimedFrames / all.Elapsed.TotalSeconds, OwnMs = sections.OwnWallMs, OwnCpuMs = sections.OwnCpuMs, OwnMeanMs = sections.OwnWallMeanMs, CullMs = Stats.Median(culls), DrawCalls = pass.LastDrawCalls };
     }
 }

@@ -13,14 +13,14 @@ namespace Patrol.Bench;
 /// </summary>
 internal sealed class FrameSections : IEngineSystem
 {
-    private static readonly string[] Names = ["input", "starts, physics", "update, late", "begin drawing", "world: choosing", "world: library", "other passes", "present", "frame end",
+    private static readonly string[] Names = ["input", "starts, physics", "update, late", "begin drawing", "world: choosing", "world: library", "post pass", "other passes", "present", "frame end",
         "own CPU time", "own wall time"];
 
     private readonly RaylibWorldPass pass;
     private readonly double[][] frames;
     private int count;
-    private long start, input, physics, late, passesStart, worldEnd, passesEnd, render;
-    private long cpuStart, cpuPassesStart, cpuWorldEnd, cpuPassesEnd, cpuRender;
+    private long start, input, physics, late, passesStart, worldEnd, postStart, postEnd, passesEnd, render;
+    private long cpuStart, cpuPassesStart, cpuWorldEnd, cpuPostStart, cpuPostEnd, cpuPassesEnd, cpuRender;
 
     private FrameSections(RaylibWorldPass pass, int capacity)
     {
@@ -37,6 +37,10 @@ internal sealed class FrameSections : IEngineSystem
         engine.AddSystem(sections);
         engine.RenderPasses.Add(new Marker(int.MinValue, () => (sections.passesStart, sections.cpuPassesStart) = Now()));
         engine.RenderPasses.Add(new Marker(RenderOrder.World + 1, () => (sections.worldEnd, sections.cpuWorldEnd) = Now()));
+        // The glow and edge-smoothing pass sits at World + 50: copies and full-window shader draws,
+        // all of it the library's work.
+        engine.RenderPasses.Add(new Marker(RenderOrder.World + 49, () => (sections.postStart, sections.cpuPostStart) = Now()));
+        engine.RenderPasses.Add(new Marker(RenderOrder.World + 51, () => (sections.postEnd, sections.cpuPostEnd) = Now()));
         engine.RenderPasses.Add(new Marker(int.MaxValue, () => (sections.passesEnd, sections.cpuPassesEnd) = Now()));
         return sections;
     }
@@ -61,15 +65,18 @@ internal sealed class FrameSections : IEngineSystem
         f[3] = Ms(late, passesStart);
         f[4] = collect;
         f[5] = Ms(passesStart, worldEnd) - collect;
-        f[6] = Ms(worldEnd, passesEnd);
-        f[7] = Ms(passesEnd, render);
-        f[8] = Ms(render, end);
+        f[6] = Ms(postStart, postEnd);
+        f[7] = Ms(worldEnd, passesEnd) - f[6];
+        f[8] = Ms(passesEnd, render);
+        f[9] = Ms(render, end);
         // The engine's own time as the city bench defines it: the frame less the present and less
-        // the world pass handing its draws to the library; once by the thread's CPU clock, once by the wall.
+        // the library's drawing (the world pass handing its draws over, the post pass); once by
+        // the thread's CPU clock, once by the wall.
         double cpuFrame = (cpuEnd - cpuStart) / 1e6, cpuPresent = (cpuRender - cpuPassesEnd) / 1e6;
         double cpuWorldLibrary = Math.Max(0, (cpuWorldEnd - cpuPassesStart) / 1e6 - collect);
-        f[9] = cpuFrame - cpuPresent - cpuWorldLibrary;
-        f[10] = Ms(start, end) - f[7] - f[5];
+        double cpuPost = (cpuPostEnd - cpuPostStart) / 1e6;
+        f[10] = cpuFrame - cpuPresent - cpuWorldLibrary - cpuPost;
+        f[11] = Ms(start, end) - f[8] - f[5] - f[6];
         start = 0;
     }
 
@@ -85,10 +92,13 @@ internal sealed class FrameSections : IEngineSystem
     private static (long Wall, long Cpu) Now() => (Stopwatch.GetTimestamp(), ThreadClock.Nanoseconds());
 
     /// <summary>Median of the engine's own CPU time a frame, in milliseconds.</summary>
-    public double OwnCpuMs => Stats.Median(frames.Take(count).Select(f => f[9]).ToArray());
+    public double OwnCpuMs => Stats.Median(frames.Take(count).Select(f => f[10]).ToArray());
+
+    /// <summary>Median of the engine's own wall time a frame, in milliseconds.</summary>
+    public double OwnWallMs => Stats.Median(frames.Take(count).Select(f => f[11]).ToArray());
 
     /// <summary>Mean of the engine's own wall time a frame (the median hides the frames that repaint the minimap).</summary>
-    public double OwnWallMeanMs => frames.Take(count).Average(f => f[10]);
+    public double OwnWallMeanMs => frames.Take(count).Average(f => f[11]);
 
     private static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
 

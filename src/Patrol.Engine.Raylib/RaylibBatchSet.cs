@@ -3,7 +3,8 @@ namespace Patrol.Engine.Backends.Raylib;
 /// <summary>
 /// One frame's draw batches by mesh and material, reused from frame to frame: a batch is made the
 /// first time its pair is drawn and let go once it has not been drawn for a few seconds, so meshes
-/// and materials of ended scenes are not held on to.
+/// and materials of ended scenes are not held on to. Batches let go wait in a pool for the next new
+/// pair, so driving on into parts of the city not drawn before does not allocate a batch each.
 /// </summary>
 internal sealed class RaylibBatchSet
 {
@@ -11,6 +12,7 @@ internal sealed class RaylibBatchSet
 
     private readonly Dictionary<(Mesh, Material), RaylibDrawBatch> batches = new();
     private readonly List<RaylibDrawBatch> stale = new();
+    private readonly Stack<RaylibDrawBatch> spare = new();
 
     /// <summary>This frame's batches with at least one object, in the order they were first added to.</summary>
     public List<RaylibDrawBatch> Active { get; } = new();
@@ -26,7 +28,7 @@ internal sealed class RaylibBatchSet
     {
         if (!batches.TryGetValue((mesh, material), out var b))
         {
-            b = new RaylibDrawBatch(mesh, material);
+            b = Take(mesh, material);
             batches[(mesh, material)] = b;
         }
         if (b.Count == 0) Active.Add(b);
@@ -40,7 +42,22 @@ internal sealed class RaylibBatchSet
         if (frame % KeepFrames != 0) return;
         foreach (var b in batches.Values)
             if (frame - b.LastFrame > KeepFrames) stale.Add(b);
-        foreach (var b in stale) batches.Remove((b.Mesh, b.Material));
+        foreach (var b in stale)
+        {
+            batches.Remove((b.Mesh, b.Material));
+            b.Release();
+            spare.Push(b);
+        }
         stale.Clear();
+    }
+
+    /// <summary>Batches made so far, in use or waiting in the pool; for tests.</summary>
+    internal int Made => batches.Count + spare.Count;
+
+    private RaylibDrawBatch Take(Mesh mesh, Material material)
+    {
+        if (!spare.TryPop(out var b)) return new RaylibDrawBatch(mesh, material);
+        b.Reuse(mesh, material);
+        return b;
     }
 }

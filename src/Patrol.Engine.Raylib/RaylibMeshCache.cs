@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using RL = Raylib_cs.Raylib;
 
 namespace Patrol.Engine.Backends.Raylib;
@@ -11,12 +12,14 @@ namespace Patrol.Engine.Backends.Raylib;
 /// GPU buffers, the engine's mesh keeps the source for a re-upload, and with a software driver the
 /// "GPU" copy is itself in system memory, so keeping a third copy cost tens of megabytes. The
 /// indices are kept, as the library draws indexed only while it still has them.
+/// The entries are values in the table, so a mesh coming into view for the first time allocates
+/// nothing managed once the table has grown to the scene's size.
 /// </summary>
 internal sealed class RaylibMeshCache : IDisposable
 {
     private const int EvictAfterFrames = 600;
 
-    private sealed class Entry
+    private struct Entry
     {
         public Raylib_cs.Mesh Gpu;
         public int Version;
@@ -31,10 +34,20 @@ internal sealed class RaylibMeshCache : IDisposable
 
     public Raylib_cs.Mesh Get(Mesh mesh)
     {
-        if (!uploaded.TryGetValue(mesh, out var e))
+        ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(uploaded, mesh, out bool known);
+        if (!known)
         {
-            e = new Entry { Gpu = Upload(mesh), Version = mesh.Version };
-            uploaded[mesh] = e;
+            try
+            {
+                e.Gpu = Upload(mesh);
+            }
+            catch
+            {
+                // No half-made entry may stay to be drawn from; the caller reports the failure.
+                uploaded.Remove(mesh);
+                throw;
+            }
+            e.Version = mesh.Version;
         }
         else if (e.Version != mesh.Version)
         {

@@ -111,7 +111,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
             draws.Add(new RaylibSnapshotDraw(c.Mesh, c.Material.Clone(), [RaylibSpace.WorldSpaceModel], false, false));
         foreach (var b in batches.Active)
             draws.Add(new RaylibSnapshotDraw(b.Mesh, b.Material.Clone(), b.Transforms[..b.Count], b.Count >= InstancingThreshold, false));
-        Array.Sort(transparent, 0, transparentCount, FarFirst.Instance);
+        transparent.AsSpan(0, transparentCount).Sort(FarFirst);
         for (int i = 0; i < transparentCount; i++)
             draws.Add(new RaylibSnapshotDraw(transparent[i].Mesh, transparent[i].Material.Clone(), [transparent[i].Model], false, true));
         Array.Clear(transparent, 0, transparentCount);
@@ -227,7 +227,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
     private void DrawTransparent()
     {
         if (transparentCount == 0) return;
-        Array.Sort(transparent, 0, transparentCount, FarFirst.Instance);
+        transparent.AsSpan(0, transparentCount).Sort(FarFirst);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparentCount; i++)
@@ -254,9 +254,6 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
 
     private readonly record struct TransparentItem(Mesh Mesh, Material Material, Matrix4x4 Model, float DistanceSquared, float Opacity);
 
-    private sealed class FarFirst : IComparer<TransparentItem>
-    {
-        public static readonly FarFirst Instance = new();
-        public int Compare(TransparentItem a, TransparentItem b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
-    }
+    // A comparison made once: sorting an array through an IComparer makes a delegate of it on every call.
+    private static readonly Comparison<TransparentItem> FarFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 }

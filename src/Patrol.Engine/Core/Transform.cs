@@ -83,6 +83,7 @@ public sealed class Transform : Component
         get => localPosition;
         set
         {
+            if (localPosition == value) return;
             localPosition = value;
             Moved();
         }
@@ -93,7 +94,9 @@ public sealed class Transform : Component
         get => localRotation;
         set
         {
-            localRotation = Quaternion.Normalize(value);
+            var normal = Quaternion.Normalize(value);
+            if (localRotation == normal) return;
+            localRotation = normal;
             Moved();
         }
     }
@@ -103,6 +106,7 @@ public sealed class Transform : Component
         get => localScale;
         set
         {
+            if (localScale == value) return;
             localScale = value;
             Moved();
         }
@@ -266,7 +270,9 @@ public sealed class Transform : Component
         Moved();
     }
 
-    // Every descendant's world pose hangs on this one, so all of them count as moved.
+    // Every descendant's world pose hangs on this one, so all of them count as moved. The setters
+    // call it only for a value that differs: standing figures and resting bodies set the same pose
+    // every frame, and each move would walk every child and re-file their renderers.
     private void Moved()
     {
         version++;

@@ -1,4 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Patrol.Engine;
 
 namespace Patrol.Game;
@@ -18,8 +21,11 @@ public sealed class MinimapPainter
     private static readonly Color Road = Color.FromHex("#A9B4C8");
     private static readonly Color Rim = Color.FromHex("#0B1020");
 
-    // Each kind of ground's colour as the texture's bytes, by MapGround value.
-    private static readonly byte[] GroundBytes = MakeGroundBytes();
+    // Each kind of ground's colour as one pixel of the texture (its four bytes in memory order), by MapGround value.
+    private static readonly uint[] GroundPixels = MakeGroundPixels();
+
+    // The parks' blocks, each as block column × (streets + 1) + block row.
+    private static readonly int[] ParkBlocks = MakeParkBlocks();
 
     private readonly byte[] px;
     private readonly int[] groundFrom, groundTo;
@@ -38,17 +44,30 @@ public sealed class MinimapPainter
         groundTo = new int[size];
     }
 
-    private static byte[] MakeGroundBytes()
+    /// <summary>The texture's four bytes for a kind of ground, in memory order, as one value.</summary>
+    internal static uint PixelOf(MapGround ground) => GroundPixels[(int)ground];
+
+    private static uint[] MakeGroundPixels()
     {
         var grounds = Enum.GetValues<MapGround>();
-        var bytes = new byte[(grounds.Max(g => (int)g) + 1) * 4];
+        var pixels = new uint[grounds.Max(g => (int)g) + 1];
+        Span<byte> bytes = stackalloc byte[4];
         foreach (var g in grounds)
         {
             var c = ColourOf(g);
-            int i = (int)g * 4;
-            (bytes[i], bytes[i + 1], bytes[i + 2], bytes[i + 3]) = (Byte(c.R), Byte(c.G), Byte(c.B), 255);
+            (bytes[0], bytes[1], bytes[2], bytes[3]) = (Byte(c.R), Byte(c.G), Byte(c.B), 255);
+            pixels[(int)g] = MemoryMarshal.Read<uint>(bytes);
         }
-        return bytes;
+        return pixels;
+    }
+
+    private static int[] MakeParkBlocks()
+    {
+        var parks = new List<int>();
+        for (int i = 0; i <= CityMap.Streets; i++)
+        for (int j = 0; j <= CityMap.Streets; j++)
+            if (CityMap.IsPark(i, j)) parks.Add(i * (CityMap.Streets + 1) + j);
+        return parks.ToArray();
     }
 
     public int Size { get; }
@@ -66,20 +85,58 @@ public sealed class MinimapPainter
         right = new Vector2(up.Y, -up.X);
         if (!framed) Frame();
         float r = Radius;
+        var pixels = MemoryMarshal.Cast<byte, uint>(px.AsSpan());
         for (int y = 0; y < Size; y++)
         {
             float dy = r - y - 0.5f;
-            for (int x = groundFrom[y]; x < groundTo[y]; x++)
+            int x = groundFrom[y], end = groundTo[y];
+            if (Vector256.IsHardwareAccelerated) x = EightAtATime(pixels, y, dy, x, end);
+            for (; x < end; x++)
             {
                 float dx = x + 0.5f - r;
                 var world = centre + (right * dx + up * dy) * MetresPerPixel;
-                int c = (int)Ground(world) * 4, i = (y * Size + x) * 4;
-                px[i] = GroundBytes[c];
-                px[i + 1] = GroundBytes[c + 1];
-                px[i + 2] = GroundBytes[c + 2];
-                px[i + 3] = 255;
+                pixels[y * Size + x] = GroundPixels[(int)Ground(world)];
             }
         }
+    }
+
+    // The same rule as Ground, worked out for eight pixels of a row at once with the same float
+    // operations in the same order, so the picture is the one the per-pixel rule gives (a repaint
+    // is most of a frame's work in the game's own code otherwise). Returns the first pixel of the
+    // row it did not paint. Compiled fully at once: the lanes' code is many times slower before
+    // the runtime's later recompilation, and a repaint is due every third frame from the start.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private int EightAtATime(Span<uint> pixels, int y, float dy, int x, int end)
+    {
+        const float edge = CityMap.HalfExtent + CityMap.Spacing * 0.5f;
+        float r = Radius;
+        var lanes = Vector256.Create(0f, 1f, 2f, 3f, 4f, 5f, 6f, 7f);
+        var rowX = Vector256.Create(up.X * dy);
+        var rowY = Vector256.Create(up.Y * dy);
+        var spacing = Vector256.Create(CityMap.Spacing);
+        var low = Vector256.Create(-3f);
+        var high = Vector256.Create(3f);
+        for (; x + 8 <= end; x += 8)
+        {
+            var dx = Vector256.Create((float)x) + lanes + Vector256.Create(0.5f) - Vector256.Create(r);
+            var wx = Vector256.Create(centre.X) + (Vector256.Create(right.X) * dx + rowX) * Vector256.Create(MetresPerPixel);
+            var wz = Vector256.Create(centre.Y) + (Vector256.Create(right.Y) * dx + rowY) * Vector256.Create(MetresPerPixel);
+            var outside = Vector256.GreaterThan(Vector256.Abs(wx), Vector256.Create(edge)) | Vector256.GreaterThan(Vector256.Abs(wz), Vector256.Create(edge));
+            var lineX = Vector256.Min(Vector256.Max(Vector256.Round(wx / spacing), low), high) * spacing;
+            var lineZ = Vector256.Min(Vector256.Max(Vector256.Round(wz / spacing), low), high) * spacing;
+            var near = Vector256.Min(Vector256.Abs(wx - lineX), Vector256.Abs(wz - lineZ));
+            var road = Vector256.LessThanOrEqual(near, Vector256.Create(CityMap.RoadWidth * 0.5f));
+            var walk = Vector256.LessThanOrEqual(near, Vector256.Create(CityMap.RoadWidth * 0.5f + CityMap.Pavement));
+            var block = BlockIndex(wx, spacing) * Vector256.Create(CityMap.Streets + 1) + BlockIndex(wz, spacing);
+            var park = Vector256<int>.Zero;
+            foreach (int b in ParkBlocks) park |= Vector256.Equals(block, Vector256.Create(b));
+            var colour = Vector256.ConditionalSelect(park.AsUInt32(), Vector256.Create(GroundPixels[(int)MapGround.Park]), Vector256.Create(GroundPixels[(int)MapGround.Block]));
+            colour = Vector256.ConditionalSelect(walk.AsUInt32(), Vector256.Create(GroundPixels[(int)MapGround.Pavement]), colour);
+            colour = Vector256.ConditionalSelect(road.AsUInt32(), Vector256.Create(GroundPixels[(int)MapGround.Road]), colour);
+            colour = Vector256.ConditionalSelect(outside.AsUInt32(), Vector256.Create(GroundPixels[(int)MapGround.Outside]), colour);
+            colour.CopyTo(pixels.Slice(y * Size + x, 8));
+        }
+        return x;
     }
 
     // The clear corners and the rim never change and nothing is drawn over them, so they are
@@ -110,7 +167,7 @@ public sealed class MinimapPainter
     }
 
     /// <summary>What the city has at a ground point (x, z): road, pavement, park, block, or nothing beyond the map.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static MapGround Ground(Vector2 p)
     {
         const float edge = CityMap.HalfExtent + CityMap.Spacing * 0.5f;
@@ -132,6 +189,9 @@ public sealed class MinimapPainter
     };
 
     private static float Line(float v) => Math.Clamp(MathF.Round(v / CityMap.Spacing), -3f, 3f) * CityMap.Spacing;
+
+    private static Vector256<int> BlockIndex(Vector256<float> v, Vector256<float> spacing)
+        => Vector256.Min(Vector256.Max(Vector256.ConvertToInt32(Vector256.Floor(v / spacing + Vector256.Create(3f))) + Vector256.Create(1), Vector256<int>.Zero), Vector256.Create(CityMap.Streets));
 
     private static int BlockIndex(float v) => Math.Clamp((int)MathF.Floor(v / CityMap.Spacing + 3f) + 1, 0, CityMap.Streets);
 

@@ -19,6 +19,41 @@ public sealed class MinimapTests
     public void The_ground_under_a_point_follows_the_city_grid(float x, float z, MapGround ground)
         => Assert.Equal(ground, MinimapPainter.Ground(new Vector2(x, z)));
 
+    // The streets are worked out eight pixels at a time; every pixel inside the rim must still be
+    // the colour of the ground under its centre by the one-point rule, at any place and heading,
+    // the city's edge included, and for a size whose rows do not split into eights.
+    [Theory]
+    [InlineData(176, 240f)]
+    [InlineData(101, 200f)]
+    public void Every_pixel_of_the_streets_is_the_ground_under_its_centre(int size, float across)
+    {
+        var rng = new Random(7);
+        var p = new MinimapPainter(size, across);
+        var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(p.Texture.Pixels);
+        var seen = new HashSet<MapGround>();
+        float r = size * 0.5f, mpp = across / size;
+        for (int pose = 0; pose < 120; pose++)
+        {
+            var at = new Vector2(rng.NextSingle() * 760f - 380f, rng.NextSingle() * 760f - 380f);
+            float heading = rng.NextSingle() * MathF.Tau;
+            var ahead = pose % 10 == 0 ? new Vector2(0f, 1f) : new Vector2(MathF.Sin(heading), MathF.Cos(heading));
+            p.Streets(at, ahead);
+            var up = Vector2.Normalize(ahead);
+            var right = new Vector2(up.Y, -up.X);
+            for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = x + 0.5f - r, dy = r - y - 0.5f;
+                if (dx * dx + dy * dy > (r - 3f) * (r - 3f)) continue;
+                var ground = MinimapPainter.Ground(at + (right * dx + up * dy) * mpp);
+                seen.Add(ground);
+                if (pixels[y * size + x] != MinimapPainter.PixelOf(ground))
+                    Assert.Fail($"pixel ({x}, {y}) of the map at {at} heading {ahead} is not {ground}");
+            }
+        }
+        Assert.Equal(Enum.GetValues<MapGround>().Length, seen.Count);
+    }
+
     // Heading 0 looks along +Z and +X is to its right; 90 looks along +X and -Z is to its right.
     [Theory]
     [InlineData(0f, 1f, 30f, 0f, 1, 0)]
