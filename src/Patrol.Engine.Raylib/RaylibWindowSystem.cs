@@ -3,9 +3,10 @@ using Raylib_cs;
 namespace Patrol.Engine.Backends.Raylib;
 
 /// <summary>
-/// The game window. Creating it opens a resizable 1280×720 window titled "Patrol" with vsync and
-/// 4× multisampling where the driver has it, and hooks the window's devices into the input
-/// system and the UI drawing into the engine's render passes.
+/// The game window. Creating it opens a resizable 1280×720 window titled "Patrol" with vsync, and
+/// hooks the window's devices into the input system and the UI drawing into the engine's render
+/// passes. It asks for no multisampling: the hint alone made opening the window about 130 ms slower
+/// under a software driver, and the post pass smooths edges at the settings that want it.
 /// <para>
 /// Each frame, at the input step, it turns window events into engine calls: a close request
 /// asks the engine to quit; losing focus is <c>NotifyFocus(false)</c> and <c>NotifyPause(true)</c>,
@@ -36,7 +37,7 @@ public sealed class RaylibWindowSystem : IEngineSystem, IAutomationHost
         this.input = input;
         this.dataFolder = dataFolder;
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         var fontLookUp = RaylibFonts.StartLookUp();
         InitWindowInScreenshotFolder(width, height, title);
         if (!Raylib_cs.Raylib.IsWindowReady())
