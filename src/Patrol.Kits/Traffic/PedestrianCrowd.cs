@@ -38,11 +38,12 @@ public sealed class PedestrianCrowd
 
     private const float RunAwayMin = 30f, RunAwayMax = 50f;
     private const float RetrySeconds = 1f;
-    private const int GoalTries = 4;
+    private const int GoalTries = 4, WanderTries = 12;
 
     private readonly List<Pedestrian> people = new();
     private readonly List<RoadUser> vehicles = new();
     private readonly PedestrianCrossing[] crossings;
+    private readonly CrossingGrid crossingGrid;
     private readonly EngineRandom random;
     private readonly NavMeshPath scratch;
     private TrafficNetwork? traffic;
@@ -54,6 +55,7 @@ public sealed class PedestrianCrowd
         ArgumentNullException.ThrowIfNull(crossings);
         Walkways = walkways;
         this.crossings = crossings.ToArray();
+        crossingGrid = new CrossingGrid(this.crossings);
         random = new EngineRandom(seed);
         scratch = new NavMeshPath(walkways.PolygonCount + 2);
     }
@@ -215,7 +217,7 @@ public sealed class PedestrianCrowd
                 step = 0f;
             }
         }
-        int crossing = CrossingAt(at);
+        int crossing = crossingGrid.At(at);
         if (crossing >= 0 && !p.OnCrossing && p.Mood != PedestrianMood.Fleeing && !CrossingClearOf(crossings[crossing]))
         {
             p.Mood = PedestrianMood.Waiting;
@@ -237,13 +239,6 @@ public sealed class PedestrianCrowd
     {
         p.Speed = 0f;
         p.Velocity = Vector2.Zero;
-    }
-
-    private int CrossingAt(Vector2 point)
-    {
-        for (int i = 0; i < crossings.Length; i++)
-            if (crossings[i].Contains(point)) return i;
-        return -1;
     }
 
     /// <summary>Jumps aside from a car heading for them; pushes them clear of one that has reached them.</summary>
@@ -377,26 +372,38 @@ public sealed class PedestrianCrowd
         p.KeepGoal = false;
     }
 
+    /// <summary>
+    /// A walk's goal: a random mesh point at a walking distance, or, for someone running off, a
+    /// mesh point near one some way off in the direction away from what scared them.
+    /// </summary>
     private bool PickGoal(Pedestrian p, Vector3 from)
     {
+        if (!p.RunningFrom && Walkways.PolygonCount > 0)
+            for (int t = 0; t < WanderTries; t++)
+            {
+                var point = Walkways.PointOnPolygon(random.Range(0, Walkways.PolygonCount), random.Value, random.Value);
+                float d = Vector2.Distance(new Vector2(point.X, point.Z), new Vector2(from.X, from.Z));
+                if (d is >= GoalMin and <= GoalMax)
+                {
+                    p.Goal = point;
+                    return true;
+                }
+            }
         for (int t = 0; t < GoalTries; t++)
         {
-            Vector2 dir;
-            float distance;
+            float a, distance;
             if (p.RunningFrom)
             {
                 var away = p.Position - p.Threat;
-                float a = MathF.Atan2(away.Y, away.X) + random.Range(-0.5f, 0.5f) * (1f + t);
-                dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                a = MathF.Atan2(away.Y, away.X) + random.Range(-0.5f, 0.5f) * (1f + t);
                 distance = random.Range(RunAwayMin, RunAwayMax);
             }
             else
             {
-                float a = random.Range(0f, MathF.Tau);
-                dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                a = random.Range(0f, MathF.Tau);
                 distance = random.Range(GoalMin, GoalMax);
             }
-            var target = new Vector3(from.X + dir.X * distance, from.Y, from.Z + dir.Y * distance);
+            var target = new Vector3(from.X + MathF.Cos(a) * distance, from.Y, from.Z + MathF.Sin(a) * distance);
             if (Walkways.SamplePosition(target, GoalSnap, out var hit))
             {
                 p.Goal = hit.Position;

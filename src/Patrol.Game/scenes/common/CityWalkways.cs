@@ -9,12 +9,14 @@ namespace Patrol.Game;
 /// every block (clear of the kerb strip where the lamps, bins and hydrants stand, except at the
 /// corners) and, over every street at every junction, a crossing from one block's corner to the
 /// next one's, just outside the junction box. Buildings, parks and the roadway are off it. The
-/// bake covers only a region (the part of the city the crowd lives in), at cells of
-/// <see cref="CellSize"/>, which the pavements' edges fall on.
+/// bake covers only a region (the part of the city the crowd lives in), at coarse cells of
+/// <see cref="CellSize"/> that the kerbs and building lines fall on: after the walker's clearance
+/// is taken off, a pavement keeps a lane a metre wide, clear of the kerb's bins and lamps, and a
+/// crossing two metres, so the bake of a level's region stays a few tens of milliseconds.
 /// </summary>
 public static class CityWalkways
 {
-    public const float CellSize = 0.5f;
+    public const float CellSize = 1f;
 
     /// <summary>The walkable mesh of <paramref name="region"/> and the crossings in it.</summary>
     public readonly record struct Walkways(NavMeshData Mesh, IReadOnlyList<PedestrianCrossing> Crossings);
