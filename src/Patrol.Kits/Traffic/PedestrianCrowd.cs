@@ -218,7 +218,7 @@ public sealed class PedestrianCrowd
             }
         }
         int crossing = crossingGrid.At(at);
-        if (crossing >= 0 && !p.OnCrossing && p.Mood != PedestrianMood.Fleeing && !CrossingClearOf(crossings[crossing]))
+        if (crossing >= 0 && !p.OnCrossing && !CrossingClearOf(crossings[crossing]))
         {
             p.Mood = PedestrianMood.Waiting;
             Stand(p);
