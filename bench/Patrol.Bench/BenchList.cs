@@ -8,6 +8,7 @@ public static class BenchList
         ["engine"] = EngineBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["navigation"] = NavigationBench.Run,
+        ["walkways"] = WalkwaysBench.Run,
         ["arena"] = ArenaBench.Run,
         ["render"] = RenderBench.Run,
         ["drive"] = DriveBench.Run,

@@ -10,8 +10,14 @@ namespace Patrol.Engine;
 /// </summary>
 internal sealed class Funnel
 {
-    private readonly List<Vector3> lefts = new();
-    private readonly List<Vector3> rights = new();
+    private readonly List<Vector3> lefts;
+    private readonly List<Vector3> rights;
+
+    public Funnel(int capacity)
+    {
+        lefts = new List<Vector3>(capacity);
+        rights = new List<Vector3>(capacity);
+    }
 
     public void Pull(NavMeshData mesh, List<int> corridor, List<int> portalsUsed, Vector3 start, Vector3 end, List<Vector3> corners)
     {

@@ -128,6 +128,19 @@ public sealed class NavMeshData
         return blocked;
     }
 
+    /// <summary>
+    /// The surface point a share <paramref name="u"/> across and <paramref name="v"/> along polygon
+    /// <paramref name="index"/> (both 0 … 1, clamped): for spreading points over the mesh without
+    /// searching for it.
+    /// </summary>
+    public Vector3 PointOnPolygon(int index, float u, float v)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, polygons.Length);
+        ref readonly var p = ref polygons[index];
+        return SurfacePoint(index, p.MinX + (p.MaxX - p.MinX) * Math.Clamp(u, 0f, 1f), p.MinZ + (p.MaxZ - p.MinZ) * Math.Clamp(v, 0f, 1f));
+    }
+
     /// <summary>Adds the outline of every polygon, as line segments on the surface, for debug drawing.</summary>
     public void CollectDebugLines(List<(Vector3 A, Vector3 B)> lines)
     {

@@ -8,7 +8,12 @@ namespace Patrol.Engine;
 /// </summary>
 public sealed class NavMeshPath
 {
-    internal readonly List<Vector3> corners = new();
+    internal readonly List<Vector3> corners;
+
+    public NavMeshPath() => corners = new List<Vector3>();
+
+    /// <summary>A path with room for <paramref name="capacity"/> corners, so queries up to that length never grow it.</summary>
+    public NavMeshPath(int capacity) => corners = new List<Vector3>(Math.Max(0, capacity));
 
     public NavMeshPathStatus Status { get; internal set; } = NavMeshPathStatus.Invalid;
 

@@ -6,8 +6,15 @@ namespace Patrol.Engine;
 /// </summary>
 internal sealed class OpenList
 {
-    private float[] keys = new float[64];
-    private int[] items = new int[64];
+    private float[] keys;
+    private int[] items;
+
+    /// <summary>Room for <paramref name="capacity"/> entries before the heap has to grow.</summary>
+    public OpenList(int capacity = 64)
+    {
+        keys = new float[Math.Max(1, capacity)];
+        items = new int[Math.Max(1, capacity)];
+    }
 
     public int Count { get; private set; }
 

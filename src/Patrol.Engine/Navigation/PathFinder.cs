@@ -7,6 +7,7 @@ namespace Patrol.Engine;
 /// its parent was entered; the cost is the distance walked between entry points, the estimate
 /// the straight distance to the goal. When the goal cannot be reached the search ends at the
 /// reached polygon closest to the goal. The corridor found is then string-pulled into corners.
+/// Its buffers are sized to the mesh when it is made: a search allocates nothing.
 /// </summary>
 internal sealed class PathFinder
 {
@@ -17,10 +18,10 @@ internal sealed class PathFinder
     private readonly Vector3[] entry;
     private readonly int[] seen;
     private readonly int[] closed;
-    private readonly OpenList open = new();
-    private readonly List<int> corridor = new();
-    private readonly List<int> corridorPortals = new();
-    private readonly Funnel funnel = new();
+    private readonly OpenList open;
+    private readonly List<int> corridor;
+    private readonly List<int> corridorPortals;
+    private readonly Funnel funnel;
     private int generation;
 
     public PathFinder(NavMeshData mesh)
@@ -33,6 +34,12 @@ internal sealed class PathFinder
         entry = new Vector3[n];
         seen = new int[n];
         closed = new int[n];
+        // Sized for the worst search up front (each portal pushes at most once, a corridor visits
+        // each polygon at most once), so no query ever grows them in play.
+        open = new OpenList(mesh.Portals.Length + 1);
+        corridor = new List<int>(n);
+        corridorPortals = new List<int>(n);
+        funnel = new Funnel(n + 2);
     }
 
     public bool Plan(int startPoly, Vector3 start, int goalPoly, Vector3 goal, NavMeshPath path)

@@ -8,7 +8,8 @@ namespace Patrol.Game;
 /// The Easy/Hard level countdown: starts from the level's time (a table for the command menu's
 /// first twelve levels, otherwise the text the scene gave the display), counts down on the game
 /// clock, and freezes and fails the level when the display reaches "00". The display keeps counting
-/// after a win, but a won level is not failed: the freeze would stop the Home loader for good.
+/// after a win, but a won level is not failed (the freeze would stop the Home loader for good), nor
+/// one whose finish the car has reached and whose celebration is still running.
 /// </summary>
 public class TimerTest : Behaviour
 {
@@ -47,13 +48,16 @@ public class TimerTest : Behaviour
     {
         timer -= Time.DeltaTime;
         display.Show(levelTime, timer);
-        if (levelTime.Value == "00" && isTimer && GamePlay.Instance?.completed != true)
+        if (levelTime.Value == "00" && isTimer && !Finished)
         {
             Log.Debug("Level is failed beacause time is finished.");
             isTimer = false;
             StartCoroutine(loadFail());
         }
     }
+
+    /// <summary>The car has reached the finish (or the level is won): the celebration before the win panel may outlast the clock.</summary>
+    private static bool Finished => GamePlay.Instance is { } game && (game.completed || game.finishTime >= 0f);
 
     public IEnumerator loadFail()
     {

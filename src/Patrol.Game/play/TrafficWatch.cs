@@ -61,7 +61,7 @@ internal sealed class TrafficWatch
         {
             var walkers = crowd.People;
             for (int i = 0; i < walkers.Count; i++)
-                if (walkers[i].Lane.Through is not null)
+                if (walkers[i].OnCrossing)
                     safe = MathF.Min(safe, SpeedFor(walkers[i].Position, walkers[i].AsRoadUser.Velocity, Pedestrian.Radius, braking));
         }
         return safe;

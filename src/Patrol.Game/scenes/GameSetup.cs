@@ -11,6 +11,7 @@ public static class GameSetup
         [ScriptParser.SetSubjectKey("ads")] = 1,
         ["autopilot"] = 1,
         ["skip"] = 0,
+        ["view"] = 1,
     };
 
     /// <summary>Where a script's type names are looked up: the game's types, then the kits'.</summary>
@@ -22,6 +23,7 @@ public static class GameSetup
         [ScriptParser.SetSubjectKey("ads")] = SetAds,
         ["autopilot"] = AutopilotVerb,
         ["skip"] = SkipVerb,
+        ["view"] = ViewVerb,
     };
 
     public static void Configure(GameEngine engine)
@@ -59,6 +61,16 @@ public static class GameSetup
             "off" => false,
             _ => throw new ScriptSyntaxException(c.Line, $"autopilot takes \"on\" or \"off\", not \"{c.Arg(0)}\""),
         };
+    }
+
+    /// <summary>"view DEGREES" stands the driving camera that far round the car from behind (0 is the chase view again).</summary>
+    private static void ViewVerb(ScriptCommand c)
+    {
+        if (!float.TryParse(c.Arg(0), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float degrees) || !float.IsFinite(degrees))
+            throw new ScriptSyntaxException(c.Line, $"view takes a number of degrees round the car, not \"{c.Arg(0)}\"");
+        var cameras = EngineObject.FindObjectsOfType<Patrol.Kits.Vehicle.ChaseCamera>();
+        if (cameras.Count == 0) Log.Debug($"view (line {c.Line}): no driving camera in this scene");
+        foreach (var camera in cameras) camera.aroundDegrees = degrees;
     }
 
     /// <summary>"skip" ends a running cut-scene in the state it would have reached; without one it does nothing.</summary>

@@ -4,11 +4,14 @@ using Patrol.Engine;
 namespace Patrol.Kits.Traffic;
 
 /// <summary>
-/// Moves the people of a pavement graph one fixed step at a time, in the order they were added.
-/// They walk their lanes and take a random way on at each corner (not straight back); at a
-/// crossing they wait while a car is near; they stop to watch a siren go by; a car heading for
-/// them makes them jump aside, and one that reaches them pushes them clear of its body before
-/// they run off. Nobody is ever left inside a car.
+/// Moves the people of a walkable mesh one fixed step at a time, in the order they were added.
+/// Each picks a goal on the mesh some way off and walks the path the mesh's search finds, corner
+/// to corner; at the end they pick the next. The mesh holds the pavements and the crossings
+/// only, so the roadway is crossed at a crossing or not at all, and they step onto one only while
+/// no car comes. They stop to watch a siren go by; a car heading for them makes them jump aside
+/// (off the mesh if need be), and one that reaches them pushes them clear of its body; then they
+/// run off from it, back onto the mesh at its nearest point and on. Nobody is ever left inside a
+/// car. Searches are spread over steps (a few each) and reuse buffers, so walking allocates nothing.
 /// </summary>
 public sealed class PedestrianCrowd
 {
@@ -24,41 +27,43 @@ public sealed class PedestrianCrowd
     public const float StepOutLead = 9f;
     public const float CarSeenWithin = 140f;
 
+    /// <summary>Path searches made in one step at most; the rest wait their turn.</summary>
+    public const int PlansPerStep = 2;
+
+    /// <summary>How far off their walk's goal lies, straight-line, and how far from that point the mesh may be.</summary>
+    public const float GoalMin = 25f, GoalMax = 90f, GoalSnap = 8f;
+
+    /// <summary>How far off the mesh someone may stand and still find their way back onto it.</summary>
+    public const float ReturnReach = 12f;
+
+    private const float RunAwayMin = 30f, RunAwayMax = 50f;
+    private const float RetrySeconds = 1f;
+    private const int GoalTries = 4, WanderTries = 12;
+
     private readonly List<Pedestrian> people = new();
     private readonly List<RoadUser> vehicles = new();
+    private readonly PedestrianCrossing[] crossings;
+    private readonly CrossingGrid crossingGrid;
     private readonly EngineRandom random;
-    private readonly Lane?[] reverse;
+    private readonly NavMeshPath scratch;
     private TrafficNetwork? traffic;
+    private int planCursor;
 
-    public PedestrianCrowd(LaneGraph pavements, int seed)
+    public PedestrianCrowd(NavMeshData walkways, IReadOnlyList<PedestrianCrossing> crossings, int seed)
     {
-        Pavements = pavements;
+        ArgumentNullException.ThrowIfNull(walkways);
+        ArgumentNullException.ThrowIfNull(crossings);
+        Walkways = walkways;
+        this.crossings = crossings.ToArray();
+        crossingGrid = new CrossingGrid(this.crossings);
         random = new EngineRandom(seed);
-        reverse = new Lane?[pavements.Lanes.Count];
-        var byEnds = new Dictionary<(Vector2, Vector2), Lane>();
-        foreach (var lane in pavements.Lanes) byEnds[(lane.From, lane.To)] = lane;
-        foreach (var lane in pavements.Lanes) reverse[lane.Id] = byEnds.GetValueOrDefault((lane.To, lane.From));
+        scratch = new NavMeshPath(walkways.PolygonCount + 2);
     }
 
-    /// <summary>Gunfire at <paramref name="at"/>: everyone within <paramref name="radius"/> runs off, away from it.</summary>
-    public void Alarm(Vector2 at, float radius)
-    {
-        for (int i = 0; i < people.Count; i++)
-        {
-            var p = people[i];
-            var away = p.Position - at;
-            if (away.LengthSquared() > radius * radius) continue;
-            if (Vector2.Dot(p.Lane.DirectionAt(p.Distance), away) < 0f && reverse[p.Lane.Id] is { } back)
-            {
-                p.Distance = MathF.Max(0f, p.Lane.Length - p.Distance);
-                p.Lane = back;
-                p.Next = Choose(back);
-            }
-            Scare(p, PedestrianMood.Fleeing, FleeSeconds * 2f);
-        }
-    }
+    /// <summary>The mesh people walk on: pavements and crossings.</summary>
+    public NavMeshData Walkways { get; }
 
-    public LaneGraph Pavements { get; }
+    public IReadOnlyList<PedestrianCrossing> Crossings => crossings;
     public IReadOnlyList<Pedestrian> People => people;
 
     /// <summary>Cars they give way to at crossings and keep clear of; and the traffic they walk in front of, which then waits for them.</summary>
@@ -70,32 +75,64 @@ public sealed class PedestrianCrowd
 
     public void AddVehicle(RoadUser vehicle) => vehicles.Add(vehicle);
 
-    public Pedestrian Add(Lane lane, float distance)
+    /// <summary>Stands someone at the mesh point nearest <paramref name="at"/> and sends them on a walk of their own choosing.</summary>
+    public Pedestrian Add(Vector2 at) => Add(at, null);
+
+    /// <summary>Stands someone at the mesh point nearest <paramref name="at"/>, walking to the mesh point nearest <paramref name="goal"/>.</summary>
+    public Pedestrian Add(Vector2 at, Vector2 goal) => Add(at, (Vector2?)goal);
+
+    private Pedestrian Add(Vector2 at, Vector2? goal)
     {
-        var p = new Pedestrian(people.Count, lane, distance, random.Range(1.15f, 1.6f));
-        p.Next = Choose(lane);
+        float y = MidHeight;
+        if (Walkways.SamplePosition(new Vector3(at.X, y, at.Y), ReturnReach, out var hit))
+        {
+            at = new Vector2(hit.Position.X, hit.Position.Z);
+            y = hit.Position.Y;
+        }
+        var p = new Pedestrian(people.Count, at, y, random.Range(1.15f, 1.6f));
         people.Add(p);
         traffic?.AddOther(p.AsRoadUser);
+        p.Replan();
+        if (goal is { } g && Walkways.SamplePosition(new Vector3(g.X, y, g.Y), GoalSnap, out var end))
+        {
+            p.Goal = end.Position;
+            p.KeepGoal = true;
+        }
+        Plan(p);
         Publish(p);
         return p;
     }
 
-    /// <summary>Sets up to <paramref name="count"/> people on open pavement lanes (not crossings) that <paramref name="allowed"/> accepts.</summary>
+    /// <summary>Sets up to <paramref name="count"/> people at random mesh points that <paramref name="allowed"/> accepts.</summary>
     public int Populate(int count, Func<Vector2, bool> allowed)
     {
-        var open = new List<Lane>();
-        foreach (var lane in Pavements.Lanes)
-            if (!lane.Closed && lane.Through is null && lane.Length > 8f) open.Add(lane);
+        ArgumentNullException.ThrowIfNull(allowed);
+        var b = Walkways.Bounds;
         int made = 0;
-        for (int tries = 0; made < count && open.Count > 0 && tries < count * 20; tries++)
+        for (int tries = 0; made < count && tries < count * 40; tries++)
         {
-            var lane = open[random.Range(0, open.Count)];
-            float d = random.Range(1f, lane.Length - 1f);
-            if (!allowed(lane.PointAt(d))) continue;
-            Add(lane, d);
+            var probe = new Vector3(random.Range(b.Min.X, b.Max.X), MidHeight, random.Range(b.Min.Z, b.Max.Z));
+            if (!Walkways.SamplePosition(probe, 3f, out var hit)) continue;
+            var at = new Vector2(hit.Position.X, hit.Position.Z);
+            if (!allowed(at)) continue;
+            Add(at);
             made++;
         }
         return made;
+    }
+
+    /// <summary>Gunfire at <paramref name="at"/>: everyone within <paramref name="radius"/> runs off, away from it.</summary>
+    public void Alarm(Vector2 at, float radius)
+    {
+        for (int i = 0; i < people.Count; i++)
+        {
+            var p = people[i];
+            if ((p.Position - at).LengthSquared() > radius * radius) continue;
+            bool already = p.Mood == PedestrianMood.Fleeing && p.RunningFrom;
+            Scare(p, PedestrianMood.Fleeing, FleeSeconds * 2f);
+            if (already) continue;
+            RunFrom(p, at);
+        }
     }
 
     public void Step(float dt)
@@ -108,7 +145,10 @@ public sealed class PedestrianCrowd
             KeepClearOfVehicles(p);
             Publish(p);
         }
+        PlanSome(dt);
     }
+
+    private float MidHeight => (Walkways.Bounds.Min.Y + Walkways.Bounds.Max.Y) * 0.5f;
 
     private void Move(Pedestrian p, float dt)
     {
@@ -116,13 +156,22 @@ public sealed class PedestrianCrowd
         switch (p.Mood)
         {
             case PedestrianMood.Dodging:
-                p.Offset += p.DodgeVelocity * dt;
+                p.Position += p.DodgeVelocity * dt;
+                p.Velocity = p.DodgeVelocity;
                 p.Speed = 0f;
-                if (p.MoodLeft <= 0f) Scare(p, PedestrianMood.Fleeing, FleeSeconds);
+                if (p.MoodLeft <= 0f)
+                {
+                    Scare(p, PedestrianMood.Fleeing, FleeSeconds);
+                    RunFrom(p, p.Threat);
+                }
                 return;
             case PedestrianMood.Fleeing:
                 p.Speed = RunSpeed;
-                if (p.MoodLeft <= 0f) p.Mood = PedestrianMood.Walking;
+                if (p.MoodLeft <= 0f)
+                {
+                    p.Mood = PedestrianMood.Walking;
+                    p.RunningFrom = false;
+                }
                 break;
             default:
                 p.Mood = PedestrianMood.Walking;
@@ -130,40 +179,66 @@ public sealed class PedestrianCrowd
                 if (SirenNear(p, out var towards))
                 {
                     p.Mood = PedestrianMood.Looking;
-                    p.Speed = 0f;
+                    Stand(p);
                     p.Facing = towards;
                     return;
                 }
                 break;
         }
-        // Back to the middle of the pavement, slowly, once out of danger.
-        float back = MathF.Min(p.Offset.Length(), 0.6f * dt);
-        if (back > 0f) p.Offset -= Vector2.Normalize(p.Offset) * back;
-        float room = p.Lane.Length - p.Distance;
-        if (p.Next is { } next && next.Next.Through is not null && p.Mood != PedestrianMood.Fleeing && room < 0.6f && !CrossingClearOf(next.Next))
+        if (p.NeedsPath)
         {
-            p.Mood = PedestrianMood.Waiting;
-            p.Speed = 0f;
+            Stand(p);
             return;
         }
-        Advance(p, p.Speed * dt);
-        if (p.Speed > 0f) p.Facing = p.Lane.DirectionAt(p.Distance);
+        Walk(p, p.Speed * dt);
     }
 
-    private void Advance(Pedestrian p, float step)
+    /// <summary>Along the walk's corners by <paramref name="step"/> metres, unless that steps onto a crossing a car is coming to.</summary>
+    private void Walk(Pedestrian p, float step)
     {
-        p.Distance += step;
-        while (p.Distance > p.Lane.Length)
+        var at = p.Position;
+        int next = p.NextCorner;
+        float height = p.Height;
+        while (step > 0f && next < p.CornerCount)
         {
-            if (p.Next is not { } next)
+            var c = p.Corner(next);
+            var to = new Vector2(c.X, c.Z) - at;
+            float d = to.Length();
+            height = c.Y;
+            if (d <= step)
             {
-                p.Distance = p.Lane.Length;
-                return;
+                at += to;
+                step -= d;
+                next++;
             }
-            p.Distance -= p.Lane.Length;
-            p.Lane = next.Next;
-            p.Next = Choose(p.Lane);
+            else
+            {
+                at += to * (step / d);
+                step = 0f;
+            }
         }
+        int crossing = crossingGrid.At(at);
+        if (crossing >= 0 && !p.OnCrossing && !CrossingClearOf(crossings[crossing]))
+        {
+            p.Mood = PedestrianMood.Waiting;
+            Stand(p);
+            return;
+        }
+        var moved = at - p.Position;
+        float length = moved.Length();
+        if (length > 1e-5f) p.Facing = moved / length;
+        p.Velocity = length > 1e-5f ? p.Facing * p.Speed : Vector2.Zero;
+        p.Position = at;
+        p.NextCorner = next;
+        p.CrossingIndex = crossing;
+        p.Height = crossing >= 0 ? crossings[crossing].Height : height;
+        if (next >= p.CornerCount) p.Replan(keepGoal: p.Truncated);
+    }
+
+    private static void Stand(Pedestrian p)
+    {
+        p.Speed = 0f;
+        p.Velocity = Vector2.Zero;
     }
 
     /// <summary>Jumps aside from a car heading for them; pushes them clear of one that has reached them.</summary>
@@ -180,9 +255,10 @@ public sealed class PedestrianCrowd
             float side = across >= 0f ? 1f : -1f;
             if (MathF.Abs(along) < v.HalfLength + Pedestrian.Radius && MathF.Abs(across) < v.HalfWidth + Pedestrian.Radius)
             {
-                p.Offset += right * side * (v.HalfWidth + Pedestrian.Radius + 0.3f - MathF.Abs(across));
+                p.Position += right * side * (v.HalfWidth + Pedestrian.Radius + 0.3f - MathF.Abs(across));
                 p.Pushes++;
                 Scare(p, PedestrianMood.Fleeing, FleeSeconds);
+                RunFrom(p, v.Position);
                 continue;
             }
             float speed = Vector2.Dot(v.Velocity, v.Forward);
@@ -193,6 +269,7 @@ public sealed class PedestrianCrowd
             if (coming && MathF.Abs(across) < v.HalfWidth + 1.3f)
             {
                 p.DodgeVelocity = right * side * DodgeSpeed;
+                p.Threat = v.Position;
                 Scare(p, PedestrianMood.Dodging, DodgeSeconds);
             }
         }
@@ -202,6 +279,14 @@ public sealed class PedestrianCrowd
     {
         p.Mood = mood;
         p.MoodLeft = seconds;
+    }
+
+    /// <summary>Drops their walk for one away from <paramref name="threat"/>, planned on their turn.</summary>
+    private static void RunFrom(Pedestrian p, Vector2 threat)
+    {
+        p.Threat = threat;
+        p.RunningFrom = true;
+        p.Replan();
     }
 
     private bool SirenNear(Pedestrian p, out Vector2 towards)
@@ -222,9 +307,9 @@ public sealed class PedestrianCrowd
     }
 
     /// <summary>True when no car is on the crossing or near it and moving.</summary>
-    private bool CrossingClearOf(Lane crossing)
+    private bool CrossingClearOf(in PedestrianCrossing crossing)
     {
-        var mid = (crossing.From + crossing.To) * 0.5f;
+        var mid = crossing.Centre;
         if (traffic is not null)
         {
             var cars = traffic.Cars;
@@ -251,30 +336,88 @@ public sealed class PedestrianCrowd
         return d < CrossingClear || d / closing < StepOutLead;
     }
 
-    /// <summary>A way on from the end of <paramref name="lane"/>, never straight back if there is another.</summary>
-    private LaneExit? Choose(Lane lane)
+    /// <summary>Plans the walks of the next few who need one, taking turns from where the last step stopped.</summary>
+    private void PlanSome(float dt)
     {
-        var exits = lane.Exits;
-        if (exits.Count == 0) return null;
-        var dir = Vector2.Normalize(lane.To - lane.From);
-        int forward = 0;
-        for (int i = 0; i < exits.Count; i++)
-            if (!Reverses(dir, exits[i].Next)) forward++;
-        if (forward == 0) return exits[random.Range(0, exits.Count)];
-        int pick = random.Range(0, forward);
-        for (int i = 0; i < exits.Count; i++)
-            if (!Reverses(dir, exits[i].Next) && pick-- == 0) return exits[i];
-        return exits[0];
+        int planned = 0;
+        for (int k = 0; k < people.Count && planned < PlansPerStep; k++)
+        {
+            int i = (planCursor + k) % people.Count;
+            var p = people[i];
+            if (!p.NeedsPath || p.Mood == PedestrianMood.Dodging) continue;
+            if (p.PlanWait > 0f)
+            {
+                p.PlanWait = MathF.Max(0f, p.PlanWait - dt);
+                continue;
+            }
+            Plan(p);
+            planned++;
+            if (planned == PlansPerStep) planCursor = (i + 1) % people.Count;
+        }
     }
 
-    private static bool Reverses(Vector2 dir, Lane next) => Vector2.Dot(dir, Vector2.Normalize(next.To - next.From)) < -0.9f;
+    /// <summary>A path from the mesh point nearest them (back onto the mesh first, if they were pushed off it) to their goal.</summary>
+    private void Plan(Pedestrian p)
+    {
+        var here3 = new Vector3(p.Position.X, p.Height, p.Position.Y);
+        bool found = Walkways.SamplePosition(here3, ReturnReach, out var here);
+        if (found && !p.KeepGoal) found = PickGoal(p, here.Position);
+        if (found) found = Walkways.CalculatePath(here.Position, p.Goal, scratch) && scratch.CornerCount > 0;
+        if (!found)
+        {
+            p.PlanWait = RetrySeconds;
+            return;
+        }
+        p.SetWalk(scratch.Corners, p.Goal);
+        p.KeepGoal = false;
+    }
+
+    /// <summary>
+    /// A walk's goal: a random mesh point at a walking distance, or, for someone running off, a
+    /// mesh point near one some way off in the direction away from what scared them.
+    /// </summary>
+    private bool PickGoal(Pedestrian p, Vector3 from)
+    {
+        if (!p.RunningFrom && Walkways.PolygonCount > 0)
+            for (int t = 0; t < WanderTries; t++)
+            {
+                var point = Walkways.PointOnPolygon(random.Range(0, Walkways.PolygonCount), random.Value, random.Value);
+                float d = Vector2.Distance(new Vector2(point.X, point.Z), new Vector2(from.X, from.Z));
+                if (d is >= GoalMin and <= GoalMax)
+                {
+                    p.Goal = point;
+                    return true;
+                }
+            }
+        for (int t = 0; t < GoalTries; t++)
+        {
+            float a, distance;
+            if (p.RunningFrom)
+            {
+                var away = p.Position - p.Threat;
+                a = MathF.Atan2(away.Y, away.X) + random.Range(-0.5f, 0.5f) * (1f + t);
+                distance = random.Range(RunAwayMin, RunAwayMax);
+            }
+            else
+            {
+                a = random.Range(0f, MathF.Tau);
+                distance = random.Range(GoalMin, GoalMax);
+            }
+            var target = new Vector3(from.X + MathF.Cos(a) * distance, from.Y, from.Z + MathF.Sin(a) * distance);
+            if (Walkways.SamplePosition(target, GoalSnap, out var hit))
+            {
+                p.Goal = hit.Position;
+                return true;
+            }
+        }
+        return false;
+    }
 
     private static void Publish(Pedestrian p)
     {
         var u = p.AsRoadUser;
         u.Position = p.Position;
-        var facing = p.Facing.LengthSquared() > 1e-6f ? p.Facing : Vector2.UnitY;
-        u.Forward = facing;
-        u.Velocity = p.Mood == PedestrianMood.Dodging ? p.DodgeVelocity : p.Lane.DirectionAt(p.Distance) * p.Speed;
+        u.Forward = p.Facing.LengthSquared() > 1e-6f ? p.Facing : Vector2.UnitY;
+        u.Velocity = p.Velocity;
     }
 }

@@ -6,8 +6,9 @@ namespace Patrol.Kits.Traffic;
 
 /// <summary>
 /// Runs the people of a scene: every physics step it reads where the tracked vehicles are, steps
-/// the crowd by the scaled fixed step, and stands each figure where its person is, facing their
-/// way, its animator walking, running or still. At time scale 0 nobody moves.
+/// the crowd by the scaled fixed step, and stands each figure where its person is, on the floor
+/// under them, facing their way, its animator walking, running or still. At time scale 0 nobody
+/// moves.
 /// </summary>
 public sealed class PedestrianWorld : Behaviour
 {
@@ -49,7 +50,7 @@ public sealed class PedestrianWorld : Behaviour
     private static void Place(Figure f)
     {
         var p = f.Person.Position;
-        f.Root.Position = new Vector3(p.X, f.Root.Position.Y, p.Y);
+        f.Root.Position = new Vector3(p.X, f.Person.Height, p.Y);
         var facing = f.Person.Facing;
         if (facing.LengthSquared() > 1e-6f) f.Root.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(facing.X, facing.Y));
         int state = f.Person.Speed > 2.5f || f.Person.Mood == PedestrianMood.Dodging ? Run : f.Person.Speed > 0.1f ? Walk : Stand;

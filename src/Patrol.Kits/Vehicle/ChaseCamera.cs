@@ -35,6 +35,12 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>Largest shake at top speed, metres.</summary>
     public float shakeMetres = 0.045f;
 
+    /// <summary>
+    /// Degrees round the car the camera stands, from behind (0) towards its right side (90) and its
+    /// front (180); away from behind it looks at the car itself rather than the road ahead.
+    /// </summary>
+    public float aroundDegrees;
+
     private const float SlideShare = 0.5f;
 
     private Camera? view;
@@ -83,8 +89,17 @@ public sealed class ChaseCamera : Behaviour
             heading = blended.LengthSquared() < 1e-6f ? wanted : Vector3.Normalize(blended);
             fieldOfView += (FieldOfViewAt(kmh) - fieldOfView) * (1f - MathF.Exp(-dt / fieldOfViewSeconds));
         }
-        Transform.Position = target.Position - heading * distance + Vector3.UnitY * height + Shake(kmh);
-        Transform.LookAt(target.Position + heading * lookAhead + Vector3.UnitY * 0.9f);
+        if (aroundDegrees == 0f)
+        {
+            Transform.Position = target.Position - heading * distance + Vector3.UnitY * height + Shake(kmh);
+            Transform.LookAt(target.Position + heading * lookAhead + Vector3.UnitY * 0.9f);
+        }
+        else
+        {
+            var from = Vector3.Transform(heading, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -aroundDegrees * EulerMath.Deg2Rad));
+            Transform.Position = target.Position - from * distance + Vector3.UnitY * height;
+            Transform.LookAt(target.Position + Vector3.UnitY * 0.9f);
+        }
         if (view is not null) view.FieldOfView = fieldOfView;
     }
 

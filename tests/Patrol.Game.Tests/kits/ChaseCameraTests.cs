@@ -103,4 +103,30 @@ public sealed class ChaseCameraTests(ITestOutputHelper output)
         Assert.True(slip > 30f);
         Assert.True(rig.Lag > 10f && toTravel < slip - 10f, $"camera {rig.Lag}° off the nose, {toTravel}° off the travel at {slip}° of slip");
     }
+
+    public static TheoryData<float, Vector3> StandsRound => new()
+    {
+        { 90f, Vector3.UnitX },
+        { 180f, Vector3.UnitZ },
+        { -90f, -Vector3.UnitX },
+    };
+
+    /// <summary>The car faces +Z at rest; the camera stands round it on the side asked for, at its distance, and looks at it.</summary>
+    [Theory]
+    [MemberData(nameof(StandsRound))]
+    public void Turned_round_the_car_the_camera_stands_on_that_side_and_looks_at_the_car(float degrees, Vector3 side)
+    {
+        using var rig = new Rig();
+        var car = rig.Track.Car.Transform;
+        var nose = Vector3.Normalize(new Vector3(car.Forward.X, 0f, car.Forward.Z));
+        Assert.True(Vector3.Dot(nose, Vector3.UnitZ) > 0.99f, $"the test track's car faces {nose}");
+        rig.Chase.aroundDegrees = degrees;
+        rig.Track.Run(0.1f);
+        var offset = rig.Chase.Transform.Position - car.Position;
+        var flat = Vector3.Normalize(new Vector3(offset.X, 0f, offset.Z));
+        Assert.True(Vector3.Dot(flat, side) > 0.98f, $"at {degrees}° the camera stands towards {flat}, not {side}");
+        Assert.InRange(new Vector2(offset.X, offset.Z).Length(), rig.Chase.distance - 0.2f, rig.Chase.distance + 0.2f);
+        var toCar = Vector3.Normalize(car.Position + Vector3.UnitY * 0.9f - rig.Chase.Transform.Position);
+        Assert.True(Vector3.Dot(rig.Chase.Transform.Forward, toCar) > 0.999f, "the camera does not look at the car");
+    }
 }

@@ -91,4 +91,19 @@ public sealed class TimerTestTests
         Assert.Equal(1f, bed.Engine.Clock.TimeScale);
         Assert.NotNull(bed.Game.async);
     }
+
+    [Fact]
+    public void A_car_that_reaches_the_finish_with_seconds_to_spare_wins_though_the_clock_runs_out_during_the_celebration()
+    {
+        using var bed = new PlayBed();
+        bed.Timer.timer = 2f;
+        var finish = GameObject.FindWithTag("complete")!;
+        bed.Car.Transform.Position = finish.Transform.Position;
+        bed.StepUntil(() => bed.Game.finishTime >= 0f, 1);
+        Assert.True(bed.Game.finishTime >= 0f, "the car did not reach the finish");
+        bed.Step(7.5);
+        Assert.DoesNotContain(bed.Logs.Debug, l => l == "Level is failed beacause time is finished.");
+        Assert.False(bed.Game.failed);
+        Assert.True(bed.Game.levelCompletePanel.ActiveSelf && !bed.Game.levelFailPanel.ActiveSelf, "the win panel did not come alone");
+    }
 }

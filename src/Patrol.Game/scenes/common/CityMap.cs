@@ -19,6 +19,9 @@ public static class CityMap
     public const float Pavement = 4f;
     public const float KerbHeight = 0.15f;
 
+    /// <summary>The strip of pavement next to the kerb where the lamps, bins and hydrants stand (away from the corners).</summary>
+    public const float KerbStrip = 1.5f;
+
     /// <summary>Half the size of the map, to the outer edge of the outermost blocks.</summary>
     public const float HalfExtent = Spacing * 3.5f;
 

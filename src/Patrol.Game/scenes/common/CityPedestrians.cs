@@ -7,8 +7,9 @@ namespace Patrol.Game;
 
 /// <summary>
 /// Puts people on the city's pavements: unarmed figures of the on-foot kit in everyday clothes,
-/// near the level's way, none close to where the player starts. Cars of the traffic stop for
-/// them on crossings; they keep clear of the player's cars and watch their sirens.
+/// walking the walkways baked round the level's way, set near it and none close to where the
+/// player starts. Cars of the traffic stop for them on crossings; they keep clear of the player's
+/// cars and watch their sirens.
 /// </summary>
 internal static class CityPedestrians
 {
@@ -26,7 +27,9 @@ internal static class CityPedestrians
     public static PedestrianWorld? Build(int count, TrafficWorld? traffic, Vector2 start, IReadOnlyList<Vector2> route, int seed)
     {
         if (count <= 0) return null;
-        var crowd = new PedestrianCrowd(CityPavements.Build(), seed);
+        var (min, max) = CityWalkways.RegionAround(route, CityTraffic.RouteReach);
+        var walkways = CityWalkways.Bake(min, max);
+        var crowd = new PedestrianCrowd(walkways.Mesh, walkways.Crossings, seed);
         crowd.Populate(count, at => Vector2.Distance(at, start) > 12f && CityTraffic.Near(route, at, CityTraffic.RouteReach));
         if (traffic is not null) crowd.Watch(traffic.Network);
         var root = new GameObject("Pedestrians");
