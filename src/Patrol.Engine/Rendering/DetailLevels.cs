@@ -4,7 +4,7 @@ namespace Patrol.Engine;
 /// Plainer forms of a renderer's mesh for when it is far from the eye, in order: level 0 is the
 /// renderer's own mesh, level <c>k</c> the <c>k</c>-th coarser mesh here, drawn from its distance
 /// on (a null mesh is not drawn at all from there). The world pass picks the level each frame by
-/// the eye's distance to the renderer's box. A level is left for a finer one only once the eye is
+/// the eye's distance to the centre of the renderer's box. A level is left for a finer one only once the eye is
 /// <see cref="Band"/> of its distance closer again, so a thing standing near a switch does not
 /// flicker between two forms. One set may be shared by many renderers; each keeps its own level.
 /// </summary>
