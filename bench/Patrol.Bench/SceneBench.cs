@@ -66,6 +66,7 @@ public static class SceneBench
             + $"{Enumerable.Range(0, world.StaticBatchCount).Sum(i => world.GetStaticBatch(i).MemberCount)} in static batches; drawn: {scene.Objects} meshes (chunks and single objects) in {scene.Draws.Count} mesh-material groups, "
             + $"{scene.DrawCalls} draw calls ({instancedCalls} instanced), {scene.ParticleSystems} particle systems (not in the bare loop); "
             + $"the same view object by object: {perObject.Objects} objects, {perObject.Draws.Count} groups; triangles handed over a frame: {scene.Triangles:N0} batched, {perObject.Triangles:N0} object by object");
+        o.WriteLine($"- the heaviest meshes in that view: {HeaviestMeshes(scene, 6)}");
         var m = MeasureRounds(engine, window, worldPass, uiPass, scene, perObject);
         var after = worldPass.Snapshot();
         bool still = after is not null && after.Camera.Position == scene.Camera.Position && after.Camera.Target == scene.Camera.Target && after.DrawCalls == scene.DrawCalls;
@@ -123,6 +124,15 @@ public static class SceneBench
             m.WithHud[r] = EngineFps(engine, window);
         }
         return m;
+    }
+
+    /// <summary>The meshes that hand the most triangles over in the snapshot, with their share, heaviest first.</summary>
+    private static string HeaviestMeshes(RaylibSceneSnapshot scene, int count)
+    {
+        var byName = scene.Draws.GroupBy(d => d.Mesh.Name)
+            .Select(g => (Name: g.Key, Triangles: g.Sum(d => (long)d.Mesh.TriangleCount * d.Models.Length), Drawn: g.Sum(d => d.Models.Length)))
+            .OrderByDescending(x => x.Triangles).Take(count);
+        return string.Join(", ", byName.Select(x => $"{x.Name} {x.Triangles:N0} ({x.Drawn} drawn)"));
     }
 
     private static string Spread(double[] fps) => $"{Stats.Spread(fps, "fps")} of {Frames} frames";

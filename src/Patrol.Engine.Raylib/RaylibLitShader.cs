@@ -12,7 +12,8 @@ namespace Patrol.Engine.Backends.Raylib;
 /// the sun's depth picture is on, sunlight is darkened by a soft (box-filtered) shadow test; where
 /// it is off, up to sixteen contact shadows darken the ground under their objects instead. Up to
 /// twelve point lights and spots add their light, fading with distance; a material's emission map
-/// says where on the surface its glow shows (lit windows).
+/// says where on the surface its glow shows (lit windows). A material that fades near the camera
+/// is thinned out in a screen-door pattern close to the eye.
 /// All positions and directions it gets are in the library's (Z-mirrored) space.
 /// </summary>
 internal sealed class RaylibLitShader : IDisposable
@@ -75,7 +76,8 @@ internal sealed class RaylibLitShader : IDisposable
         uniform vec3 ambientColor;
         uniform vec3 viewPosition;
         uniform vec3 emission;
-        uniform vec3 surface;
+        uniform vec4 surface;
+        uniform vec2 nearFade;
         uniform vec4 fogColor;
         uniform vec4 fogParams;
         uniform sampler2D shadowMap;
@@ -139,7 +141,19 @@ internal sealed class RaylibLitShader : IDisposable
             float fade = smoothstep(0.8, 1.0, length(viewPosition - fragPosition) / shadowDepth.y);
             return mix(lit / (side * side), 1.0, fade);
         }
+        // Near-camera fade of a material that asks for it: the share of pixels kept follows the
+        // eye's distance across the ground (a post fades whole), dropped in a 4x4 ordered pattern
+        // so the surface stays opaque and needs no sorting.
+        bool fadedOut() {
+            if (surface.w < 0.5) return false;
+            float t = clamp((length((viewPosition - fragPosition).xz) - nearFade.x) / (nearFade.y - nearFade.x), 0.0, 1.0);
+            float keep = t * t * (3.0 - 2.0 * t);
+            const float order[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
+            ivec2 cell = ivec2(mod(gl_FragCoord.xy, 4.0));
+            return keep < (order[cell.x + cell.y * 4] + 0.5) / 16.0;
+        }
         void main() {
+            if (fadedOut()) discard;
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 rgb = base.rgb;
             if (surface.y < 0.5) {
@@ -260,6 +274,7 @@ internal sealed class RaylibLitShader : IDisposable
         private readonly int uvTransform = RL.GetShaderLocation(shader, "uvTransform");
         private readonly int emission = RL.GetShaderLocation(shader, "emission");
         private readonly int surface = RL.GetShaderLocation(shader, "surface");
+        private readonly int nearFade = RL.GetShaderLocation(shader, "nearFade");
         private readonly int shadowMap = RL.GetShaderLocation(shader, "shadowMap");
         private readonly int lightClip = RL.GetShaderLocation(shader, "lightClip");
         private readonly int shadowParams = RL.GetShaderLocation(shader, "shadowParams");
@@ -273,7 +288,7 @@ internal sealed class RaylibLitShader : IDisposable
         private readonly int lightCount = RL.GetShaderLocation(shader, "lightCount");
         private Vector4 lastUv = new(float.NaN);
         private Vector3 lastEmission = new(float.NaN);
-        private Vector3 lastSurface = new(float.NaN);
+        private Vector4 lastSurface = new(float.NaN);
 
         public void SetFrame(Shader s, RenderSettings r, Vector3 eye)
         {
@@ -283,6 +298,7 @@ internal sealed class RaylibLitShader : IDisposable
             RL.SetShaderValue(s, viewPosition, eye, ShaderUniformDataType.Vec3);
             RL.SetShaderValue(s, fogColor, new Vector4(r.FogColor.R, r.FogColor.G, r.FogColor.B, r.Fog ? 1f : 0f), ShaderUniformDataType.Vec4);
             RL.SetShaderValue(s, fogParams, new Vector4((int)r.FogMode, r.FogDensity, r.FogStart, r.FogEnd), ShaderUniformDataType.Vec4);
+            RL.SetShaderValue(s, nearFade, new Vector2(NearCameraFade.Gone, NearCameraFade.Solid), ShaderUniformDataType.Vec2);
         }
 
         public void SetShadows(Shader s, RaylibShadowMap? map, in ShadowFit fit)
@@ -320,10 +336,10 @@ internal sealed class RaylibLitShader : IDisposable
         {
             var uv = new Vector4(m.TextureScale.X, m.TextureScale.Y, m.TextureOffset.X, m.TextureOffset.Y);
             var glow = RaylibSpace.Rgb(m.EmissionColor) * m.EmissionStrength;
-            var surf = new Vector3(m.Specular, m.Unlit ? 1f : 0f, m.EmissionMap is null ? 0f : 1f);
+            var surf = new Vector4(m.Specular, m.Unlit ? 1f : 0f, m.EmissionMap is null ? 0f : 1f, m.FadeNearCamera ? 1f : 0f);
             if (uv != lastUv) { RL.SetShaderValue(s, uvTransform, uv, ShaderUniformDataType.Vec4); lastUv = uv; }
             if (glow != lastEmission) { RL.SetShaderValue(s, emission, glow, ShaderUniformDataType.Vec3); lastEmission = glow; }
-            if (surf != lastSurface) { RL.SetShaderValue(s, surface, surf, ShaderUniformDataType.Vec3); lastSurface = surf; }
+            if (surf != lastSurface) { RL.SetShaderValue(s, surface, surf, ShaderUniformDataType.Vec4); lastSurface = surf; }
         }
     }
 }

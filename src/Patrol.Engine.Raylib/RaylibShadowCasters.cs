@@ -31,7 +31,7 @@ internal sealed class RaylibShadowCasters
         for (int i = 0; i < singles.Count; i++)
         {
             var r = singles[i];
-            if (r.Mesh is not { } mesh || r.SharedMaterial is not { } material || !r.CastsShadows || !Casts(material)) continue;
+            if (r.DrawnMesh is not { } mesh || r.SharedMaterial is not { } material || !r.CastsShadows || !Casts(material)) continue;
             if (fit.AddCaster(r.CachedBounds)) batches.For(mesh, material, frame).Add(RaylibSpace.ModelMatrix(r.CachedWorld));
         }
         batches.DropStale(frame);

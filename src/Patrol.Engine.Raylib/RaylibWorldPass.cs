@@ -13,7 +13,7 @@ namespace Patrol.Engine.Backends.Raylib;
 /// scene's size. When the graphics setting asks for it, the sun's depth picture is drawn first,
 /// from a light box fitted to the near view; without it, contact shadows darken the ground under
 /// the nearest objects that have one. The nearest point lights that are on light everything. Renderers that fade near the camera join the transparent
-/// surfaces while they are part faded.
+/// surfaces while they are part faded. A renderer with detail levels is drawn in the form its distance from the eye picks.
 /// </summary>
 internal sealed class RaylibWorldPass : IRenderPass, IDisposable
 {
@@ -162,13 +162,15 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         for (int i = 0; i < singles.Count; i++)
         {
             var r = singles[i];
-            var mesh = r.Mesh;
             var material = r.SharedMaterial;
-            if (mesh is null || material is null) continue;
+            if (material is null) continue;
+            float distanceSquared = Vector3.DistanceSquared(r.CachedBounds.Center, view.EngineEye);
+            var mesh = r.Detail is null ? r.Mesh : r.MeshFor(MathF.Sqrt(distanceSquared));
+            if (mesh is null) continue;
             float opacity = r.FadeNearCamera ? NearCameraFade.Opacity(r.CachedBounds, view.EngineEye) : 1f;
             if (opacity <= 0f) continue;
             var model = RaylibSpace.ModelMatrix(r.CachedWorld);
-            if (material.Transparent || opacity < 1f) AddTransparent(mesh, material, model, Vector3.DistanceSquared(r.CachedBounds.Center, view.EngineEye), opacity);
+            if (material.Transparent || opacity < 1f) AddTransparent(mesh, material, model, distanceSquared, opacity);
             else batches.For(mesh, material, frame).Add(model);
         }
         if (world.DebugLines.Enabled)

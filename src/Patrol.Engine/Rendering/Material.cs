@@ -46,6 +46,14 @@ public sealed class Material
     /// <summary>Blended over what is behind it, drawn after the opaque world from far to near.</summary>
     public bool Transparent { get; set; }
 
+    /// <summary>
+    /// Thins out, in a fine screen-door pattern, where the eye comes within a few metres of the
+    /// surface across the ground (<see cref="NearCameraFade"/>'s distances), so a post the chase
+    /// camera swings past never fills the picture. The surface stays opaque, so it can be merged
+    /// into a static batch and needs no sorting.
+    /// </summary>
+    public bool FadeNearCamera { get; set; }
+
     public Material Clone(string? name = null) => new(name ?? Name, Color, Texture)
     {
         TextureScale = TextureScale,
@@ -56,6 +64,7 @@ public sealed class Material
         Specular = Specular,
         Unlit = Unlit,
         Transparent = Transparent,
+        FadeNearCamera = FadeNearCamera,
     };
 
     public override string ToString() => $"Material \"{Name}\"";

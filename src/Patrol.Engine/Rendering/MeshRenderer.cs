@@ -83,6 +83,15 @@ public sealed class MeshRenderer : Behaviour, ISlotted
     /// </summary>
     public bool FadeNearCamera { get; set; }
 
+    /// <summary>Plainer meshes drawn instead of <see cref="Mesh"/> when the eye is far; null draws the mesh at every distance.</summary>
+    public DetailLevels? Detail { get; set; }
+
+    /// <summary>The level of <see cref="Detail"/> drawn last frame (0: the mesh itself).</summary>
+    public int DetailLevel { get; internal set; }
+
+    /// <summary>The mesh the last frame drew for this renderer: <see cref="Mesh"/> or its coarser form.</summary>
+    public Mesh? DrawnMesh => Detail is null ? mesh : Detail.MeshAt(DetailLevel, mesh);
+
     /// <summary>Whether it darkens what lies behind it from the sun (a glowing ring does not).</summary>
     public bool CastsShadows { get; set; } = true;
 
@@ -119,6 +128,14 @@ public sealed class MeshRenderer : Behaviour, ISlotted
         CachedWorld = t.LocalToWorldMatrix;
         CachedBounds = m is null ? Bounds.Empty : m.Bounds.Transformed(CachedWorld);
         return true;
+    }
+
+    /// <summary>Moves <see cref="DetailLevel"/> on for an eye <paramref name="distance"/> metres away and gives the mesh to draw (null: none).</summary>
+    internal Mesh? MeshFor(float distance)
+    {
+        if (Detail is null) return mesh;
+        DetailLevel = Detail.Choose(DetailLevel, distance);
+        return Detail.MeshAt(DetailLevel, mesh);
     }
 
     private void LeaveBatch()

@@ -14,7 +14,17 @@ public static class NearCameraFade
     public static float Opacity(in Bounds bounds, Vector3 eye)
     {
         var outside = Vector3.Max(Vector3.Abs(eye - bounds.Center) - bounds.Extents, Vector3.Zero);
-        float t = Math.Clamp((outside.Length() - Gone) / (Solid - Gone), 0f, 1f);
+        return OpacityAt(outside.Length());
+    }
+
+    /// <summary>
+    /// Opacity at <paramref name="distance"/> metres from the eye. A material that fades near the
+    /// camera is thinned by this in the lighting shader, with the distance taken across the ground
+    /// so that a whole post fades together.
+    /// </summary>
+    public static float OpacityAt(float distance)
+    {
+        float t = Math.Clamp((distance - Gone) / (Solid - Gone), 0f, 1f);
         return t * t * (3f - 2f * t);
     }
 }

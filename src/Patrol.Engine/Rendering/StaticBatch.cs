@@ -8,7 +8,7 @@ namespace Patrol.Engine;
 /// cells and chunks instead of thousands of objects, and draws a chunk in one call. The batch is
 /// made when it first becomes active (before its first frame), after the scene's builder has
 /// placed everything, so moving things about during the build is fine. Transparent surfaces, renderers that fade near the camera, and renderers without a mesh or
-/// material stay single. A member that is switched off, destroyed or deactivated leaves its
+/// material stay single; a material that fades near the camera is merged, as the lighting shader does its fade. A member that is switched off, destroyed or deactivated leaves its
 /// chunk's mesh; one whose mesh or material is changed leaves the batch and is drawn on its own.
 /// </summary>
 public sealed class StaticBatch : Behaviour, ISlotted

@@ -88,15 +88,15 @@ public static class CharacterBody
         var root = new GameObject(name);
         root.Transform.SetParent(parent, false);
         var torso = Pivot(root.Transform, "Torso", new Vector3(0f, 0.98f, 0f));
-        Part(torso, "Body", m.Torso, material, Vector3.Zero);
+        Part(torso, "Body", m.Torso, material, Vector3.Zero, m.TorsoDetail);
         var leftArm = Pivot(torso, "LeftArm", new Vector3(-0.3f, 0.68f, 0f));
-        Part(leftArm, "Arm", m.Arm, material, Vector3.Zero);
+        Part(leftArm, "Arm", m.Arm, material, Vector3.Zero, m.ArmDetail);
         var rightArm = Pivot(torso, "RightArm", new Vector3(0.3f, 0.68f, 0f));
-        Part(rightArm, "Arm", m.Arm, material, Vector3.Zero);
+        Part(rightArm, "Arm", m.Arm, material, Vector3.Zero, m.ArmDetail);
         var leftLeg = Pivot(root.Transform, "LeftLeg", new Vector3(-0.11f, 0.9f, 0f));
-        Part(leftLeg, "Leg", m.Leg, material, Vector3.Zero);
+        Part(leftLeg, "Leg", m.Leg, material, Vector3.Zero, m.LegDetail);
         var rightLeg = Pivot(root.Transform, "RightLeg", new Vector3(0.11f, 0.9f, 0f));
-        Part(rightLeg, "Leg", m.Leg, material, Vector3.Zero);
+        Part(rightLeg, "Leg", m.Leg, material, Vector3.Zero, m.LegDetail);
         return Posed(root, torso, leftArm, rightArm, leftLeg, rightLeg);
     }
 
@@ -121,7 +121,7 @@ public static class CharacterBody
         return go.Transform;
     }
 
-    private static Transform Part(Transform parent, string name, Mesh mesh, Material material, Vector3 at)
+    private static Transform Part(Transform parent, string name, Mesh mesh, Material material, Vector3 at, DetailLevels? detail = null)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
@@ -129,6 +129,7 @@ public static class CharacterBody
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.SharedMaterial = material;
+        r.Detail = detail;
         return go.Transform;
     }
 }

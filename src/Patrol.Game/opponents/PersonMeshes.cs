@@ -6,10 +6,19 @@ namespace Patrol.Game;
 /// <summary>
 /// The three meshes of a person in one outfit, made once and shared: the torso with head (in the
 /// torso pivot's axes, hips at 0, shoulders near 0.68), an arm hanging from its shoulder pivot
-/// with the hand at its end, and a leg hanging from its hip pivot down to the shoe's sole.
+/// with the hand at its end, and a leg hanging from its hip pivot down to the shoe's sole. Each
+/// has plainer forms for a person across the street (plain blocks, a round head without a face,
+/// no buttons or badges) and down the block (a block each, the head a cube), in the same colours
+/// and the same pivots.
 /// </summary>
-internal sealed record PersonMeshes(Mesh Torso, Mesh Arm, Mesh Leg)
+internal sealed record PersonMeshes(Mesh Torso, Mesh Arm, Mesh Leg, DetailLevels TorsoDetail, DetailLevels ArmDetail, DetailLevels LegDetail)
 {
+    /// <summary>Where a person turns into plain blocks: past here the bevels, face and badges are under a pixel or two at 1280×720.</summary>
+    public const float PlainFrom = 16f;
+
+    /// <summary>Where a person turns into a block each for body, arm and leg: past here the whole figure is under 30 pixels tall.</summary>
+    public const float BlockFrom = 40f;
+
     private static readonly Dictionary<CharacterBody.Outfit, PersonMeshes> made = new();
     private static readonly Color Dark = Color.FromHex("#17181B");
     private static readonly Color Gold = Color.FromHex("#D8B24A");
@@ -19,7 +28,11 @@ internal sealed record PersonMeshes(Mesh Torso, Mesh Arm, Mesh Leg)
     {
         lock (made)
         {
-            if (!made.TryGetValue(o, out var m)) made[o] = m = new PersonMeshes(MakeTorso(o), MakeArm(o), MakeLeg(o));
+            if (!made.TryGetValue(o, out var m))
+                made[o] = m = new PersonMeshes(MakeTorso(o), MakeArm(o), MakeLeg(o),
+                    new DetailLevels((PlainFrom, PlainTorso(o)), (BlockFrom, BlockTorso(o))),
+                    new DetailLevels((PlainFrom, PlainArm(o)), (BlockFrom, BlockArm(o))),
+                    new DetailLevels((PlainFrom, PlainLeg(o)), (BlockFrom, BlockLeg(o))));
             return m;
         }
     }
@@ -94,6 +107,58 @@ internal sealed record PersonMeshes(Mesh Torso, Mesh Arm, Mesh Leg)
         Block(b, new Vector3(0.125f, 0.43f, 0.135f), 0.025f, new Vector3(0f, -0.615f, 0f), o.Trousers);
         Block(b, new Vector3(0.115f, 0.08f, 0.25f), 0.025f, new Vector3(0f, -0.86f, 0.045f), Dark);
         return b.ToMesh("person leg");
+    }
+
+    private static Mesh PlainTorso(CharacterBody.Outfit o)
+    {
+        var b = new MeshBuilder();
+        Loft.Add(b, [Section(-0.09f, 0.2f, 0.12f, 0.03f), Section(0.16f, 0.18f, 0.11f, 0.03f)], o.Trousers);
+        Loft.Add(b, [Section(0.12f, 0.19f, 0.115f, 0.035f), Section(0.45f, 0.235f, 0.135f, 0.04f), Section(0.74f, 0.16f, 0.09f, 0.04f)], o.Jacket ?? o.Shirt);
+        Block(b, new Vector3(0.1f, 0.12f, 0.1f), 0f, new Vector3(0f, 0.77f, 0f), o.Skin);
+        bool masked = o.Wear == CharacterBody.Headwear.Balaclava;
+        b.Append(Primitives.Sphere(0.115f, 6, 4), Matrix4x4.CreateScale(0.92f, 1.05f, 0.98f) * Matrix4x4.CreateTranslation(0f, 0.88f, 0f), masked ? o.Headgear : o.Skin);
+        if (!masked && o.Wear != CharacterBody.Headwear.Bare) Block(b, new Vector3(0.22f, 0.07f, 0.22f), 0f, new Vector3(0f, 0.97f, -0.005f), o.Headgear);
+        return b.ToMesh("person torso, plain");
+    }
+
+    private static Mesh BlockTorso(CharacterBody.Outfit o)
+    {
+        var b = new MeshBuilder();
+        Block(b, new Vector3(0.4f, 0.26f, 0.24f), 0f, new Vector3(0f, 0.03f, 0f), o.Trousers);
+        Block(b, new Vector3(0.44f, 0.58f, 0.26f), 0f, new Vector3(0f, 0.45f, 0f), o.Jacket ?? o.Shirt);
+        Block(b, new Vector3(0.21f, 0.25f, 0.22f), 0f, new Vector3(0f, 0.88f, 0f), o.Wear == CharacterBody.Headwear.Balaclava ? o.Headgear : o.Skin);
+        if (o.Wear is not (CharacterBody.Headwear.Bare or CharacterBody.Headwear.Balaclava)) Block(b, new Vector3(0.22f, 0.07f, 0.23f), 0f, new Vector3(0f, 0.98f, 0f), o.Headgear);
+        return b.ToMesh("person torso, block");
+    }
+
+    private static Mesh PlainArm(CharacterBody.Outfit o)
+    {
+        var b = new MeshBuilder();
+        Block(b, new Vector3(0.1f, 0.6f, 0.1f), 0f, new Vector3(0f, -0.27f, 0f), o.Jacket ?? o.Shirt);
+        Block(b, new Vector3(0.07f, 0.1f, 0.05f), 0f, new Vector3(0f, -0.615f, 0.01f), o.Skin);
+        return b.ToMesh("person arm, plain");
+    }
+
+    private static Mesh BlockArm(CharacterBody.Outfit o)
+    {
+        var b = new MeshBuilder();
+        Block(b, new Vector3(0.1f, 0.66f, 0.1f), 0f, new Vector3(0f, -0.3f, 0f), o.Jacket ?? o.Shirt);
+        return b.ToMesh("person arm, block");
+    }
+
+    private static Mesh PlainLeg(CharacterBody.Outfit o)
+    {
+        var b = new MeshBuilder();
+        Block(b, new Vector3(0.14f, 0.84f, 0.15f), 0f, new Vector3(0f, -0.4f, 0f), o.Trousers);
+        Block(b, new Vector3(0.115f, 0.08f, 0.25f), 0f, new Vector3(0f, -0.86f, 0.045f), Dark);
+        return b.ToMesh("person leg, plain");
+    }
+
+    private static Mesh BlockLeg(CharacterBody.Outfit o)
+    {
+        var b = new MeshBuilder();
+        Block(b, new Vector3(0.14f, 0.9f, 0.16f), 0f, new Vector3(0f, -0.45f, 0.01f), o.Trousers);
+        return b.ToMesh("person leg, block");
     }
 
     /// <summary>A ring of eight corners round the body at height <paramref name="y"/>, its corners cut by <paramref name="bevel"/>.</summary>

@@ -71,14 +71,14 @@ public static class CarFactory
     private static void AddBody(GameObject look, CarModel m)
     {
         var s = m.Shape;
-        Part(look, "Paint", CarLook.Body(m), CarLook.Livery(m.Livery), Vector3.Zero);
+        Part(look, "Paint", CarLook.Body(m), CarLook.Livery(m.Livery), Vector3.Zero, CarLook.BodyDetail(m));
         Part(look, "Glass", CarLook.Glasshouse(s), CarLook.Glass, Vector3.Zero);
-        Part(look, "Trim", CarLook.TrimParts(m), CarLook.Trim, Vector3.Zero);
+        Part(look, "Trim", CarLook.TrimParts(m), CarLook.Trim, Vector3.Zero, CarLook.TrimDetail(m));
         var (front, rear) = CarMeshes.LampHeights(s, CarLook.Floor);
         foreach (float x in new[] { -s.Width * 0.33f, s.Width * 0.33f })
         {
-            Part(look, "Headlight", CarLook.Lamp, CarLook.Headlight, new Vector3(x, front, s.Length * 0.5f + 0.005f));
-            Part(look, "Taillight", CarLook.Lamp, CarLook.Taillight, new Vector3(x, rear, -s.Length * 0.5f - 0.005f));
+            Part(look, "Headlight", CarLook.Lamp, CarLook.Headlight, new Vector3(x, front, s.Length * 0.5f + 0.005f), CarLook.LampDetail);
+            Part(look, "Taillight", CarLook.Lamp, CarLook.Taillight, new Vector3(x, rear, -s.Length * 0.5f - 0.005f), CarLook.LampDetail);
         }
     }
 
@@ -109,9 +109,10 @@ public static class CarFactory
     {
         var h = m.Handling;
         var mesh = CarLook.Wheel(m);
+        var detail = CarLook.WheelDetail(m);
         var names = new[] { "Wheel FL", "Wheel FR", "Wheel RL", "Wheel RR" };
         var wheels = new Transform[4];
-        for (int i = 0; i < 4; i++) wheels[i] = Part(go, names[i], mesh, CarLook.Tyre, Vector3.Zero).Transform;
+        for (int i = 0; i < 4; i++) wheels[i] = Part(go, names[i], mesh, CarLook.Tyre, Vector3.Zero, detail).Transform;
         return wheels;
     }
 
@@ -200,7 +201,7 @@ public static class CarFactory
         siren.lightBar = go.GetComponentInChildren<LightBar>(includeInactive: true);
     }
 
-    private static GameObject Part(GameObject parent, string name, Mesh mesh, Material material, Vector3 local)
+    private static GameObject Part(GameObject parent, string name, Mesh mesh, Material material, Vector3 local, DetailLevels? detail = null)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent.Transform, false);
@@ -208,6 +209,7 @@ public static class CarFactory
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.SharedMaterial = material;
+        r.Detail = detail;
         return go;
     }
 }

@@ -14,6 +14,17 @@ internal static class CarLook
     private static readonly Dictionary<CarShape, Mesh> trimMeshes = new();
     private static readonly Dictionary<CarShape, Mesh> glassMeshes = new();
     private static readonly Dictionary<(float Radius, float Width), Mesh> wheelMeshes = new();
+    private static readonly Dictionary<CarShape, DetailLevels> bodyDetails = new();
+    private static readonly Dictionary<CarShape, DetailLevels> trimDetails = new();
+    private static readonly Dictionary<(float Radius, float Width), DetailLevels> wheelDetails = new();
+
+    /// <summary>Where a car loses its spokes, handles and bevels: past here they are a pixel or less at 1280×720.</summary>
+    public const float PlainFrom = 18f;
+
+    /// <summary>Where a car turns into a sloped block on six-sided drums: past here it is under 80 pixels long.</summary>
+    public const float FarFrom = 45f;
+
+    public static readonly DetailLevels LampDetail = new((PlainFrom, Primitives.BevelBox(new Vector3(0.34f, 0.12f, 0.06f), 0f, "lamp, plain")));
     private static readonly object gate = new();
 
     public static readonly Material Glass = new("car glass", Color.FromHex("#1B2530")) { Specular = 0.9f };
@@ -79,16 +90,45 @@ internal static class CarLook
         return b.ToMesh("car trim");
     });
 
+    /// <summary>The body with half the sections round its arches, then a sloped block.</summary>
+    public static DetailLevels BodyDetail(CarModel m) => Cached(bodyDetails, m.Shape, () =>
+    {
+        var plain = new MeshBuilder();
+        CarMeshes.AddBody(plain, m.Shape, WheelsOf(m), Floor, Color.White, arcSteps: 4);
+        var far = new MeshBuilder();
+        CarMeshes.AddFarBody(far, m.Shape, Floor, Color.White);
+        return new DetailLevels((PlainFrom, plain.ToMesh("car body, plain")), (FarFrom, far.ToMesh("car body, far")));
+    });
+
+    /// <summary>The trim without bevels and handles.</summary>
+    public static DetailLevels TrimDetail(CarModel m) => Cached(trimDetails, m.Shape, () =>
+    {
+        var s = m.Shape;
+        var b = new MeshBuilder();
+        CarMeshes.AddTrim(b, s, WheelsOf(m), Floor, Dark, Plate, closeUp: false);
+        Primitives.AddBevelBox(b, new Vector3(1.02f, 0.07f, 0.36f), 0f, Dark, Matrix4x4.CreateTranslation(0f, CarMeshes.RoofTop(s, Floor) + 0.03f, s.CabinOffset));
+        return new DetailLevels((PlainFrom, b.ToMesh("car trim, plain")));
+    });
+
+    /// <summary>The wheel without spokes in eight slices, then a six-sided drum.</summary>
+    public static DetailLevels WheelDetail(CarModel m) => Cached(wheelDetails, (m.Handling.WheelRadius, TyreWidth(m)), () =>
+    {
+        float r = m.Handling.WheelRadius, w = TyreWidth(m);
+        return new DetailLevels(
+            (PlainFrom, CarMeshes.Wheel(r, w, Color.FromHex("#17191C"), Color.FromHex("#B8BCC2"), spokes: false)),
+            (FarFrom, CarMeshes.FarWheel(r, w, Color.FromHex("#17191C"))));
+    });
+
     /// <summary>A wheel of <paramref name="m"/> lying on its side (axle along X): dark tyre, silver rim with spokes.</summary>
     public static Mesh Wheel(CarModel m) => Cached(wheelMeshes, (m.Handling.WheelRadius, TyreWidth(m)),
         () => CarMeshes.Wheel(m.Handling.WheelRadius, TyreWidth(m), Color.FromHex("#17191C"), Color.FromHex("#B8BCC2"), spokes: true));
 
-    private static Mesh Cached<TKey>(Dictionary<TKey, Mesh> cache, TKey key, Func<Mesh> make) where TKey : notnull
+    private static TValue Cached<TKey, TValue>(Dictionary<TKey, TValue> cache, TKey key, Func<TValue> make) where TKey : notnull
     {
         lock (gate)
         {
-            if (!cache.TryGetValue(key, out var mesh)) cache[key] = mesh = make();
-            return mesh;
+            if (!cache.TryGetValue(key, out var made)) cache[key] = made = make();
+            return made;
         }
     }
 }

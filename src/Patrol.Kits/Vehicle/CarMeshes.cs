@@ -30,13 +30,16 @@ public static class CarMeshes
     public static (float Front, float Rear) LampHeights(CarShape s, float floor)
         => (Belt(s, floor) - s.NoseDrop - 0.14f, Belt(s, floor) - s.TailDrop - 0.14f);
 
-    /// <summary>The painted shell: lower body with its arches, roof and pillars.</summary>
-    public static void AddBody(MeshBuilder b, CarShape s, CarWheels w, float floor, Color paint)
+    /// <summary>
+    /// The painted shell: lower body with its arches, roof and pillars. <paramref name="arcSteps"/>
+    /// is how many sections round each arch (8 close up; 4 is the same outline across a street).
+    /// </summary>
+    public static void AddBody(MeshBuilder b, CarShape s, CarWheels w, float floor, Color paint, int arcSteps = 8)
     {
         float belt = Belt(s, floor), half = s.Length * 0.5f;
         Func<Vector3, Vector2> uv = p => new Vector2((p.Z + half) / s.Length, Math.Clamp((belt - p.Y) / (belt - floor), 0f, 1f));
         var rings = new List<Vector3[]>();
-        foreach (float z in Stations(s, w))
+        foreach (float z in Stations(s, w, arcSteps, bonnetSteps: arcSteps >= 8 ? 4 : 2))
         {
             float end = MathF.Abs(z) >= half - 1e-4f ? 1f : MathF.Abs(z) >= half - 0.1f ? 0.25f : 0f;
             float top = Top(s, floor, z) - 0.045f * end;
@@ -117,7 +120,8 @@ public static class CarMeshes
         if (spokes)
         {
             float length = inner - 0.06f;
-            var spoke = Primitives.BevelBox(new Vector3(0.055f, 0.025f, length), 0.008f);
+            // An 8 mm bevel on a spoke is under a pixel from the chase camera: plain spokes, 16 triangles each instead of 64.
+            var spoke = Primitives.BevelBox(new Vector3(0.055f, 0.025f, length), 0f);
             for (int k = 0; k < 5; k++)
                 foreach (float side in new[] { 1f, -1f })
                     parts.Add(new(spoke, Matrix4x4.CreateTranslation(0f, side * (hw - 0.045f), 0.02f + length * 0.5f) * Matrix4x4.CreateRotationY(k * MathF.Tau / 5f + (side > 0 ? 0f : 0.3f)), rim));
@@ -125,6 +129,31 @@ public static class CarMeshes
         var onSide = Matrix4x4.CreateRotationZ(MathF.PI / 2f);
         for (int i = 0; i < parts.Count; i++) parts[i] = parts[i] with { Transform = parts[i].Transform * onSide };
         return Primitives.Compose("wheel", parts.ToArray());
+    }
+
+    /// <summary>
+    /// The shell as a car far down the street shows it: a block from floor to belt with the bonnet
+    /// and boot sloping off, no arches, bevels, roof or pillars (the glass, drawn on its own, gives
+    /// the cabin's outline).
+    /// </summary>
+    public static void AddFarBody(MeshBuilder b, CarShape s, float floor, Color paint)
+    {
+        float half = s.Length * 0.5f, hw = s.Width * 0.5f, bottom = floor + 0.08f;
+        var (front, rear) = CabinEnds(s);
+        Vector3[] Ring(float z)
+        {
+            float top = Top(s, floor, z);
+            return [new(hw, bottom, z), new(hw, top, z), new(-hw, top, z), new(-hw, bottom, z)];
+        }
+        Loft.Add(b, [Ring(half), Ring(front), Ring(rear), Ring(-half)], paint);
+    }
+
+    /// <summary>A wheel far down the street: a six-sided drum, axle along X.</summary>
+    public static Mesh FarWheel(float radius, float width, Color tyre)
+    {
+        var b = new MeshBuilder();
+        b.Append(Primitives.Cylinder(radius, width, 6), Matrix4x4.CreateRotationZ(MathF.PI / 2f), tyre);
+        return b.ToMesh("wheel, far");
     }
 
     /// <summary>The cabin's foot: where the windscreen and the rear window meet the belt.</summary>
@@ -163,20 +192,20 @@ public static class CarMeshes
     }
 
     /// <summary>Where the body's sections stand, front to back: ends, bevels, bonnet and boot curves, the cabin's feet and round each arch.</summary>
-    private static List<float> Stations(CarShape s, CarWheels w)
+    private static List<float> Stations(CarShape s, CarWheels w, int arcSteps, int bonnetSteps)
     {
         float half = s.Length * 0.5f;
         var (front, rear) = CabinEnds(s);
         var z = new List<float> { half, half - 0.1f, -half, -half + 0.1f, front, rear };
-        for (int k = 1; k < 4; k++)
+        for (int k = 1; k < bonnetSteps; k++)
         {
-            z.Add(front + (half - 0.1f - front) * k / 4f);
-            z.Add(rear - (rear + half - 0.1f) * k / 4f);
+            z.Add(front + (half - 0.1f - front) * k / bonnetSteps);
+            z.Add(rear - (rear + half - 0.1f) * k / bonnetSteps);
         }
         float arch = w.Radius + ArchGap;
         foreach (float axle in new[] { w.FrontAxle, w.RearAxle })
         {
-            for (int k = 0; k <= 8; k++) z.Add(axle + arch * MathF.Cos(MathF.PI * k / 8f));
+            for (int k = 0; k <= arcSteps; k++) z.Add(axle + arch * MathF.Cos(MathF.PI * k / arcSteps));
             z.Add(axle + arch + 0.03f);
             z.Add(axle - arch - 0.03f);
         }

@@ -22,7 +22,7 @@ public sealed class TimeOfDayTests
         var facade = CityLook.Get.Facades[0];
 
         Assert.NotEmpty(lamps);
-        Assert.All(lamps, r => Assert.True(r.FadeNearCamera && !r.IsBatched, "a lamp head fades near the camera, so it is drawn on its own"));
+        Assert.All(lamps, r => Assert.True(r.IsBatched && r.SharedMaterial!.FadeNearCamera, "a lamp head is drawn by the static batch and its material fades near the camera"));
         if (time == TimeOfDay.Day)
         {
             Assert.Equal(0f, settings.LampLight);

@@ -29,7 +29,7 @@ public sealed class BatchedCityTests
         var (plainEngine, plain) = City(batch: false);
         try
         {
-            // Buildings, pavements, streets, trees and the like; lamp posts fade near the camera, so they are drawn on their own.
+            // Buildings, pavements, streets, trees, lamp posts and the like.
             Assert.True(batched.MemberCount > 700, $"{pose}: only {batched.MemberCount} renderers were batched");
             var frustum = View(eye, look);
             var withBatch = Drawn(batchedEngine, frustum);
@@ -45,6 +45,41 @@ public sealed class BatchedCityTests
         {
             batchedEngine.Shutdown();
             plainEngine.Shutdown();
+        }
+    }
+
+    [Fact]
+    public void Lamp_posts_are_drawn_and_culled_by_the_batch_in_a_material_that_fades_near_the_camera()
+    {
+        var (engine, _) = City(batch: true);
+        try
+        {
+            var lamps = EngineObject.FindObjectsOfType<MeshRenderer>().Where(r => r.GameObject.Name is "Street lamp" or "Lamp head").ToList();
+            Assert.True(lamps.Count > 100, $"only {lamps.Count} lamp renderers were found");
+            Assert.All(lamps, r => Assert.True(r.IsBatched && r.SharedMaterial!.FadeNearCamera && !r.FadeNearCamera,
+                $"{r.GameObject.Name} at {r.Transform.Position}: batched {r.IsBatched}, material fades {r.SharedMaterial!.FadeNearCamera}, drawn on its own to fade {r.FadeNearCamera}"));
+
+            var lamp = lamps[0];
+            var centre = lamp.WorldBounds.Center;
+            var eye = centre + new Vector3(0f, 0f, -12f);
+            var singles = new List<MeshRenderer>();
+            var chunks = new List<StaticChunk>();
+            RenderWorld.For(engine).Cull(View(eye, centre - eye), singles, chunks);
+            Assert.DoesNotContain(lamp, singles);
+            var holding = chunks.Where(c =>
+            {
+                var members = new List<MeshRenderer>();
+                c.CollectLive(members);
+                return members.Contains(lamp);
+            }).ToList();
+            Assert.Single(holding);
+            Assert.True(holding[0].Material.FadeNearCamera, $"the chunk drawing the lamp is in {holding[0].Material}, which does not fade");
+            // The fade is the posts' alone: the buildings and pavements in sight stay solid at any distance.
+            Assert.Contains(chunks, c => !c.Material.FadeNearCamera);
+        }
+        finally
+        {
+            engine.Shutdown();
         }
     }
 

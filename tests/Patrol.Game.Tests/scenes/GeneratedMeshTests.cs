@@ -40,13 +40,49 @@ public sealed class GeneratedMeshTests
     public void Every_mesh_of_the_scene_is_closed_with_its_outside_out(string scene, string mode, int level)
     {
         using var bed = new SceneBed(scene, mode, level);
-        var meshes = EngineObject.FindObjectsOfType<MeshRenderer>(includeInactive: true)
-            .Select(r => r.Mesh).OfType<Mesh>().Distinct().ToList();
+        var renderers = EngineObject.FindObjectsOfType<MeshRenderer>(includeInactive: true);
+        var meshes = renderers.SelectMany(FormsOf).OfType<Mesh>().Distinct().ToList();
         Assert.True(meshes.Count >= 3, $"{scene}: only {meshes.Count} meshes were found");
         var faults = meshes.Where(m => !FlatOnPurpose.ContainsKey(m.Name)).Select(MeshSolidity.Check)
             .Where(r => !r.IsClosedAndOutward).Select(r => r.ToString()).ToList();
         Assert.True(faults.Count == 0, $"{scene} {mode} {level}: {faults.Count} of {meshes.Count} meshes are not closed solids facing out:\n{string.Join("\n", faults.Take(12))}");
     }
+
+    /// <summary>A renderer's mesh and the plainer forms it is drawn in from further off.</summary>
+    private static IEnumerable<Mesh?> FormsOf(MeshRenderer r)
+    {
+        yield return r.Mesh;
+        for (int level = 1; level <= (r.Detail?.Count ?? 0); level++) yield return r.Detail!.MeshAt(level, r.Mesh);
+    }
+
+    [Theory]
+    [InlineData(GamePlayScene.Name, "Hard", 13, "Paint,Wheel FL,Trim,Headlight,Body,Arm,Leg,Traffic car")]
+    [InlineData(StoryScene.Name, "Story", 4, "Body,Arm,Leg")]
+    public void Cars_and_people_are_drawn_plainer_with_each_step_away(string scene, string mode, int level, string kinds)
+    {
+        using var bed = new SceneBed(scene, mode, level);
+        var withLevels = EngineObject.FindObjectsOfType<MeshRenderer>(includeInactive: true).Where(r => r.Detail is not null).ToList();
+        foreach (var kind in kinds.Split(','))
+            Assert.True(withLevels.Any(r => r.GameObject.Name == kind), $"{scene} {mode} {level}: no \"{kind}\" renderer has plainer forms");
+        foreach (var r in withLevels)
+        {
+            var d = r.Detail!;
+            int last = r.Mesh!.TriangleCount;
+            for (int k = 1; k <= d.Count; k++)
+            {
+                int triangles = d.MeshAt(k, r.Mesh)?.TriangleCount ?? 0;
+                Assert.True(triangles < last, $"{r.GameObject.Name} ({r.Mesh.Name}): the form from {d.StartOf(k)} m has {triangles} triangles, the one before it {last}");
+                // Bounds stay within the full mesh's box (a little slack for rounding), so culling by the full box never cuts a far form off.
+                if (d.MeshAt(k, r.Mesh) is { } m)
+                    Assert.True(Contains(r.Mesh.Bounds, m.Bounds, 0.02f), $"{r.GameObject.Name}: the form from {d.StartOf(k)} m spans {m.Bounds.Min}–{m.Bounds.Max}, outside the mesh's {r.Mesh.Bounds.Min}–{r.Mesh.Bounds.Max}");
+                last = triangles;
+            }
+        }
+    }
+
+    private static bool Contains(Bounds outer, Bounds inner, float slack) =>
+        inner.Min.X >= outer.Min.X - slack && inner.Min.Y >= outer.Min.Y - slack && inner.Min.Z >= outer.Min.Z - slack
+        && inner.Max.X <= outer.Max.X + slack && inner.Max.Y <= outer.Max.Y + slack && inner.Max.Z <= outer.Max.Z + slack;
 
     [Fact]
     public void The_checker_finds_a_hole_a_face_turned_in_and_a_normal_against_its_face()

@@ -19,7 +19,9 @@ internal static class CityLook
         public readonly Material Concrete = new("concrete", Color.White, ProceduralTextures.Concrete(15)) { Specular = 0.05f };
         public readonly Material Roof = new("roof", Color.FromHex("#5A5E66")) { Specular = 0.05f };
         public readonly Material Painted = new("painted", Color.White) { Specular = 0.3f };
-        public readonly Material Glow = new("lamp glow", Color.FromHex("#FFF3C8")) { EmissionColor = Color.FromHex("#FFE9A8"), EmissionStrength = 1.1f };
+        // Posts at the kerb, which the chase camera swings past: they thin out near the eye and stay in the static batch.
+        public readonly Material PaintedPost = new("painted post", Color.White) { Specular = 0.3f, FadeNearCamera = true };
+        public readonly Material Glow = new("lamp glow", Color.FromHex("#FFF3C8")) { EmissionColor = Color.FromHex("#FFE9A8"), EmissionStrength = 1.1f, FadeNearCamera = true };
         public readonly Material FinishLine = new("finish line", Color.White, Chequer()) { Specular = 0.05f };
         public readonly Material Marker = new("checkpoint", Color.FromHex("#FFC400")) { EmissionColor = Color.FromHex("#FFB000"), EmissionStrength = 0.9f, Specular = 0.4f };
         public readonly Material Guide = new("guide arrow", Color.FromHex("#3AF06A")) { EmissionColor = Color.FromHex("#20FF60"), EmissionStrength = 1f };

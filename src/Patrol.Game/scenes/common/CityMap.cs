@@ -187,15 +187,12 @@ public static class CityMap
                     case 2: p = new Vector3(min.X + 0.8f, y, min.Y + (max.Y - min.Y) * t); yaw = 270f; break;
                     default: p = new Vector3(max.X - 0.8f, y, min.Y + (max.Y - min.Y) * t); yaw = 90f; break;
                 }
-                var lamp = Solid(block, "Street lamp", CityLook.Lamp, look.Painted, p, new Vector3(0, yaw, 0));
+                var lamp = Solid(block, "Street lamp", CityLook.Lamp, look.PaintedPost, p, new Vector3(0, yaw, 0));
                 var pole = lamp.AddComponent<BoxCollider>();
                 pole.Size = new Vector3(0.25f, 6f, 0.25f);
                 pole.Center = new Vector3(0, 3f, 0);
                 var head = Solid(lamp, "Lamp head", CityLook.LampHead, look.Glow, Vector3.Zero);
                 head.Transform.LocalPosition = new Vector3(0, 5.85f, 1.45f);
-                // The chase camera swings past lamp posts on the kerb: they fade rather than fill the view.
-                lamp.GetComponent<MeshRenderer>()!.FadeNearCamera = true;
-                head.GetComponent<MeshRenderer>()!.FadeNearCamera = true;
                 if (RenderSettings.Current.LampLight > 0f) LampLight(head, RenderSettings.Current.LampLight);
                 if (k == 1 && rng.Value < 0.5f)
                 {

@@ -102,7 +102,7 @@ internal static class CityTraffic
             var dir = Vector2.Normalize(lane.To - lane.From);
             var at = lane.To + Lane.RightOf(dir) * (CityMap.RoadWidth * 0.5f - CityLanes.LaneOffset + 0.9f);
             float yaw = MathF.Atan2(-dir.X, -dir.Y) * EulerMath.Rad2Deg;
-            var pole = CityMap.Solid(root, "Traffic light", TrafficLook.SignalPole, CityLook.Get.Painted, new Vector3(at.X, CityMap.KerbHeight, at.Y), new Vector3(0, yaw, 0));
+            var pole = CityMap.Solid(root, "Traffic light", TrafficLook.SignalPole, CityLook.Get.PaintedPost, new Vector3(at.X, CityMap.KerbHeight, at.Y), new Vector3(0, yaw, 0));
             var head = pole.AddComponent<SignalHead>();
             head.signal = signal;
             head.approach = lane.Approach;
@@ -110,8 +110,8 @@ internal static class CityTraffic
             head.amberAt = new Vector3(0, 3.55f, 0.17f);
             head.greenAt = new Vector3(0, 3.17f, 0.17f);
             head.lamp = CityMap.Solid(pole, "Signal lamp", TrafficLook.SignalLamp, TrafficLook.RedLit, head.redAt).GetComponent<MeshRenderer>()!;
-            // Signal posts stand at the kerb where the chase camera swings round corners: they fade rather than fill the view.
-            pole.GetComponent<MeshRenderer>()!.FadeNearCamera = true;
+            // Signal posts stand at the kerb where the chase camera swings round corners: the post's paint thins out near the eye,
+            // and the lamp, whose material changes with the light, fades on its own.
             head.lamp.FadeNearCamera = true;
             head.redLit = TrafficLook.RedLit;
             head.amberLit = TrafficLook.AmberLit;

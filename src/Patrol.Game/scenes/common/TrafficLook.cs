@@ -63,6 +63,7 @@ internal static class TrafficLook
         }
         var r = drawn.AddComponent<MeshRenderer>();
         r.Mesh = Car(shape, paint);
+        r.Detail = FarDetail(shape, paint);
         r.SharedMaterial = CityLook.Get.Painted;
         var box = go.AddComponent<BoxCollider>();
         box.Size = size.Size - new Vector3(0.04f, size.Lift, 0.04f);
@@ -95,6 +96,24 @@ internal static class TrafficLook
     }
 
     /// <summary>Each shape is built once in a marker colour; every paint is that mesh with the marker's vertices recoloured.</summary>
+    /// <summary>Where a car of the traffic turns into a sloped block on drums: past here it is under 80 pixels long at 1280×720.</summary>
+    public const float FarFrom = 40f;
+
+    private static readonly Dictionary<(Shape, int), DetailLevels> farCars = new();
+
+    /// <summary>The far form of <see cref="Car"/>, in the same paint.</summary>
+    public static DetailLevels FarDetail(Shape shape, int paint)
+    {
+        int k = ((paint % Paints.Length) + Paints.Length) % Paints.Length;
+        lock (farCars)
+        {
+            if (farCars.TryGetValue((shape, k), out var d)) return d;
+            d = new DetailLevels((FarFrom, ComposeFar(shape, Color.FromHex(Paints[k]))));
+            farCars[(shape, k)] = d;
+            return d;
+        }
+    }
+
     private static readonly Color Marker = new(1f, 0f, 1f);
     private static readonly Dictionary<Shape, Mesh> templates = new();
 
@@ -135,6 +154,28 @@ internal static class TrafficLook
             foreach (float x in new[] { -wheels.HalfTrack, wheels.HalfTrack })
                 b.Append(wheel, Matrix4x4.CreateTranslation(x, WheelRadius, z), Color.White);
         return b.ToMesh($"traffic {shape.ToString().ToLowerInvariant()}");
+    }
+
+    private static Mesh ComposeFar(Shape shape, Color paint)
+    {
+        var size = Of(shape).Size;
+        var body = BodyOf(shape, size);
+        float axle = size.Z * 0.5f - (shape == Shape.Van ? 0.82f : 0.78f), track = size.X * 0.5f - 0.17f;
+        var b = new MeshBuilder();
+        CarMeshes.AddFarBody(b, body, Floor, paint);
+        CarMeshes.AddGlass(b, body, Floor, Glass);
+        var (front, rear) = CarMeshes.LampHeights(body, Floor);
+        var lamp = Primitives.BevelBox(new Vector3(0.3f, 0.11f, 0.05f), 0f);
+        foreach (float x in new[] { -0.33f, 0.33f })
+        {
+            b.Append(lamp, Matrix4x4.CreateTranslation(x * size.X, front, size.Z * 0.5f + 0.005f), Headlamp);
+            b.Append(lamp, Matrix4x4.CreateTranslation(x * size.X, rear, -size.Z * 0.5f - 0.005f), Taillamp);
+        }
+        var wheel = CarMeshes.FarWheel(WheelRadius, 0.22f, Tyre);
+        foreach (float z in new[] { axle, -axle })
+            foreach (float x in new[] { -track, track })
+                b.Append(wheel, Matrix4x4.CreateTranslation(x, WheelRadius, z), Color.White);
+        return b.ToMesh($"traffic {shape.ToString().ToLowerInvariant()}, far");
     }
 
     private static readonly Lazy<Mesh> TrafficWheel = new(() => CarMeshes.Wheel(WheelRadius, 0.22f, Tyre, Rim, spokes: false));
