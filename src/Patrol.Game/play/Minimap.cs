@@ -86,12 +86,7 @@ public class Minimap : Behaviour
         if (route is null || !route.GameObject.ActiveInHierarchy || route.points.Length < 2) return;
         var points = route.points;
         segment = route.NearestSegment(position, segment);
-        var from = Flat(position);
-        for (int i = segment + 1; i < points.Length; i++)
-        {
-            painter.Line(from, points[i], 4f, RouteColor);
-            from = points[i];
-        }
+        painter.Polyline(Flat(position), points.AsSpan(segment + 1), 4f, RouteColor);
         if (LevelRun.Current is { } run && run.NextCheckpoint < checkpoints.Length)
             painter.Dot(checkpoints[run.NextCheckpoint], 4.5f, CheckpointColor, keepInView: true);
     }

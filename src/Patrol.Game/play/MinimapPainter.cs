@@ -29,6 +29,10 @@ public sealed class MinimapPainter
 
     private readonly byte[] px;
     private readonly int[] groundFrom, groundTo;
+
+    // How much of each pixel the line being drawn covers (255 = all), and the corners of what it touched.
+    private readonly byte[] cover;
+    private Vector2 coverFrom = new(float.PositiveInfinity), coverTo = new(float.NegativeInfinity);
     private bool framed;
     private Vector2 centre;
     private Vector2 right;
@@ -42,6 +46,7 @@ public sealed class MinimapPainter
         px = Texture.Pixels;
         groundFrom = new int[size];
         groundTo = new int[size];
+        cover = new byte[size * size];
     }
 
     /// <summary>The texture's four bytes for a kind of ground, in memory order, as one value.</summary>
@@ -204,20 +209,115 @@ public sealed class MinimapPainter
     }
 
     /// <summary>A line between two ground points, <paramref name="width"/> pixels wide, cut at the frame.</summary>
-    public void Line(Vector2 from, Vector2 to, float width, Color color)
+    public void Line(Vector2 from, Vector2 to, float width, Color color) => Polyline(from, new ReadOnlySpan<Vector2>(in to), width, color);
+
+    /// <summary>
+    /// A line from <paramref name="from"/> through each of <paramref name="points"/> in turn, cut at
+    /// the frame. Each pixel takes the line's strongest cover over all the pieces and is blended
+    /// once, so the joints are no darker than the rest; only the rows each piece crosses, and in
+    /// them only the pixels its outline spans, are worked out.
+    /// </summary>
+    public void Polyline(Vector2 from, ReadOnlySpan<Vector2> points, float width, Color color)
     {
+        float radius = width * 0.5f;
         ToPixel(from, out var a);
-        ToPixel(to, out var b);
-        float length = Vector2.Distance(a, b);
-        int steps = Math.Min((int)MathF.Ceiling(length), Size * 2);
-        // Steps whose disc lies wholly off the texture draw nothing: only the stretch over it is walked.
-        if (!Overlap(a, b, width * 0.5f + 2f, out float t0, out float t1)) return;
-        int first = Math.Max(0, (int)MathF.Floor(t0 * steps)), last = Math.Min(steps, (int)MathF.Ceiling(t1 * steps));
-        for (int s = first; s <= last; s++)
+        foreach (var point in points)
         {
-            var p = steps == 0 ? a : Vector2.Lerp(a, b, s / (float)steps);
-            Disc(p, width * 0.5f, color, clampToFrame: false);
+            ToPixel(point, out var b);
+            if (Overlap(a, b, radius + 2f, out float t0, out float t1)) CoverSegment(Vector2.Lerp(a, b, t0), Vector2.Lerp(a, b, t1), radius);
+            a = b;
         }
+        BlendCover(color);
+    }
+
+    // Marks in the cover mask how much of each pixel lies within radius of the segment a→b.
+    private void CoverSegment(Vector2 a, Vector2 b, float radius)
+    {
+        float reach = radius + 0.5f;
+        int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, b.Y) - reach)), y1 = Math.Min(Size - 1, (int)MathF.Ceiling(MathF.Max(a.Y, b.Y) + reach));
+        var ab = b - a;
+        float lengthSquared = ab.LengthSquared();
+        for (int y = y0; y <= y1; y++)
+        {
+            float yc = y + 0.5f;
+            if (!RowSpan(a, b, reach, yc, out float left, out float right)) continue;
+            int x0 = Math.Max(0, (int)MathF.Floor(left - 0.5f)), x1 = Math.Min(Size - 1, (int)MathF.Ceiling(right - 0.5f));
+            for (int x = x0; x <= x1; x++)
+            {
+                var p = new Vector2(x + 0.5f, yc);
+                float t = lengthSquared > 1e-8f ? Math.Clamp(Vector2.Dot(p - a, ab) / lengthSquared, 0f, 1f) : 0f;
+                float c = reach - Vector2.Distance(p, a + ab * t);
+                if (c <= 0f) continue;
+                byte v = c >= 1f ? (byte)255 : (byte)(c * 255f + 0.5f);
+                int i = y * Size + x;
+                if (v > cover[i]) cover[i] = v;
+                coverFrom = Vector2.Min(coverFrom, new Vector2(x, y));
+                coverTo = Vector2.Max(coverTo, new Vector2(x, y));
+            }
+        }
+    }
+
+    // Where the row at height yc crosses the capsule of radius reach round a→b: the hull of its
+    // crossings with the two end circles and with the band between them (the capsule is convex).
+    private static bool RowSpan(Vector2 a, Vector2 b, float reach, float yc, out float left, out float right)
+    {
+        left = float.PositiveInfinity;
+        right = float.NegativeInfinity;
+        Widen(a, reach, yc, ref left, ref right);
+        Widen(b, reach, yc, ref left, ref right);
+        var ab = b - a;
+        float length = ab.Length();
+        if (length > 1e-4f)
+        {
+            var d = ab / length;
+            var n = new Vector2(-d.Y, d.X);
+            float lo = float.NegativeInfinity, hi = float.PositiveInfinity;
+            if (Band(d.X, (yc - a.Y) * d.Y, 0f, length, ref lo, ref hi) && Band(n.X, (yc - a.Y) * n.Y, -reach, reach, ref lo, ref hi) && lo <= hi)
+            {
+                left = MathF.Min(left, a.X + lo);
+                right = MathF.Max(right, a.X + hi);
+            }
+        }
+        return left <= right;
+    }
+
+    private static void Widen(Vector2 centre, float reach, float yc, ref float left, ref float right)
+    {
+        float dy = yc - centre.Y;
+        if (dy * dy > reach * reach) return;
+        float half = MathF.Sqrt(reach * reach - dy * dy);
+        left = MathF.Min(left, centre.X - half);
+        right = MathF.Max(right, centre.X + half);
+    }
+
+    // Narrows [lo, hi] (offsets from the segment's start along x) to where k·x + fixedPart lies within [min, max].
+    private static bool Band(float k, float fixedPart, float min, float max, ref float lo, ref float hi)
+    {
+        if (MathF.Abs(k) < 1e-6f) return fixedPart >= min && fixedPart <= max;
+        float u = (min - fixedPart) / k, v = (max - fixedPart) / k;
+        lo = MathF.Max(lo, MathF.Min(u, v));
+        hi = MathF.Min(hi, MathF.Max(u, v));
+        return true;
+    }
+
+    // Blends the colour over every pixel the mask covers (inside the frame), then clears the mask.
+    private void BlendCover(Color color)
+    {
+        if (coverFrom.X > coverTo.X) return;
+        var mid = new Vector2(Radius);
+        float inner2 = (Radius - 3f) * (Radius - 3f);
+        for (int y = (int)coverFrom.Y; y <= (int)coverTo.Y; y++)
+        for (int x = (int)coverFrom.X; x <= (int)coverTo.X; x++)
+        {
+            int i = y * Size + x;
+            byte v = cover[i];
+            if (v == 0) continue;
+            cover[i] = 0;
+            if (Vector2.DistanceSquared(new Vector2(x + 0.5f, y + 0.5f), mid) > inner2) continue;
+            Blend(x, y, color, v / 255f);
+        }
+        coverFrom = new Vector2(float.PositiveInfinity);
+        coverTo = new Vector2(float.NegativeInfinity);
     }
 
     // The part [t0, t1] of the segment a→b inside the texture's square grown by margin (Liang–Barsky).

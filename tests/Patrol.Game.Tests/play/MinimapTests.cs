@@ -106,6 +106,47 @@ public sealed class MinimapTests
         else Assert.Equal(0, changed);
     }
 
+    // The route is drawn row by row over only the pixels each piece's outline spans; every pixel
+    // inside the frame must still get the cover the whole line gives it (the nearest piece's), once.
+    [Fact]
+    public void A_route_of_many_pieces_covers_each_pixel_as_its_nearest_piece_does()
+    {
+        var random = new Random(11);
+        for (int round = 0; round < 60; round++)
+        {
+            var p = new MinimapPainter(100, 200f);
+            p.Streets(new Vector2(random.NextSingle() * 400f - 200f, random.NextSingle() * 400f - 200f), Vector2.Normalize(new Vector2(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f)));
+            var start = new Vector2(random.NextSingle() * 600f - 300f, random.NextSingle() * 600f - 300f);
+            var points = new Vector2[1 + random.Next(6)];
+            for (int i = 0; i < points.Length; i++) points[i] = new Vector2(random.NextSingle() * 600f - 300f, random.NextSingle() * 600f - 300f);
+            if (round % 5 == 0) points[0] = start;
+            float width = round % 2 == 0 ? 4f : 2.5f;
+            Array.Clear(p.Texture.Pixels);
+            p.Polyline(start, points, width, Color.White);
+
+            var pixelsOf = new Vector2[points.Length + 1];
+            p.ToPixel(start, out pixelsOf[0]);
+            for (int i = 0; i < points.Length; i++) p.ToPixel(points[i], out pixelsOf[i + 1]);
+            for (int y = 0; y < 100; y++)
+            for (int x = 0; x < 100; x++)
+            {
+                var c = new Vector2(x + 0.5f, y + 0.5f);
+                if (Vector2.DistanceSquared(c, new Vector2(50f)) > 47f * 47f) continue;
+                float want = 0f;
+                for (int i = 0; i + 1 < pixelsOf.Length; i++) want = MathF.Max(want, Math.Clamp(width * 0.5f + 0.5f - DistanceToSegment(c, pixelsOf[i], pixelsOf[i + 1]), 0f, 1f));
+                int got = p.Texture.Pixels[(y * 100 + x) * 4];
+                Assert.True(Math.Abs(got - want * 255f) <= 1.5f, $"round {round}, pixel ({x}, {y}): {got} against {want * 255f:0.0}");
+            }
+        }
+    }
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float t = ab.LengthSquared() > 1e-8f ? Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+        return Vector2.Distance(p, a + ab * t);
+    }
+
     public static TheoryData<string, int, int> Screens => new()
     {
         { "Easy", 1280, 720 }, { "Hard", 1024, 768 }, { "Easy", 1920, 1080 }, { "Hard", 2560, 1080 },
