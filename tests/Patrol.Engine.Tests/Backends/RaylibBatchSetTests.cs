@@ -19,7 +19,7 @@ public sealed class RaylibBatchSetTests
         var set = new RaylibBatchSet();
         var material = new Material("m", Color.White);
         // Each stretch of the drive draws meshes never drawn before, for longer than a batch is kept.
-        var stretches = new Mesh[8][];
+        var stretches = new Mesh[12][];
         for (int s = 0; s < stretches.Length; s++)
         {
             stretches[s] = new Mesh[NewPairsEachStretch];
@@ -27,11 +27,14 @@ public sealed class RaylibBatchSetTests
         }
         long frame = 0;
         long allocatedSince = 0;
+        var allocated = new long[2];
         bool right = true;
         for (int s = 0; s < stretches.Length; s++)
         {
-            // Batches live up to two stretches after their last draw, so the pool is full by the fifth.
+            // Batches live up to two stretches after their last draw, so the pool is full by the
+            // fifth; from there two spans of four stretches are counted apart (see below).
             if (s == 4) allocatedSince = GC.GetAllocatedBytesForCurrentThread();
+            if (s == 8) allocated[0] = GC.GetAllocatedBytesForCurrentThread() - allocatedSince;
             for (int f = 0; f < 400; f++)
             {
                 frame++;
@@ -45,9 +48,11 @@ public sealed class RaylibBatchSetTests
                 set.DropStale(frame);
             }
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedSince;
+        allocated[1] = GC.GetAllocatedBytesForCurrentThread() - allocatedSince - allocated[0];
         Assert.True(right, "a batch held another mesh or carried matrices over");
-        Assert.Equal(0, allocated);
+        // A batch made or grown for each new mesh would show in both spans; in a busy full test
+        // run the runtime once put 1,464 bytes of its own on this thread in one of them.
+        Assert.True(Math.Min(allocated[0], allocated[1]) == 0, $"the drive allocated {allocated[0]} and {allocated[1]} bytes in its two counted spans");
         Assert.InRange(set.Made, NewPairsEachStretch, NewPairsEachStretch * 3);
     }
 
