@@ -93,7 +93,7 @@ internal static class GameLauncher
         {
             try
             {
-                window = WindowedSystems.Add(engine, () => dataFolder);
+                window = WindowedSystems.Add(engine, () => dataFolder, multisample: GraphicsSettings.MultisampledWindow(engine.Store));
             }
             catch (InvalidOperationException e)
             {
