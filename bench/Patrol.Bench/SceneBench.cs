@@ -35,10 +35,7 @@ public static class SceneBench
         int busiest = BusiestLevel.Index(levels, "Hard");
         var engine = new GameEngine();
         engine.Random.Reseed(3);
-        // The game multisamples its window at High only; PATROL_BENCH_MULTISAMPLE=1 times every setting in such a window.
-        bool multisample = Environment.GetEnvironmentVariable("PATROL_BENCH_MULTISAMPLE") == "1";
-        var window = WindowedSystems.Add(engine, Path.GetTempPath, BenchAudio.Device(), multisample);
-        o.WriteLine($"- window: {(multisample ? "4× multisampled (as the game opens it at High)" : "not multisampled (as the game opens it at Low and Medium)")}");
+        var window = WindowedSystems.Add(engine, Path.GetTempPath, BenchAudio.Device());
         try
         {
             FramePacing.TurnOff();
