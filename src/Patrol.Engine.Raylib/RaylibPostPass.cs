@@ -8,8 +8,8 @@ namespace Patrol.Engine.Backends.Raylib;
 /// What is done to the finished world picture before the UI is drawn, at the graphics settings
 /// that ask for it. The frame is first copied out of the window's picture. Edge smoothing: the
 /// copy is drawn back through a pass that finds edges by the contrast of neighbouring pixels and
-/// blends along them, as the window is multisampled only at High (and not on every system even
-/// then). Glow: the copy's brightest parts are kept at a
+/// blends along them; the window asks for no multisampling, so this pass is the game's edge
+/// smoothing. Glow: the copy's brightest parts are kept at a
 /// quarter of the size, blurred across and down, and added back over the world, as strongly as
 /// <see cref="RenderSettings.BloomStrength"/>. When the shaders or buffers fail, the pass draws nothing.
 /// </summary>

@@ -5,8 +5,8 @@ namespace Patrol.Engine.Backends.Raylib;
 /// <summary>
 /// The game window. Creating it opens a resizable 1280×720 window titled "Patrol" with vsync, and
 /// hooks the window's devices into the input system and the UI drawing into the engine's render
-/// passes. It asks for 4× multisampling only when told to: the hint alone makes opening the window
-/// about 130 ms slower under a software driver, and the post pass smooths edges without it.
+/// passes. It asks for no multisampling: the hint alone made opening the window about 130 ms slower
+/// under a software driver, and the post pass smooths edges at the settings that want it.
 /// <para>
 /// Each frame, at the input step, it turns window events into engine calls: a close request
 /// asks the engine to quit; losing focus is <c>NotifyFocus(false)</c> and <c>NotifyPause(true)</c>,
@@ -31,13 +31,13 @@ public sealed class RaylibWindowSystem : IEngineSystem, IAutomationHost
     private DisplayMode shown = DisplayMode.Default;
     private readonly RaylibInputSource inputSource;
 
-    public RaylibWindowSystem(GameEngine engine, InputSystem input, UiEventSystem ui, Func<string> dataFolder, int width = 1280, int height = 720, string title = "Patrol", bool multisample = false)
+    public RaylibWindowSystem(GameEngine engine, InputSystem input, UiEventSystem ui, Func<string> dataFolder, int width = 1280, int height = 720, string title = "Patrol")
     {
         this.engine = engine;
         this.input = input;
         this.dataFolder = dataFolder;
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (multisample ? ConfigFlags.Msaa4xHint : 0));
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         var fontLookUp = RaylibFonts.StartLookUp();
         InitWindowInScreenshotFolder(width, height, title);
         if (!Raylib_cs.Raylib.IsWindowReady())

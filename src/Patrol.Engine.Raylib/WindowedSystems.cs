@@ -9,16 +9,15 @@ public static class WindowedSystems
 {
     /// <summary>
     /// Opens the game window and adds the systems that draw and play into it; the sound card is
-    /// opened unless another audio device is given (a benchmark's silent one). With
-    /// <paramref name="multisample"/> the window asks the driver for 4× multisampling.
+    /// opened unless another audio device is given (a benchmark's silent one).
     /// </summary>
-    public static RaylibWindowSystem Add(GameEngine engine, Func<string> dataFolder, IAudioDevice? audio = null, bool multisample = false)
+    public static RaylibWindowSystem Add(GameEngine engine, Func<string> dataFolder, IAudioDevice? audio = null)
     {
         var input = new InputSystem();
         engine.AddSystem(input);
         var ui = new UiEventSystem(engine, input);
         engine.AddSystem(ui);
-        var window = new RaylibWindowSystem(engine, input, ui, dataFolder, multisample: multisample);
+        var window = new RaylibWindowSystem(engine, input, ui, dataFolder);
         engine.AddSystem(new AudioSystem(audio ?? RaylibAudioVoices.OpenDevice()));
         engine.AddSystem(window);
         engine.RenderPasses.Add(new RaylibWorldPass(engine, window.Textures));

@@ -93,7 +93,7 @@ internal static class GameLauncher
         {
             try
             {
-                window = WindowedSystems.Add(engine, () => dataFolder, multisample: GraphicsSettings.MultisampledWindow(engine.Store));
+                window = WindowedSystems.Add(engine, () => dataFolder);
             }
             catch (InvalidOperationException e)
             {

@@ -20,13 +20,6 @@ public static class GraphicsSettings
     /// <summary>What a fresh install draws: sun shadows at the cheaper of the two shadow-map settings.</summary>
     public const GraphicsQuality Default = GraphicsQuality.Medium;
 
-    /// <summary>
-    /// Whether the window is opened with multisampling as well as the smoothing pass: at High
-    /// only, as asking for it costs a slower start. The window is made once, so a change of
-    /// setting reaches the multisampling at the next start (everything else from the next frame).
-    /// </summary>
-    public static bool MultisampledWindow(KeyValueStore store) => store.GetString(Key) == nameof(GraphicsQuality.High);
-
     public static void Follow(SceneDirector scenes) => scenes.SceneLoaded += _ => Apply();
 
     public static GraphicsQuality Saved => Prefs.GetString(Key) switch

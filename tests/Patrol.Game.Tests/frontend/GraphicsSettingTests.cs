@@ -24,8 +24,6 @@ public class GraphicsSettingTests
         var pressable = Pressable(bed.Live<Settings>());
         Assert.Equal(3, pressable.Length);
         for (int i = 0; i < 3; i++) Assert.Equal(i != (int)expected, pressable[i]);
-        // The window is opened before any scene: it asks for multisampling only for a saved High.
-        Assert.Equal(expected == GraphicsQuality.High, GraphicsSettings.MultisampledWindow(bed.Store));
     }
 
     [Fact]
