@@ -5,8 +5,9 @@ namespace Patrol.Engine.Backends.Raylib;
 /// <summary>
 /// The game window. Creating it opens a resizable 1280×720 window titled "Patrol" with vsync, and
 /// hooks the window's devices into the input system and the UI drawing into the engine's render
-/// passes. It asks for no multisampling: the hint alone made opening the window about 130 ms slower
-/// under a software driver, and the post pass smooths edges at the settings that want it.
+/// passes. It asks for no multisampling: under a software driver the hint made opening the window
+/// about 130 ms slower and every frame far dearer (an empty frame at a fifth of the rate), and the
+/// post pass smooths edges at the settings that want it.
 /// <para>
 /// Each frame, at the input step, it turns window events into engine calls: a close request
 /// asks the engine to quit; losing focus is <c>NotifyFocus(false)</c> and <c>NotifyPause(true)</c>,
