@@ -71,7 +71,7 @@ public static class CityMap
     private static void Ground(GameObject root, CityLook.Looks look, float half)
     {
         float size = half * 2f + Spacing * 2f;
-        var go = Solid(root, "Ground", Primitives.Plane(size, size, 1f), look.Asphalt, new Vector3(0, 0, 0));
+        var go = SceneParts.Solid(root, "Ground", Primitives.Plane(size, size, 1f), look.Asphalt, new Vector3(0, 0, 0));
         go.GetComponent<MeshRenderer>()!.SharedMaterial = look.Asphalt.Clone("ground");
         go.GetComponent<MeshRenderer>()!.SharedMaterial!.TextureScale = new Vector2(80f, 80f) * (size / (HalfExtent * 2f + Spacing * 2f));
         var body = new GameObject("Ground collider");
@@ -91,10 +91,10 @@ public static class CityMap
         {
             float c = Line(i, streets);
             // The road texture's lane marks run along its width: lie it along X, or turn it onto Z.
-            Solid(root, $"Street x{i}", along, road, new Vector3(0, 0.01f, c));
-            Solid(root, $"Street z{i}", along, road, new Vector3(c, 0.012f, 0), new Vector3(0, 90, 0));
+            SceneParts.Solid(root, $"Street x{i}", along, road, new Vector3(0, 0.01f, c));
+            SceneParts.Solid(root, $"Street z{i}", along, road, new Vector3(c, 0.012f, 0), new Vector3(0, 90, 0));
             for (int j = 0; j < streets; j++)
-                Solid(root, $"Junction {i},{j}", junction, look.Asphalt, new Vector3(c, 0.02f, Line(j, streets)));
+                SceneParts.Solid(root, $"Junction {i},{j}", junction, look.Asphalt, new Vector3(c, 0.02f, Line(j, streets)));
         }
     }
 
@@ -104,7 +104,7 @@ public static class CityMap
         var centre = (min + max) * 0.5f;
         var block = new GameObject("Block");
         block.Transform.SetParent(root.Transform, false);
-        var slab = Solid(block, "Pavement", CityLook.Cube, look.Pavement, new Vector3(centre.X, KerbHeight * 0.5f, centre.Y));
+        var slab = SceneParts.Solid(block, "Pavement", CityLook.Cube, look.Pavement, new Vector3(centre.X, KerbHeight * 0.5f, centre.Y));
         slab.Transform.LocalScale = new Vector3(size.X, KerbHeight, size.Y);
         var pave = look.Pavement.Clone("pavement tiles");
         pave.TextureScale = new Vector2(size.X / 4f, size.Y / 4f);
@@ -128,10 +128,10 @@ public static class CityMap
                 float h = 9f + MathF.Floor(rng.Range(0f, 9f)) * 3.5f;
                 var c = new Vector2(min.X + w * (a + 0.5f) + gap * a, min.Y + d * (b + 0.5f) + gap * b);
                 var material = look.Facades[rng.Range(0, look.Facades.Length)];
-                var house = Solid(block, "Building", CityLook.Cube, material, new Vector3(c.X, KerbHeight + h * 0.5f, c.Y));
+                var house = SceneParts.Solid(block, "Building", CityLook.Cube, material, new Vector3(c.X, KerbHeight + h * 0.5f, c.Y));
                 house.Transform.LocalScale = new Vector3(w, h, d);
                 house.AddComponent<BoxCollider>();
-                var roof = Solid(house, "Roof", CityLook.Cube, look.Roof, Vector3.Zero);
+                var roof = SceneParts.Solid(house, "Roof", CityLook.Cube, look.Roof, Vector3.Zero);
                 roof.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
                 roof.Transform.LocalScale = new Vector3(1.02f, 0.6f / h, 1.02f);
             }
@@ -141,7 +141,7 @@ public static class CityMap
     {
         var size = max - min;
         var centre = (min + max) * 0.5f;
-        var lawn = Solid(block, "Lawn", Primitives.Plane(size.X, size.Y, 1f), look.ParkGrounds[0], new Vector3(centre.X, KerbHeight + 0.01f, centre.Y));
+        var lawn = SceneParts.Solid(block, "Lawn", Primitives.Plane(size.X, size.Y, 1f), look.ParkGrounds[0], new Vector3(centre.X, KerbHeight + 0.01f, centre.Y));
         var grounds = lawn.AddComponent<GroundTextures>();
         grounds.mat1 = look.ParkGrounds[0];
         grounds.mat2 = look.ParkGrounds[1];
@@ -149,13 +149,13 @@ public static class CityMap
         grounds.mat4 = look.ParkGrounds[3];
         grounds.mat5 = look.ParkGrounds[4];
         grounds.mat6 = look.ParkGrounds[5];
-        var fountain = Solid(block, "Fountain", CityLook.Fountain, look.Painted, new Vector3(centre.X, KerbHeight, centre.Y));
+        var fountain = SceneParts.Solid(block, "Fountain", CityLook.Fountain, look.Painted, new Vector3(centre.X, KerbHeight, centre.Y));
         fountain.AddComponent<BoxCollider>().Size = new Vector3(6.4f, 1.4f, 6.4f);
         for (int k = 0; k < 14; k++)
         {
             var p = new Vector2(rng.Range(min.X + 3f, max.X - 3f), rng.Range(min.Y + 3f, max.Y - 3f));
             if (Vector2.Distance(p, centre) < 8f) continue;
-            var tree = Solid(block, "Tree", CityLook.Tree, look.Painted, new Vector3(p.X, KerbHeight, p.Y), new Vector3(0, rng.Range(0f, 360f), 0));
+            var tree = SceneParts.Solid(block, "Tree", CityLook.Tree, look.Painted, new Vector3(p.X, KerbHeight, p.Y), new Vector3(0, rng.Range(0f, 360f), 0));
             float s = rng.Range(0.8f, 1.25f);
             tree.Transform.LocalScale = new Vector3(s, s, s);
             var trunk = tree.AddComponent<BoxCollider>();
@@ -165,7 +165,7 @@ public static class CityMap
         for (int k = 0; k < 4; k++)
         {
             float a = k * MathF.PI * 0.5f;
-            Solid(block, "Bench", CityLook.Bench, look.Painted, new Vector3(centre.X + MathF.Sin(a) * 6.5f, KerbHeight, centre.Y + MathF.Cos(a) * 6.5f), new Vector3(0, k * 90f + 180f, 0));
+            SceneParts.Solid(block, "Bench", CityLook.Bench, look.Painted, new Vector3(centre.X + MathF.Sin(a) * 6.5f, KerbHeight, centre.Y + MathF.Cos(a) * 6.5f), new Vector3(0, k * 90f + 180f, 0));
         }
     }
 
@@ -187,18 +187,18 @@ public static class CityMap
                     case 2: p = new Vector3(min.X + 0.8f, y, min.Y + (max.Y - min.Y) * t); yaw = 270f; break;
                     default: p = new Vector3(max.X - 0.8f, y, min.Y + (max.Y - min.Y) * t); yaw = 90f; break;
                 }
-                var lamp = Solid(block, "Street lamp", CityLook.Lamp, look.PaintedPost, p, new Vector3(0, yaw, 0));
+                var lamp = SceneParts.Solid(block, "Street lamp", CityLook.Lamp, look.PaintedPost, p, new Vector3(0, yaw, 0));
                 var pole = lamp.AddComponent<BoxCollider>();
                 pole.Size = new Vector3(0.25f, 6f, 0.25f);
                 pole.Center = new Vector3(0, 3f, 0);
-                var head = Solid(lamp, "Lamp head", CityLook.LampHead, look.Glow, Vector3.Zero);
+                var head = SceneParts.Solid(lamp, "Lamp head", CityLook.LampHead, look.Glow, Vector3.Zero);
                 head.Transform.LocalPosition = new Vector3(0, 5.85f, 1.45f);
                 if (RenderSettings.Current.LampLight > 0f) LampLight(head, RenderSettings.Current.LampLight);
                 if (k == 1 && rng.Value < 0.5f)
                 {
                     var prop = rng.Value < 0.5f ? CityLook.Bin : CityLook.Hydrant;
                     var offset = Vector3.Transform(new Vector3(1.6f, 0, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * EulerMath.Deg2Rad));
-                    var thing = Solid(block, "Street furniture", prop, look.Painted, p + offset);
+                    var thing = SceneParts.Solid(block, "Street furniture", prop, look.Painted, p + offset);
                     var c = thing.AddComponent<BoxCollider>();
                     c.Size = new Vector3(0.6f, 0.9f, 0.6f);
                     c.Center = new Vector3(0, 0.45f, 0);
@@ -215,17 +215,5 @@ public static class CityMap
         light.Intensity = 2.8f * strength;
         light.Range = 15f;
         GlowSprite.On(head, light, new Color(1f, 0.85f, 0.6f), 2.4f, 2.8f);
-    }
-
-    internal static GameObject Solid(GameObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 euler = default)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalEulerAngles = euler;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = material;
-        return go;
     }
 }

@@ -86,7 +86,7 @@ internal static class CityTraffic
         hazards.Transform.SetParent(go.Transform, false);
         float hx = size.Size.X * 0.38f, hz = size.Size.Z * 0.5f + 0.01f;
         foreach (var p in new[] { new Vector3(-hx, 0.78f, hz), new Vector3(hx, 0.78f, hz), new Vector3(-hx, 0.78f, -hz), new Vector3(hx, 0.78f, -hz) })
-            CityMap.Solid(hazards, "Hazard", TrafficLook.HazardLamp, TrafficLook.HazardAmber, p);
+            SceneParts.Solid(hazards, "Hazard", TrafficLook.HazardLamp, TrafficLook.HazardAmber, p);
         hazards.SetActive(false);
         var car = go.AddComponent<TrafficCar>();
         car.hazards = hazards;
@@ -102,14 +102,14 @@ internal static class CityTraffic
             var dir = Vector2.Normalize(lane.To - lane.From);
             var at = lane.To + Lane.RightOf(dir) * (CityMap.RoadWidth * 0.5f - CityLanes.LaneOffset + 0.9f);
             float yaw = MathF.Atan2(-dir.X, -dir.Y) * EulerMath.Rad2Deg;
-            var pole = CityMap.Solid(root, "Traffic light", TrafficLook.SignalPole, CityLook.Get.PaintedPost, new Vector3(at.X, CityMap.KerbHeight, at.Y), new Vector3(0, yaw, 0));
+            var pole = SceneParts.Solid(root, "Traffic light", TrafficLook.SignalPole, CityLook.Get.PaintedPost, new Vector3(at.X, CityMap.KerbHeight, at.Y), new Vector3(0, yaw, 0));
             var head = pole.AddComponent<SignalHead>();
             head.signal = signal;
             head.approach = lane.Approach;
             head.redAt = new Vector3(0, 3.93f, 0.17f);
             head.amberAt = new Vector3(0, 3.55f, 0.17f);
             head.greenAt = new Vector3(0, 3.17f, 0.17f);
-            head.lamp = CityMap.Solid(pole, "Signal lamp", TrafficLook.SignalLamp, TrafficLook.RedLit, head.redAt).GetComponent<MeshRenderer>()!;
+            head.lamp = SceneParts.Solid(pole, "Signal lamp", TrafficLook.SignalLamp, TrafficLook.RedLit, head.redAt).GetComponent<MeshRenderer>()!;
             // Signal posts stand at the kerb where the chase camera swings round corners: the post's paint thins out near the eye,
             // and the lamp, whose material changes with the light, fades on its own.
             head.lamp.FadeNearCamera = true;

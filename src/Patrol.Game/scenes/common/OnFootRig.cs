@@ -153,14 +153,14 @@ public static class OnFootRig
         var metal = new Material($"{name} metal", Color.White) { Specular = 0.6f };
         var skin = new Material("hands", Color.FromHex("#C99A78")) { Specular = 0.1f };
         var sleeve = new Material("sleeve", Color.FromHex("#2B4C8C")) { Specular = 0.05f };
-        Renderer(go.Transform, "Gun", rifle ? GunMeshes.Rifle : GunMeshes.Pistol, metal, Vector3.Zero, Vector3.One);
-        Renderer(go.Transform, "Hand", ViewHands.Hand, skin, new Vector3(0f, -0.1f, rifle ? -0.085f : -0.035f), Vector3.One, new Vector3(rifle ? -20f : -14f, 0f, 0f));
-        Renderer(go.Transform, "Sleeve", ViewHands.Sleeve, sleeve, new Vector3(0.02f, -0.2f, rifle ? -0.3f : -0.24f), Vector3.One, new Vector3(-8f, 0f, 0f));
+        SceneParts.Solid(go, "Gun", rifle ? GunMeshes.Rifle : GunMeshes.Pistol, metal, Vector3.Zero);
+        SceneParts.Solid(go, "Hand", ViewHands.Hand, skin, new Vector3(0f, -0.1f, rifle ? -0.085f : -0.035f), new Vector3(rifle ? -20f : -14f, 0f, 0f));
+        SceneParts.Solid(go, "Sleeve", ViewHands.Sleeve, sleeve, new Vector3(0.02f, -0.2f, rifle ? -0.3f : -0.24f), new Vector3(-8f, 0f, 0f));
         if (rifle)
         {
             // The other hand under the handguard, its forearm running back and down out of sight.
-            Renderer(go.Transform, "Support hand", ViewHands.Hand, skin, new Vector3(0f, -0.078f, 0.3f), Vector3.One);
-            Renderer(go.Transform, "Support sleeve", ViewHands.Sleeve, sleeve, new Vector3(-0.09f, -0.17f, 0.12f), Vector3.One, new Vector3(-30f, 25f, 0f));
+            SceneParts.Solid(go, "Support hand", ViewHands.Hand, skin, new Vector3(0f, -0.078f, 0.3f));
+            SceneParts.Solid(go, "Support sleeve", ViewHands.Sleeve, sleeve, new Vector3(-0.09f, -0.17f, 0.12f), new Vector3(-30f, 25f, 0f));
         }
         var muzzle = new GameObject("Muzzle");
         muzzle.Transform.SetParent(go.Transform, false);
@@ -188,18 +188,6 @@ public static class OnFootRig
             weapon.ZoomFieldOfView = 40f;
         }
         return weapon;
-    }
-
-    private static void Renderer(Transform parent, string name, Mesh mesh, Material material, Vector3 at, Vector3 scale, Vector3 euler = default)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = at;
-        go.Transform.LocalScale = scale;
-        go.Transform.LocalRotation = EulerMath.FromEuler(euler);
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = material;
     }
 
     /// <summary>A burst-only flash: short-lived, bright, thrown forward.</summary>

@@ -36,7 +36,7 @@ internal static class CarDamage
         smoke.EndColor = new Color(0.6f, 0.6f, 0.62f, 0f);
         smoke.StartSize = 0.35f;
         smoke.EndSize = 1.6f;
-        var dent = CityMap.Solid(car, "Dent", Crumple, CityLook.Get.Painted, new Vector3(h.BodyWidth * 0.32f, top, h.BodyLength * 0.5f - 0.35f));
+        var dent = SceneParts.Solid(car, "Dent", Crumple, CityLook.Get.Painted, new Vector3(h.BodyWidth * 0.32f, top, h.BodyLength * 0.5f - 0.35f));
         dent.SetActive(false);
         var look = car.AddComponent<CarDamageLook>();
         look.hits = hits;

@@ -105,10 +105,10 @@ public static class GamePlayScene
     private static GameObject[] Cars(LevelData level, PlayUi ui, GameObject chase, GameObject orbit)
     {
         var bank = GameAudio.Bank;
-        var music = Sound("Music", null, SoundMix.Music, loop: true, duckable: true);
+        var music = SceneParts.Sound("Music", null, SoundMix.Music, loop: true, duckable: true);
         music.GetComponent<AudioSource>()!.Category = AudioCategory.Music;
         ClipWhenReady.Attach(music.GetComponent<AudioSource>()!, () => bank.PlayMusicIfReady);
-        var ambience = Sound("Ambience", bank.Siren, SoundMix.Ambience, loop: true);
+        var ambience = SceneParts.Sound("Ambience", bank.Siren, SoundMix.Ambience, loop: true);
         var flag = FinishFlag(level);
         var shake = chase.GetComponent<CameraShake>()!;
         var cars = new GameObject[5];
@@ -264,17 +264,6 @@ public static class GamePlayScene
         return (Make(levels.Easy), Make(levels.Hard));
     }
 
-    private static GameObject Sound(string name, AudioClip? clip, float volume, bool loop, bool duckable = false)
-    {
-        var go = new GameObject(name);
-        var s = go.AddComponent<AudioSource>();
-        s.Clip = clip;
-        s.Volume = volume;
-        s.Loop = loop;
-        s.Duckable = duckable;
-        return go;
-    }
-
     private static GameObject Car(int model, SoundBank bank, PlayUi ui, GameObject chase, GameObject orbit, GameObject flag, GameObject music, GameObject ambience)
     {
         var car = CarFactory.Create(model, $"Car {model + 1}", new CarBuildOptions
@@ -292,7 +281,7 @@ public static class GamePlayScene
 
         var p = Fireworks(car, "Fireworks", new Vector3(0, 2.5f, 0), "#FFE070", "#FF3060", playNow: false);
         // The show's sound object carries two more fountains of other colours, lit with it.
-        var fireworksSound = Sound("Fireworks sound", bank.Firework, 0.8f, loop: true);
+        var fireworksSound = SceneParts.Sound("Fireworks sound", bank.Firework, 0.8f, loop: true);
         fireworksSound.Transform.SetParent(car.Transform, false);
         Fireworks(fireworksSound, "Blue fireworks", new Vector3(-3.5f, 1.5f, 2f), "#70C8FF", "#7040FF", playNow: true);
         Fireworks(fireworksSound, "Green fireworks", new Vector3(3.5f, 1.5f, -2f), "#A0FF80", "#20E0C0", playNow: true);

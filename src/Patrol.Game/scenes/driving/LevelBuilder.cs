@@ -61,7 +61,7 @@ internal static class LevelBuilder
     }
 
     private static GameObject Visual(GameObject parent, string name, Mesh mesh, Material material, Vector3 local)
-        => CityMap.Solid(parent, name, mesh, material, local);
+        => SceneParts.Solid(parent, name, mesh, material, local);
 
     private static void Finish(GameObject root, MapZone zone, string tag, Material glow, bool withPosts)
     {

@@ -65,26 +65,26 @@ public sealed class GarageStage
     private static void Room()
     {
         var floor = new Material("garage floor", new Color(0.42f, 0.45f, 0.52f), FloorTexture.Take()) { TextureScale = new Vector2(6f, 6f), Specular = 0.5f };
-        Solid("Floor", Primitives.Plane(60f, 60f), floor, Vector3.Zero);
+        SceneParts.Solid(null, "Floor", Primitives.Plane(60f, 60f), floor, Vector3.Zero);
         var wall = new Material("garage wall", new Color(0.16f, 0.19f, 0.27f), WallTexture.Take()) { TextureScale = new Vector2(8f, 2f) };
-        Solid("Back wall", Primitives.Box(new Vector3(60f, 12f, 0.4f)), wall, new Vector3(0f, 6f, 11f));
-        Solid("Side wall", Primitives.Box(new Vector3(0.4f, 12f, 40f)), wall, new Vector3(-9f, 6f, 0f));
+        SceneParts.Solid(null, "Back wall", Primitives.Box(new Vector3(60f, 12f, 0.4f)), wall, new Vector3(0f, 6f, 11f));
+        SceneParts.Solid(null, "Side wall", Primitives.Box(new Vector3(0.4f, 12f, 40f)), wall, new Vector3(-9f, 6f, 0f));
         var strip = new Material("light strip", Color.White) { EmissionColor = new Color(0.7f, 0.85f, 1f), EmissionStrength = 1.2f, Unlit = true };
         for (int i = 0; i < 4; i++)
-            Solid($"Ceiling light {i}", Primitives.Box(new Vector3(7f, 0.08f, 0.3f)), strip, new Vector3(-1f + i * 0.01f, 7.2f, -3f + i * 4.2f));
+            SceneParts.Solid(null, $"Ceiling light {i}", Primitives.Box(new Vector3(7f, 0.08f, 0.3f)), strip, new Vector3(-1f + i * 0.01f, 7.2f, -3f + i * 4.2f));
         var neonRed = new Material("neon red", MenuLook.Red) { EmissionColor = MenuLook.Red, EmissionStrength = 1.5f, Unlit = true };
         var neonBlue = new Material("neon blue", MenuLook.Blue) { EmissionColor = MenuLook.Blue, EmissionStrength = 1.5f, Unlit = true };
-        Solid("Wall neon red", Primitives.Box(new Vector3(9f, 0.1f, 0.1f)), neonRed, new Vector3(-3.5f, 0.35f, 10.75f));
-        Solid("Wall neon blue", Primitives.Box(new Vector3(9f, 0.1f, 0.1f)), neonBlue, new Vector3(5.5f, 0.35f, 10.75f));
-        Solid("Side neon blue", Primitives.Box(new Vector3(0.1f, 0.1f, 14f)), neonBlue, new Vector3(-8.75f, 0.35f, 2f));
+        SceneParts.Solid(null, "Wall neon red", Primitives.Box(new Vector3(9f, 0.1f, 0.1f)), neonRed, new Vector3(-3.5f, 0.35f, 10.75f));
+        SceneParts.Solid(null, "Wall neon blue", Primitives.Box(new Vector3(9f, 0.1f, 0.1f)), neonBlue, new Vector3(5.5f, 0.35f, 10.75f));
+        SceneParts.Solid(null, "Side neon blue", Primitives.Box(new Vector3(0.1f, 0.1f, 14f)), neonBlue, new Vector3(-8.75f, 0.35f, 2f));
     }
 
     private static Transform Stand()
     {
         var baseMat = new Material("stand", new Color(0.2f, 0.22f, 0.27f)) { Specular = 0.8f };
-        Solid("Stand base", Primitives.Cylinder(3.4f, 0.16f, 40), baseMat, new Vector3(0f, 0.08f, 0f));
+        SceneParts.Solid(null, "Stand base", Primitives.Cylinder(3.4f, 0.16f, 40), baseMat, new Vector3(0f, 0.08f, 0f));
         var ring = new Material("stand ring", MenuLook.Blue) { EmissionColor = MenuLook.Blue, EmissionStrength = 1.4f, Unlit = true };
-        Solid("Stand ring", Primitives.Cylinder(3.5f, 0.06f, 40), ring, new Vector3(0f, 0.03f, 0f));
+        SceneParts.Solid(null, "Stand ring", Primitives.Cylinder(3.5f, 0.06f, 40), ring, new Vector3(0f, 0.03f, 0f));
         var table = new GameObject("Turntable");
         table.Transform.Position = new Vector3(0f, 0.16f, 0f);
         table.AddComponent<Spinner>().DegreesPerSecond = 14f;
@@ -143,9 +143,9 @@ public sealed class GarageStage
         texture.col4 = schemes[3].Accent;
         texture.endPointCar = new Material("parked car lamp glow", Color.White) { EmissionStrength = 1f, Unlit = true };
         texture.fan = new Material("floor stripe", Color.White) { Unlit = true };
-        Solid("Parking lamp", Primitives.Box(new Vector3(0.5f, 0.08f, 0.5f)), texture.endPointCar, new Vector3(-7f, 6.9f, -1.5f));
-        Solid("Parking stripe", Primitives.Box(new Vector3(0.12f, 0.01f, 5.5f)), texture.fan, new Vector3(-5.4f, 0.01f, -1.5f));
-        Solid("Parking stripe 2", Primitives.Box(new Vector3(0.12f, 0.01f, 5.5f)), texture.fan, new Vector3(-8.5f, 0.01f, -1.5f));
+        SceneParts.Solid(null, "Parking lamp", Primitives.Box(new Vector3(0.5f, 0.08f, 0.5f)), texture.endPointCar, new Vector3(-7f, 6.9f, -1.5f));
+        SceneParts.Solid(null, "Parking stripe", Primitives.Box(new Vector3(0.12f, 0.01f, 5.5f)), texture.fan, new Vector3(-5.4f, 0.01f, -1.5f));
+        SceneParts.Solid(null, "Parking stripe 2", Primitives.Box(new Vector3(0.12f, 0.01f, 5.5f)), texture.fan, new Vector3(-8.5f, 0.01f, -1.5f));
     }
 
     private static void MusicSource()
@@ -156,15 +156,5 @@ public sealed class GarageStage
         source.Loop = true;
         source.Category = AudioCategory.Music;
         source.Duckable = true;
-    }
-
-    private static GameObject Solid(string name, Mesh mesh, Material material, Vector3 position)
-    {
-        var go = new GameObject(name);
-        go.Transform.Position = position;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = material;
-        return go;
     }
 }

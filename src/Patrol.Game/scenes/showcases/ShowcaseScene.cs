@@ -41,18 +41,18 @@ public static class ShowcaseScene
     private static void Street()
     {
         // Road textures run along their width, so the strip lies along X and is turned onto the street.
-        Solid("Road", Primitives.Plane(200f, 12f), new Material("road", Color.White, ProceduralTextures.Road(1)) { TextureScale = new Vector2(16f, 1f) },
+        SceneParts.Solid(null, "Road", Primitives.Plane(200f, 12f), new Material("road", Color.White, ProceduralTextures.Road(1)) { TextureScale = new Vector2(16f, 1f) },
             new Vector3(0f, 0f, 60f), new Vector3(0f, 90f, 0f));
-        Solid("Grass", Primitives.Plane(60f, 200f), new Material("grass", Color.White, ProceduralTextures.Grass(2)) { TextureScale = new Vector2(6f, 20f) },
+        SceneParts.Solid(null, "Grass", Primitives.Plane(60f, 200f), new Material("grass", Color.White, ProceduralTextures.Grass(2)) { TextureScale = new Vector2(6f, 20f) },
             new Vector3(-36f, -0.01f, 60f), Vector3.Zero);
-        Solid("Pavement", Primitives.Plane(6f, 200f), new Material("pavement", Color.White, ProceduralTextures.PavementTiles(3)) { TextureScale = new Vector2(2f, 60f) },
+        SceneParts.Solid(null, "Pavement", Primitives.Plane(6f, 200f), new Material("pavement", Color.White, ProceduralTextures.PavementTiles(3)) { TextureScale = new Vector2(2f, 60f) },
             new Vector3(9f, 0.02f, 60f), Vector3.Zero);
         var styles = new[] { FacadeStyle.Brick, FacadeStyle.Office, FacadeStyle.Plaster, FacadeStyle.Concrete };
         for (int i = 0; i < 8; i++)
         {
             float height = 9f + (i * 7 % 5) * 3f;
             var facade = new Material($"facade{i}", Color.White, ProceduralTextures.Facade(10 + i, styles[i % 4], floors: (int)(height / 3f)));
-            Solid($"Building{i}", Primitives.Box(new Vector3(10f, height, 12f)), facade, new Vector3(17f, height / 2f, 4f + i * 14f), Vector3.Zero);
+            SceneParts.Solid(null, $"Building{i}", Primitives.Box(new Vector3(10f, height, 12f)), facade, new Vector3(17f, height / 2f, 4f + i * 14f), Vector3.Zero);
         }
     }
 
@@ -72,7 +72,7 @@ public static class ShowcaseScene
             var (name, mesh, color) = shapes[i];
             var m = concrete.Clone(name);
             m.Color = color;
-            var go = Solid(name, mesh, m, new Vector3(-4.5f + i * 2.2f, 1.2f, 2f), new Vector3(0f, 20f * i, 0f));
+            var go = SceneParts.Solid(null, name, mesh, m, new Vector3(-4.5f + i * 2.2f, 1.2f, 2f), new Vector3(0f, 20f * i, 0f));
             go.AddComponent<Spinner>().DegreesPerSecond = 25f + 10f * i;
         }
     }
@@ -149,22 +149,6 @@ public static class ShowcaseScene
         bar.Transform.Parent!.GameObject.GetComponent<UiRect>()!.Place(UiAnchor.Top, new Vector2(0f, 346f), new Vector2(260f, 22f));
     }
 
-    private static GameObject Solid(string name, Mesh mesh, Material material, Vector3 position, Vector3 euler)
-    {
-        var go = new GameObject(name);
-        go.Transform.Position = position;
-        go.Transform.EulerAngles = euler;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = material;
-        return go;
-    }
-
     private static void Part(GameObject parent, string name, Mesh mesh, Material material, Vector3 local, Vector3 euler = default)
-    {
-        var go = Solid(name, mesh, material, Vector3.Zero, Vector3.Zero);
-        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        go.Transform.LocalPosition = local;
-        go.Transform.LocalEulerAngles = euler;
-    }
+        => SceneParts.Solid(parent, name, mesh, material, local, euler);
 }

@@ -151,11 +151,11 @@ public static class StoryScene
 
     private static GameObject[] Cars(SoundBank bank, StoryUi ui, GameObject chase, GameObject orbit, StoryLevelData start, Explosion blast)
     {
-        var music = Sound("Music", null, SoundMix.Music, loop: true, duckable: true);
+        var music = SceneParts.Sound("Music", null, SoundMix.Music, loop: true, duckable: true);
         music.GetComponent<AudioSource>()!.Category = AudioCategory.Music;
         ClipWhenReady.Attach(music.GetComponent<AudioSource>()!, () => bank.PlayMusicIfReady);
-        var ambience = Sound("Ambience", bank.Siren, SoundMix.Ambience, loop: true);
-        var fireworks = Sound("Fireworks sound", bank.Firework, 0.8f, loop: true);
+        var ambience = SceneParts.Sound("Ambience", bank.Siren, SoundMix.Ambience, loop: true);
+        var fireworks = SceneParts.Sound("Fireworks sound", bank.Firework, 0.8f, loop: true);
         fireworks.SetActive(false);
         var finish = new GameObject("Finish animation");
         finish.SetActive(false);
@@ -180,16 +180,5 @@ public static class StoryScene
             if (i != 0) cars[i].SetActive(false);
         }
         return cars;
-    }
-
-    private static GameObject Sound(string name, AudioClip? clip, float volume, bool loop, bool duckable = false)
-    {
-        var go = new GameObject(name);
-        var s = go.AddComponent<AudioSource>();
-        s.Clip = clip;
-        s.Volume = volume;
-        s.Loop = loop;
-        s.Duckable = duckable;
-        return go;
     }
 }
