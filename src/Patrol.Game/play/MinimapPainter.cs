@@ -251,9 +251,9 @@ public sealed class MinimapPainter
                 byte v = c >= 1f ? (byte)255 : (byte)(c * 255f + 0.5f);
                 int i = y * Size + x;
                 if (v > cover[i]) cover[i] = v;
-                coverFrom = Vector2.Min(coverFrom, new Vector2(x, y));
-                coverTo = Vector2.Max(coverTo, new Vector2(x, y));
             }
+            coverFrom = Vector2.Min(coverFrom, new Vector2(x0, y));
+            coverTo = Vector2.Max(coverTo, new Vector2(x1, y));
         }
     }
 
