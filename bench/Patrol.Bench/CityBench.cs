@@ -31,7 +31,7 @@ public static class CityBench
         int busiest = BusiestLevel.Index(levels, "Hard");
         o.WriteLine($"- level: {levels.Hard[busiest].Name}; {TimedFrames} timed frames of the autopilot after {WarmUpFrames}");
         Warmup.Run(1, _ => Measure(TextWriter.Null, "warm-up", busiest, 7, windowed: false));
-        o.WriteLine("| city | blocks | objects | batched renderers | build | headless frame mean / 95th | culling a frame | windowed fps | engine's own time a frame: wall median / CPU median / wall mean | culling in the pass | draw calls | allocated a windowed frame | managed heap / working set |");
+        o.WriteLine("| city | blocks | objects | batched renderers | build | headless frame mean / 95th | culling a frame | windowed fps | engine's own time a frame: wall median / CPU median / wall mean / wall median as counted before | culling in the pass | draw calls | allocated a windowed frame | managed heap / working set |");
         o.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         var only = Environment.GetEnvironmentVariable("PATROL_BENCH_CITY");
         foreach (var (label, streets) in Sizes)
@@ -41,13 +41,13 @@ public static class CityBench
             var windowed = display ? Measure(o, label, busiest, streets, windowed: true) : default;
             if (display) Console.Error.WriteLine($"{label} windowed frame: {Sections}");
             o.WriteLine($"| {label} | {(streets + 1) * (streets + 1)} | {headless.Objects:N0} | {headless.Batched:N0} | {headless.BuildMs:0} ms | {headless.FrameMs:0.00} / {headless.Frame95Ms:0.00} ms | {headless.CullMs:0.000} ms | "
-                + (display ? $"{windowed.Fps:0.0} | {windowed.OwnMs:0.00} / {windowed.OwnCpuMs:0.00} / {windowed.OwnMeanMs:0.00} ms | {windowed.CullMs:0.000} ms | {windowed.DrawCalls} | {windowed.BytesPerFrame:0} bytes | {headless.HeapMb:0} MB / {windowed.WorkingSetMb:0} MB |" : "no display | | | | | |"));
+                + (display ? $"{windowed.Fps:0.0} | {windowed.OwnMs:0.00} / {windowed.OwnCpuMs:0.00} / {windowed.OwnMeanMs:0.00} / {windowed.OwnBeforeMs:0.00} ms | {windowed.CullMs:0.000} ms | {windowed.DrawCalls} | {windowed.BytesPerFrame:0} bytes | {headless.HeapMb:0} MB / {windowed.WorkingSetMb:0} MB |" : "no display | | | | | |"));
         }
     }
 
     private static string Sections = "";
 
-    private readonly record struct Figures(int Objects, int Batched, double BuildMs, double FrameMs, double Frame95Ms, double CullMs, double Fps, double OwnMs, double OwnCpuMs, double OwnMeanMs, int DrawCalls, double HeapMb, double WorkingSetMb, double BytesPerFrame);
+    private readonly record struct Figures(int Objects, int Batched, double BuildMs, double FrameMs, double Frame95Ms, double CullMs, double Fps, double OwnMs, double OwnCpuMs, double OwnMeanMs, double OwnBeforeMs, int DrawCalls, double HeapMb, double WorkingSetMb, double BytesPerFrame);
 
     private static Figures Measure(TextWriter o, string label, int level, int streets, bool windowed)
     {
@@ -136,6 +136,6 @@ public static class CityBench
         }
         double perFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)TimedFrames;
         Sections = sections.Line();
-        return new Figures { BytesPerFrame = perFrame, Fps = TimedFrames / all.Elapsed.TotalSeconds, OwnMs = sections.OwnWallMs, OwnCpuMs = sections.OwnCpuMs, OwnMeanMs = sections.OwnWallMeanMs, CullMs = Stats.Median(culls), DrawCalls = pass.LastDrawCalls };
+        return new Figures { BytesPerFrame = perFrame, Fps = TimedFrames / all.Elapsed.TotalSeconds, OwnMs = sections.OwnWallMs, OwnCpuMs = sections.OwnCpuMs, OwnMeanMs = sections.OwnWallMeanMs, OwnBeforeMs = sections.OwnWallBeforeMs, CullMs = Stats.Median(culls), DrawCalls = pass.LastDrawCalls };
     }
 }

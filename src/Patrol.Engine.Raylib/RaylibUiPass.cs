@@ -32,17 +32,33 @@ internal sealed class RaylibUiPass : IRenderPass
 
     public int Order => RenderOrder.Ui;
 
+    /// <summary>
+    /// Time the last frame's pass spent in the graphics library's own work: handing its batched
+    /// quads over (which, drawing in software, shades their corners inside the call) and uploading
+    /// repainted textures; for benchmarks, which count the rest of the pass as the engine's.
+    /// </summary>
+    public double LastGraphicsSeconds { get; private set; }
+
     public void Draw()
     {
+        double uploadsBefore = textures.UploadSeconds;
         ui.Layout();
         // Fills and fans are built in screen order without regard to winding.
-        Rlgl.DrawRenderBatchActive();
+        double handing = Flush();
         Rlgl.DisableBackfaceCulling();
         var list = ui.DrawList;
         for (int i = 0; i < list.Count; i++) DrawElement(list[i]);
         DrawFocus();
-        Rlgl.DrawRenderBatchActive();
+        handing += Flush();
         Rlgl.EnableBackfaceCulling();
+        LastGraphicsSeconds = handing + textures.UploadSeconds - uploadsBefore;
+    }
+
+    private static double Flush()
+    {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        Rlgl.DrawRenderBatchActive();
+        return System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
     }
 
     private void DrawElement(UiRect rect)

@@ -164,8 +164,10 @@ public sealed class RaylibWindowSystem : IEngineSystem, IAutomationHost
     void IEngineSystem.OnRender()
     {
         if (!open) return;
+        long beginning = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(RaylibUiPass.ToRaylib(ClearColor));
+        LastClearSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(beginning).TotalSeconds;
         SortPasses();
         foreach (var pass in ordered)
         {
@@ -184,6 +186,9 @@ public sealed class RaylibWindowSystem : IEngineSystem, IAutomationHost
     /// is the engine's own work, which benchmarks time as the frame less this.
     /// </summary>
     public double LastPresentSeconds { get; private set; }
+
+    /// <summary>How long the last frame's start of drawing and clearing of the window took: the graphics driver's work, for benchmarks.</summary>
+    public double LastClearSeconds { get; private set; }
 
     // Stable by order, so passes of equal order keep the order they were added in.
     private void SortPasses()

@@ -54,8 +54,14 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
     /// <summary>Draw calls of the last frame (instanced batches count once), for benchmarks and the debug overlay.</summary>
     public int LastDrawCalls { get; private set; }
 
-    /// <summary>Time the last frame spent choosing what to draw (culling and batching), before any draw call; for benchmarks.</summary>
+    /// <summary>
+    /// Time the last frame spent choosing what to draw (culling and batching, for the sun's depth
+    /// picture and for the view), apart from the draw calls; for benchmarks.
+    /// </summary>
     public double LastCollectSeconds { get; private set; }
+
+    /// <summary>The part of <see cref="LastCollectSeconds"/> spent choosing what casts into the sun's depth picture.</summary>
+    public double LastCastersSeconds { get; private set; }
 
     /// <summary>
     /// Time the last frame's pass spent in everything but choosing what to draw: the sky, materials,
@@ -72,6 +78,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         var camera = world.MainCamera;
         if (camera is null) return;
         var view = RaylibView.From(camera);
+        LastCastersSeconds = 0;
         bool shadows = DrawShadowMap(world, view);
         ClearSky(camera, world.Settings);
         view.Begin();
@@ -80,7 +87,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         SetShadows(world, view, shadows);
         long collecting = System.Diagnostics.Stopwatch.GetTimestamp();
         Collect(world, view);
-        LastCollectSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(collecting).TotalSeconds;
+        LastCollectSeconds = LastCastersSeconds + System.Diagnostics.Stopwatch.GetElapsedTime(collecting).TotalSeconds;
         LastDrawCalls = 0;
         for (int i = 0; i < chunks.Count; i++) DrawChunk(chunks[i]);
         for (int i = 0; i < batches.Active.Count; i++) DrawBatch(batches.Active[i]);
@@ -126,7 +133,9 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         if (!profile.ShadowMap || !shadowMap.Valid) return false;
         shadowFit = ShadowFit.Around(world.Settings.SunDirection, view.EngineEye, view.EngineForward, view.TanHalfFov, view.Aspect,
             view.Near, MathF.Min(view.Far, profile.ShadowDistance), profile.ShadowMapSize);
+        long collecting = System.Diagnostics.Stopwatch.GetTimestamp();
         casters.Collect(world, ref shadowFit, frame);
+        LastCastersSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(collecting).TotalSeconds;
         return shadowMap.Render(shadowFit, profile, casters.Active, meshes, InstancingThreshold);
     }
 
