@@ -186,10 +186,22 @@ public sealed class Transform : Component
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
+    /// <summary>World position and rotation together: the same pose as setting one then the other, counted as one move.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        var local = position;
+        var turn = rotation;
+        if (Parent is { } parent)
+        {
+            Matrix4x4.Invert(parent.LocalToWorldMatrix, out var inv);
+            local = Vector3.Transform(position, inv);
+            turn = Quaternion.Inverse(parent.Rotation) * rotation;
+        }
+        turn = Quaternion.Normalize(turn);
+        if (localPosition == local && localRotation == turn) return;
+        localPosition = local;
+        localRotation = turn;
+        Moved();
     }
 
     /// <summary>Moves by a vector given in local axes (self) or world axes.</summary>

@@ -50,9 +50,11 @@ public sealed class PedestrianWorld : Behaviour
     private static void Place(Figure f)
     {
         var p = f.Person.Position;
-        f.Root.Position = new Vector3(p.X, f.Person.Height, p.Y);
+        var at = new Vector3(p.X, f.Person.Height, p.Y);
         var facing = f.Person.Facing;
-        if (facing.LengthSquared() > 1e-6f) f.Root.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(facing.X, facing.Y));
+        // One move for both, so the figure's limbs are marked moved once a step, not twice.
+        if (facing.LengthSquared() > 1e-6f) f.Root.SetPositionAndRotation(at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(facing.X, facing.Y)));
+        else f.Root.Position = at;
         int state = f.Person.Speed > 2.5f || f.Person.Mood == PedestrianMood.Dodging ? Run : f.Person.Speed > 0.1f ? Walk : Stand;
         if (f.Animator is not null && f.Animator.GetInteger("AnimState") != state) f.Animator.SetInteger("AnimState", state);
     }

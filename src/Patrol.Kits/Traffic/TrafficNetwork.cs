@@ -46,6 +46,10 @@ public sealed class TrafficNetwork
         var car = new LaneFollower(cars.Count, lane, distance, cruiseSpeed) { Speed = 0f };
         car.Next = Choose(lane);
         cars.Add(car);
+        // Room on every lane for the whole fleet, so no lane's list grows once the cars drive.
+        var lanes = Graph.Lanes;
+        for (int i = 0; i < lanes.Count; i++) lanes[i].Followers.EnsureCapacity(cars.Count);
+        lane.Followers.Add(car);
         return car;
     }
 
@@ -162,10 +166,11 @@ public sealed class TrafficNetwork
     /// <summary>True when the start of <paramref name="lane"/> has room for the car, so it never stops in the junction.</summary>
     private bool RoomOn(Lane lane, LaneFollower f)
     {
-        for (int i = 0; i < cars.Count; i++)
+        var onLane = lane.Followers;
+        for (int i = 0; i < onLane.Count; i++)
         {
-            var c = cars[i];
-            if (c != f && c.Lane == lane && c.Distance < c.HalfLength + 2f * f.HalfLength + MinGap) return false;
+            var c = onLane[i];
+            if (c != f && c.Distance < c.HalfLength + 2f * f.HalfLength + MinGap) return false;
         }
         return true;
     }
@@ -178,10 +183,11 @@ public sealed class TrafficNetwork
         float start = -f.Distance;
         for (int step = 0; step < 3 && lane is not null && start < LookRange; step++)
         {
-            for (int i = 0; i < cars.Count; i++)
+            var onLane = lane.Followers;
+            for (int i = 0; i < onLane.Count; i++)
             {
-                var c = cars[i];
-                if (c == f || c.Lane != lane || Passable(c, f)) continue;
+                var c = onLane[i];
+                if (c == f || Passable(c, f)) continue;
                 float along = start + c.Distance;
                 if (along <= 0f) continue;
                 best = MathF.Min(best, along - c.HalfLength - f.HalfLength);
@@ -261,6 +267,8 @@ public sealed class TrafficNetwork
             var leaving = f.Lane;
             f.Distance -= leaving.Length;
             f.Lane = next.Next;
+            leaving.Followers.Remove(f);
+            f.Lane.Followers.Add(f);
             if (leaving.Through is { } junction)
             {
                 junction.Leave(f);
@@ -289,8 +297,9 @@ public sealed class TrafficNetwork
 
     private bool Crowded(Lane lane, float distance)
     {
-        for (int i = 0; i < cars.Count; i++)
-            if (cars[i].Lane == lane && MathF.Abs(cars[i].Distance - distance) < 12f) return true;
+        var onLane = lane.Followers;
+        for (int i = 0; i < onLane.Count; i++)
+            if (MathF.Abs(onLane[i].Distance - distance) < 12f) return true;
         return false;
     }
 

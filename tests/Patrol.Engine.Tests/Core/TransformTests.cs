@@ -147,4 +147,33 @@ public class TransformTests
         Near(-Vector3.UnitX, t.Forward);
         Near(Vector3.UnitY, t.Up);
     }
+
+    [Fact]
+    public void Position_and_rotation_set_together_give_the_separate_pose_as_one_move()
+    {
+        TestEngine.Create();
+        var parent = new GameObject("parent").Transform;
+        parent.Position = new Vector3(3, 1, -2);
+        parent.EulerAngles = new Vector3(10, 40, 0);
+        parent.LocalScale = new Vector3(2, 1, 0.5f);
+        var together = new GameObject("together").Transform;
+        var apart = new GameObject("apart").Transform;
+        together.SetParent(parent);
+        apart.SetParent(parent);
+        var child = new GameObject("child").Transform;
+        child.SetParent(together);
+        var position = new Vector3(-4, 2, 7);
+        var rotation = EulerMath.FromEuler(0, 120, 15);
+
+        int before = child.Version;
+        together.SetPositionAndRotation(position, rotation);
+        apart.Position = position;
+        apart.Rotation = rotation;
+
+        Near(apart.Position, together.Position);
+        Assert.True(MathF.Abs(Quaternion.Dot(apart.Rotation, together.Rotation)) > 0.99999f);
+        Assert.Equal(before + 1, child.Version);
+        together.SetPositionAndRotation(position, rotation);
+        Assert.Equal(before + 1, child.Version);
+    }
 }
