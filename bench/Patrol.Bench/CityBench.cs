@@ -40,7 +40,6 @@ public static class CityBench
             var headless = Measure(o, label, busiest, streets, windowed: false);
             var windowed = display ? Measure(o, label, busiest, streets, windowed: true) : default;
             if (display) Console.Error.WriteLine($"{label} windowed frame: {Sections}");
-            if (display) Console.Error.WriteLine($"{label} the same quarter megabyte of work at a frame's start: {headless.ProbeMs:0.000} ms after a headless frame, {windowed.ProbeMs:0.000} ms after a windowed one ({windowed.ProbeMs / headless.ProbeMs:0.0}×)");
             o.WriteLine($"| {label} | {(streets + 1) * (streets + 1)} | {headless.Objects:N0} | {headless.Batched:N0} | {headless.BuildMs:0} ms | {headless.FrameMs:0.00} / {headless.Frame95Ms:0.00} ms | {headless.CullMs:0.000} ms | "
                 + (display ? $"{windowed.Fps:0.0} | {windowed.OwnMs:0.00} / {windowed.OwnCpuMs:0.00} / {windowed.OwnMeanMs:0.00} / {windowed.OwnBeforeMs:0.00} ms | {windowed.CullMs:0.000} ms | {windowed.DrawCalls} | {windowed.BytesPerFrame:0} bytes | {headless.HeapMb:0} MB / {windowed.WorkingSetMb:0} MB |" : "no display | | | | | |"));
         }
@@ -48,7 +47,7 @@ public static class CityBench
 
     private static string Sections = "";
 
-    private readonly record struct Figures(int Objects, int Batched, double BuildMs, double FrameMs, double Frame95Ms, double CullMs, double Fps, double OwnMs, double OwnCpuMs, double OwnMeanMs, double OwnBeforeMs, int DrawCalls, double HeapMb, double WorkingSetMb, double BytesPerFrame, double ProbeMs);
+    private readonly record struct Figures(int Objects, int Batched, double BuildMs, double FrameMs, double Frame95Ms, double CullMs, double Fps, double OwnMs, double OwnCpuMs, double OwnMeanMs, double OwnBeforeMs, int DrawCalls, double HeapMb, double WorkingSetMb, double BytesPerFrame);
 
     private static Figures Measure(TextWriter o, string label, int level, int streets, bool windowed)
     {
@@ -108,11 +107,9 @@ public static class CityBench
         var chunks = new List<StaticChunk>(4096);
         var frames = new double[TimedFrames];
         var culls = new double[TimedFrames];
-        var probe = new CacheProbe(TimedFrames);
         var watch = new Stopwatch();
         for (int i = 0; i < TimedFrames; i++)
         {
-            probe.Run();
             watch.Restart();
             engine.Frame(1 / 60.0);
             frames[i] = watch.Elapsed.TotalMilliseconds;
@@ -121,7 +118,7 @@ public static class CityBench
             culls[i] = watch.Elapsed.TotalMilliseconds;
         }
         Array.Sort(frames);
-        return new Figures { FrameMs = frames.Average(), Frame95Ms = frames[(int)(TimedFrames * 0.95)], CullMs = Stats.Median(culls), ProbeMs = probe.MedianMs };
+        return new Figures { FrameMs = frames.Average(), Frame95Ms = frames[(int)(TimedFrames * 0.95)], CullMs = Stats.Median(culls) };
     }
 
     private static Figures Windowed(GameEngine engine, RaylibWindowSystem window)
@@ -129,19 +126,16 @@ public static class CityBench
         var pass = engine.RenderPasses.OfType<RaylibWorldPass>().Single();
         var sections = FrameSections.Attach(engine, TimedFrames);
         var culls = new double[TimedFrames];
-        var probe = new CacheProbe(TimedFrames);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         var all = Stopwatch.StartNew();
         for (int i = 0; i < TimedFrames; i++)
         {
-            // Outside the frame's timing (the frame rate aside, which it lowers alike for both builds).
-            probe.Run();
             sections.BeginFrame();
             engine.Frame(1 / 60.0);
             culls[i] = pass.LastCollectSeconds * 1000;
         }
         double perFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)TimedFrames;
         Sections = sections.Line();
-        return new Figures { BytesPerFrame = perFrame, Fps = TimedFrames / all.Elapsed.TotalSeconds, OwnMs = sections.OwnWallMs, OwnCpuMs = sections.OwnCpuMs, OwnMeanMs = sections.OwnWallMeanMs, OwnBeforeMs = sections.OwnWallBeforeMs, CullMs = Stats.Median(culls), DrawCalls = pass.LastDrawCalls, ProbeMs = probe.MedianMs };
+        return new Figures { BytesPerFrame = perFrame, Fps = TimedFrames / all.Elapsed.TotalSeconds, OwnMs = sections.OwnWallMs, OwnCpuMs = sections.OwnCpuMs, OwnMeanMs = sections.OwnWallMeanMs, OwnBeforeMs = sections.OwnWallBeforeMs, CullMs = Stats.Median(culls), DrawCalls = pass.LastDrawCalls };
     }
 }

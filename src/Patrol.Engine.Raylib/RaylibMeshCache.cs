@@ -60,6 +60,13 @@ internal sealed class RaylibMeshCache : IDisposable
     }
 
     /// <summary>Called once a frame; every few seconds frees meshes nobody drew in that time.</summary>
+    /// <summary>
+    /// Makes room for <paramref name="count"/> more meshes than the cache holds, so meshes coming
+    /// into sight for the first time (a city's chunks, as the car drives on) are uploaded without
+    /// the table growing in the middle of play.
+    /// </summary>
+    public void Reserve(int count) => uploaded.EnsureCapacity(uploaded.Count + count);
+
     public void EndFrame()
     {
         frame++;

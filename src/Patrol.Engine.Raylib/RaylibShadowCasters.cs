@@ -17,16 +17,21 @@ internal sealed class RaylibShadowCasters
     private readonly List<MeshRenderer> singles = new();
     private readonly List<StaticChunk> chunks = new();
 
+    /// <summary>The single renderers that cast, batched by mesh and material.</summary>
     public List<RaylibDrawBatch> Active => batches.Active;
+
+    /// <summary>The static chunks that cast: each has a mesh of its own, so each is drawn straight from this list.</summary>
+    public List<StaticChunk> Chunks { get; } = new();
 
     public void Collect(RenderWorld world, ref ShadowFit fit, long frame)
     {
         batches.Clear();
+        Chunks.Clear();
         world.Cull(fit.Volume(SunwardReach), singles, chunks);
         for (int i = 0; i < chunks.Count; i++)
         {
             var c = chunks[i];
-            if (Casts(c.Material) && fit.AddCaster(c.Bounds)) batches.For(c.Mesh, c.Material, frame).Add(RaylibSpace.WorldSpaceModel);
+            if (Casts(c.Material) && fit.AddCaster(c.Bounds)) Chunks.Add(c);
         }
         for (int i = 0; i < singles.Count; i++)
         {

@@ -72,7 +72,7 @@ internal sealed class RaylibShadowMap : IDisposable
     public float Distance { get; private set; }
 
     /// <summary>Draws every opaque lit batch's depth from the sun; false when there is no map to draw into.</summary>
-    public bool Render(in ShadowFit fit, QualityProfile profile, List<RaylibDrawBatch> batches, RaylibMeshCache meshes, int instancingThreshold)
+    public bool Render(in ShadowFit fit, QualityProfile profile, List<StaticChunk> chunks, List<RaylibDrawBatch> batches, RaylibMeshCache meshes, int instancingThreshold)
     {
         if (!EnsureTarget(profile.ShadowMapSize)) return false;
         FilterRadius = profile.FilterRadius;
@@ -89,6 +89,8 @@ internal sealed class RaylibShadowMap : IDisposable
         Rlgl.EnableDepthTest();
         // Both faces: thin parts (signs, wheels) have no back to draw, and the lit shader's bias covers the acne.
         Rlgl.DisableBackfaceCulling();
+        material.Shader = single;
+        for (int i = 0; i < chunks.Count; i++) RL.DrawMesh(meshes.Get(chunks[i].Mesh), material, RaylibSpace.WorldSpaceModel);
         for (int i = 0; i < batches.Count; i++) DrawBatch(batches[i], meshes, instancingThreshold);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();

@@ -39,6 +39,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
     private int transparentCount;
     private Raylib_cs.Material scratch;
     private long frame;
+    private int reservedChunks;
 
     public RaylibWorldPass(GameEngine engine, RaylibTextureCache textures)
     {
@@ -77,6 +78,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         var world = RenderWorld.For(engine);
         var camera = world.MainCamera;
         if (camera is null) return;
+        ReserveForChunks(world);
         var view = RaylibView.From(camera);
         LastCastersSeconds = 0;
         bool shadows = DrawShadowMap(world, view);
@@ -127,6 +129,17 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
     }
 
     /// <summary>Draws the sun's depth picture when the graphics setting has one; false when this frame goes without.</summary>
+    // The static batches' chunks come into sight one by one as the car drives; room for all of
+    // them is made once, when the batches change, not a little at a time during play.
+    private void ReserveForChunks(RenderWorld world)
+    {
+        int count = 0;
+        for (int i = 0; i < world.StaticBatchCount; i++) count += world.GetStaticBatch(i).ChunkCount;
+        if (count == reservedChunks) return;
+        meshes.Reserve(count);
+        reservedChunks = count;
+    }
+
     private bool DrawShadowMap(RenderWorld world, in RaylibView view)
     {
         var profile = QualityProfile.For(world.Quality);
@@ -136,7 +149,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         long collecting = System.Diagnostics.Stopwatch.GetTimestamp();
         casters.Collect(world, ref shadowFit, frame);
         LastCastersSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(collecting).TotalSeconds;
-        return shadowMap.Render(shadowFit, profile, casters.Active, meshes, InstancingThreshold);
+        return shadowMap.Render(shadowFit, profile, casters.Chunks, casters.Active, meshes, InstancingThreshold);
     }
 
     private void SetShadows(RenderWorld world, in RaylibView view, bool shadowMapDrawn)

@@ -28,6 +28,9 @@ public sealed class StaticBatch : Behaviour, ISlotted
     /// <summary>Renderers the batch took over.</summary>
     public int MemberCount { get; private set; }
 
+    /// <summary>Merged meshes the batch draws with, once it is made.</summary>
+    public int ChunkCount { get; private set; }
+
     protected internal override void OnEnable() => RenderWorld.For(GameObject.Engine).StaticBatches.Add(this);
 
     protected internal override void OnDisable() => RenderWorld.For(GameObject.Engine).StaticBatches.Remove(this);
@@ -49,7 +52,11 @@ public sealed class StaticBatch : Behaviour, ISlotted
             MemberCount++;
         }
         foreach (var cell in cells)
-            foreach (var chunk in cell.Chunks) _ = chunk.Mesh;
+            foreach (var chunk in cell.Chunks)
+            {
+                _ = chunk.Mesh;
+                ChunkCount++;
+            }
     }
 
     private static bool CanMerge(MeshRenderer r) =>

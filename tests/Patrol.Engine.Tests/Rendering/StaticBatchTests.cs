@@ -67,6 +67,7 @@ public class StaticBatchTests
         // Cell 0,0 holds brick (tall, low) and stone (kerb); cell 2,0 the far brick; the wide cell the ground.
         var layout = batch.Cells.Select(c => (c.Wide, c.X, c.Z, string.Join(",", c.ChunkList.Select(k => $"{k.Material.Name}:{k.LiveCount}"))));
         Assert.Equal([(false, 0, 0, "brick:2,stone:1"), (false, 2, 0, "brick:1"), (true, 0, 0, "stone:1")], layout);
+        Assert.Equal(4, batch.ChunkCount);
         Assert.Equal(["crate", "window"], Enumerable.Range(0, world.RendererCount).Select(i => world.GetRenderer(i).Name).Order());
 
         var merged = batch.Cells[0].ChunkList[0].Mesh;
