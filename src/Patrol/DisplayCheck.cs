@@ -1,4 +1,6 @@
 using System.Net.Sockets;
+using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Patrol;
 
@@ -46,7 +48,48 @@ internal static class DisplayCheck
         }
     }
 
+    // Asked of the C library directly: the managed sockets load and set up their whole stack
+    // first, about 30 ms of a start that should show its first frame within 400 ms. Where the C
+    // library is not glibc's, the managed sockets ask instead.
     private static bool CanConnect(string socketPath)
+    {
+        try
+        {
+            return CanConnectThroughLibc(socketPath);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return CanConnectThroughManagedSockets(socketPath);
+        }
+    }
+
+    private const ushort UnixFamily = 1;
+    private const int StreamSocket = 1;
+    private const int SocketPathBytes = 108;
+
+    private static bool CanConnectThroughLibc(string socketPath)
+    {
+        // A leading NUL names an abstract socket, whose address is exactly its bytes; a path is NUL-terminated.
+        var path = Encoding.UTF8.GetBytes(socketPath);
+        bool isAbstract = socketPath.StartsWith('\0');
+        int pathLength = path.Length + (isAbstract ? 0 : 1);
+        if (pathLength > SocketPathBytes) return false;
+        var address = new byte[sizeof(ushort) + SocketPathBytes];
+        BitConverter.TryWriteBytes(address, UnixFamily);
+        path.CopyTo(address, sizeof(ushort));
+        int fd = socket(UnixFamily, StreamSocket, 0);
+        if (fd < 0) return false;
+        try
+        {
+            return connect(fd, address, sizeof(ushort) + pathLength) == 0;
+        }
+        finally
+        {
+            close(fd);
+        }
+    }
+
+    private static bool CanConnectThroughManagedSockets(string socketPath)
     {
         try
         {
@@ -59,4 +102,13 @@ internal static class DisplayCheck
             return false;
         }
     }
+
+    [DllImport("libc.so.6", EntryPoint = "socket")]
+    private static extern int socket(int domain, int type, int protocol);
+
+    [DllImport("libc.so.6", EntryPoint = "connect")]
+    private static extern int connect(int fd, byte[] address, int length);
+
+    [DllImport("libc.so.6", EntryPoint = "close")]
+    private static extern int close(int fd);
 }
