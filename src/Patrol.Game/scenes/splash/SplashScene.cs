@@ -16,8 +16,7 @@ public static class SplashScene
     {
         Ads(AdsConfigFile.Load(AdsConfigFile.DefaultPath));
         AdsSetup.CreateConsent();
-        var backdrop3D = Backdrop();
-        new GameObject("Backdrop reveal").AddComponent<ShownAfterFirstFrame>().Targets = backdrop3D;
+        new GameObject("Backdrop builder").AddComponent<BuiltAfterFirstFrame>().Build = Backdrop;
         var canvas = Ui.Canvas("Splash canvas");
         var backdrop = Ui.Group(canvas, "Backdrop");
         MenuLook.Label(backdrop, "Title", "PATROL", 110, UiAnchor.Top, new Vector2(0, 40), new Vector2(900, 130), bold: true);
@@ -38,8 +37,8 @@ public static class SplashScene
         if (shipped is null) manager.Network = new Patrol.Kits.Ads.NoAdNetwork();
     }
 
-    // The garage car behind the title, lit by its own light bar; returned switched off, for after the first frame.
-    private static GameObject[] Backdrop()
+    // The garage car behind the title, lit by its own light bar.
+    private static void Backdrop()
     {
         var s = RenderSettings.Current;
         s.SunDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.35f));
@@ -58,9 +57,5 @@ public static class SplashScene
         var r = floor.AddComponent<MeshRenderer>();
         r.Mesh = Primitives.Plane(40f, 40f);
         r.SharedMaterial = new Material("splash floor", new Color(0.12f, 0.14f, 0.2f)) { Specular = 0.6f };
-        camera.SetActive(false);
-        car.SetActive(false);
-        floor.SetActive(false);
-        return [camera, car, floor];
     }
 }
