@@ -4,9 +4,9 @@ namespace Patrol.Engine.Backends.Raylib;
 
 /// <summary>
 /// GPU copies of engine textures, made on first use and brought up to date when a texture's pixels
-/// change: in place when its size is the same (the minimap repaints twenty times a second, and a
-/// fresh texture object each time is a driver allocation and a name the driver must retire), else
-/// made anew. Only the window thread touches it, between window creation and close.
+/// change: a point-sampled texture of the same size in place (the minimap repaints twenty times a
+/// second, and a fresh texture object each time is a driver allocation and a name the driver must
+/// retire), any other made anew with its mipmaps. Only the window thread touches it, between window creation and close.
 /// </summary>
 internal sealed class RaylibTextureCache : IDisposable
 {
@@ -20,10 +20,10 @@ internal sealed class RaylibTextureCache : IDisposable
         if (uploaded.TryGetValue(texture, out var entry) && entry.Version == texture.Version) return entry.Gpu;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         Texture2D gpu;
-        if (entry.Gpu.Id != 0 && entry.Gpu.Width == texture.Width && entry.Gpu.Height == texture.Height)
+        if (entry.Gpu.Id != 0 && !texture.Bilinear && entry.Gpu.Width == texture.Width && entry.Gpu.Height == texture.Height)
         {
             gpu = entry.Gpu;
-            Refill(ref gpu, texture);
+            Refill(gpu, texture);
         }
         else
         {
@@ -35,12 +35,16 @@ internal sealed class RaylibTextureCache : IDisposable
         return gpu;
     }
 
-    private static unsafe void Refill(ref Texture2D gpu, Texture texture)
+    // Point-sampled textures only: they have no mipmaps to remake.
+    private static unsafe void Refill(Texture2D gpu, Texture texture)
     {
         fixed (byte* p = texture.Pixels) Raylib_cs.Raylib.UpdateTexture(gpu, p);
-        Sample(ref gpu, texture);
+        Sample(gpu, texture);
     }
 
+    // Smooth textures get their mipmaps here, on the CPU, rather than from the driver: a software GL
+    // makes them with a blit shader it compiles the first time (about 100 ms of the first frame
+    // that shows a texture), and then blits every level of every texture through it.
     private static unsafe Texture2D Upload(Texture texture)
     {
         Texture2D gpu;
@@ -54,21 +58,23 @@ internal sealed class RaylibTextureCache : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            if (texture.Bilinear)
+            {
+                var levels = Raylib_cs.Raylib.ImageCopy(image);
+                Raylib_cs.Raylib.ImageMipmaps(ref levels);
+                gpu = Raylib_cs.Raylib.LoadTextureFromImage(levels);
+                Raylib_cs.Raylib.UnloadImage(levels);
+            }
+            else gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
         }
-        Sample(ref gpu, texture);
+        Sample(gpu, texture);
         return gpu;
     }
 
-    // Filtering and edges as the texture asks now; smooth sampling reads mipmaps made from these pixels.
-    private static void Sample(ref Texture2D gpu, Texture texture)
+    // Filtering and edges as the texture asks; smooth sampling reads the mipmaps made at upload.
+    private static void Sample(Texture2D gpu, Texture texture)
     {
-        if (texture.Bilinear)
-        {
-            Raylib_cs.Raylib.GenTextureMipmaps(ref gpu);
-            Raylib_cs.Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
-        }
-        else Raylib_cs.Raylib.SetTextureFilter(gpu, TextureFilter.Point);
+        Raylib_cs.Raylib.SetTextureFilter(gpu, texture.Bilinear ? TextureFilter.Trilinear : TextureFilter.Point);
         Raylib_cs.Raylib.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
     }
 
