@@ -128,7 +128,6 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         return new RaylibSceneSnapshot(RaylibSceneSnapshot.CameraOf(view, camera.FieldOfView), RaylibSceneSnapshot.Copy(world.Settings), clear, draws, world.ParticleSystemCount);
     }
 
-    /// <summary>Draws the sun's depth picture when the graphics setting has one; false when this frame goes without.</summary>
     // The static batches' chunks come into sight one by one as the car drives; room for all of
     // them is made once, when the batches change, not a little at a time during play.
     private void ReserveForChunks(RenderWorld world)
@@ -140,6 +139,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         reservedChunks = count;
     }
 
+    /// <summary>Draws the sun's depth picture when the graphics setting has one; false when this frame goes without.</summary>
     private bool DrawShadowMap(RenderWorld world, in RaylibView view)
     {
         var profile = QualityProfile.For(world.Quality);

@@ -31,9 +31,6 @@ public sealed class Lane
         Length = length;
     }
 
-    /// <summary>The cars on this lane now, in no order, kept by the network as they move on.</summary>
-    internal readonly List<LaneFollower> Followers = new();
-
     public int Id { get; }
     public Vector2 From { get; }
     public Vector2 Control { get; }

@@ -26,6 +26,9 @@ public sealed class TrafficNetwork
     public const float ThreatSeconds = 3f;
 
     private readonly List<LaneFollower> cars = new();
+    // The cars on each lane, by the lane's number in the graph: the gap ahead and the room on a
+    // lane look at that lane's cars only.
+    private List<LaneFollower>[] onLane = [];
     private readonly List<RoadUser> others = new();
     private readonly EngineRandom random;
 
@@ -46,11 +49,24 @@ public sealed class TrafficNetwork
         var car = new LaneFollower(cars.Count, lane, distance, cruiseSpeed) { Speed = 0f };
         car.Next = Choose(lane);
         cars.Add(car);
-        // Room on every lane for the whole fleet, so no lane's list grows once the cars drive.
-        var lanes = Graph.Lanes;
-        for (int i = 0; i < lanes.Count; i++) lanes[i].Followers.EnsureCapacity(cars.Count);
-        lane.Followers.Add(car);
+        MakeRoomOnLanes();
+        On(lane).Add(car);
         return car;
+    }
+
+    // Room on every lane for the whole fleet, so no lane's list grows once the cars drive.
+    private void MakeRoomOnLanes()
+    {
+        var lanes = Graph.Lanes;
+        if (onLane.Length < lanes.Count) Array.Resize(ref onLane, lanes.Count);
+        for (int i = 0; i < onLane.Length; i++) (onLane[i] ??= new List<LaneFollower>()).EnsureCapacity(cars.Count);
+    }
+
+    /// <summary>The cars on <paramref name="lane"/> now, in no order.</summary>
+    private List<LaneFollower> On(Lane lane)
+    {
+        if (lane.Id >= onLane.Length) MakeRoomOnLanes();
+        return onLane[lane.Id];
     }
 
     /// <summary>Sends the car the <paramref name="turn"/> way at the end of its lane, where the lane has that way.</summary>
@@ -166,10 +182,10 @@ public sealed class TrafficNetwork
     /// <summary>True when the start of <paramref name="lane"/> has room for the car, so it never stops in the junction.</summary>
     private bool RoomOn(Lane lane, LaneFollower f)
     {
-        var onLane = lane.Followers;
-        for (int i = 0; i < onLane.Count; i++)
+        var here = On(lane);
+        for (int i = 0; i < here.Count; i++)
         {
-            var c = onLane[i];
+            var c = here[i];
             if (c != f && c.Distance < c.HalfLength + 2f * f.HalfLength + MinGap) return false;
         }
         return true;
@@ -183,10 +199,10 @@ public sealed class TrafficNetwork
         float start = -f.Distance;
         for (int step = 0; step < 3 && lane is not null && start < LookRange; step++)
         {
-            var onLane = lane.Followers;
-            for (int i = 0; i < onLane.Count; i++)
+            var here = On(lane);
+            for (int i = 0; i < here.Count; i++)
             {
-                var c = onLane[i];
+                var c = here[i];
                 if (c == f || Passable(c, f)) continue;
                 float along = start + c.Distance;
                 if (along <= 0f) continue;
@@ -267,8 +283,8 @@ public sealed class TrafficNetwork
             var leaving = f.Lane;
             f.Distance -= leaving.Length;
             f.Lane = next.Next;
-            leaving.Followers.Remove(f);
-            f.Lane.Followers.Add(f);
+            On(leaving).Remove(f);
+            On(f.Lane).Add(f);
             if (leaving.Through is { } junction)
             {
                 junction.Leave(f);
@@ -297,9 +313,9 @@ public sealed class TrafficNetwork
 
     private bool Crowded(Lane lane, float distance)
     {
-        var onLane = lane.Followers;
-        for (int i = 0; i < onLane.Count; i++)
-            if (MathF.Abs(onLane[i].Distance - distance) < 12f) return true;
+        var here = On(lane);
+        for (int i = 0; i < here.Count; i++)
+            if (MathF.Abs(here[i].Distance - distance) < 12f) return true;
         return false;
     }
 

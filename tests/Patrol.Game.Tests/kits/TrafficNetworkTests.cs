@@ -81,6 +81,21 @@ public sealed class TrafficNetworkTests
     }
 
     [Fact]
+    public void Two_networks_on_one_lane_graph_do_not_see_each_others_cars()
+    {
+        var graph = Grid(60f);
+        var lane = NorthboundIntoMiddle(graph);
+        var other = new TrafficNetwork(graph, 1);
+        other.Add(lane, 35f, 10f).Hold(1000f);
+        var network = new TrafficNetwork(graph, 1);
+        var car = network.Add(lane, 5f, 10f);
+        network.Take(car, TurnKind.Straight);
+        Run(network, 9f);
+
+        Assert.NotSame(lane, car.Lane);
+    }
+
+    [Fact]
     public void A_busy_grid_keeps_moving_and_no_two_cars_ever_touch()
     {
         var graph = Grid(70f, new TrafficSignal(), streets: 4);
