@@ -122,19 +122,14 @@ public sealed class Transform : Component
     public Vector3 Position
     {
         get => Parent is null ? localPosition : Vector3.Transform(localPosition, Parent.LocalToWorldMatrix);
-        set
-        {
-            if (Parent is null) { LocalPosition = value; return; }
-            Matrix4x4.Invert(Parent.LocalToWorldMatrix, out var inv);
-            LocalPosition = Vector3.Transform(value, inv);
-        }
+        set => LocalPosition = LocalPositionOf(value);
     }
 
     /// <summary>World rotation.</summary>
     public Quaternion Rotation
     {
         get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
-        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+        set => LocalRotation = LocalRotationOf(value);
     }
 
     public Vector3 EulerAngles
@@ -189,20 +184,23 @@ public sealed class Transform : Component
     /// <summary>World position and rotation together: the same pose as setting one then the other, counted as one move.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        var local = position;
-        var turn = rotation;
-        if (Parent is { } parent)
-        {
-            Matrix4x4.Invert(parent.LocalToWorldMatrix, out var inv);
-            local = Vector3.Transform(position, inv);
-            turn = Quaternion.Inverse(parent.Rotation) * rotation;
-        }
-        turn = Quaternion.Normalize(turn);
+        var local = LocalPositionOf(position);
+        var turn = Quaternion.Normalize(LocalRotationOf(rotation));
         if (localPosition == local && localRotation == turn) return;
         localPosition = local;
         localRotation = turn;
         Moved();
     }
+
+    // A world pose in the parent's space.
+    private Vector3 LocalPositionOf(Vector3 world)
+    {
+        if (Parent is null) return world;
+        Matrix4x4.Invert(Parent.LocalToWorldMatrix, out var inv);
+        return Vector3.Transform(world, inv);
+    }
+
+    private Quaternion LocalRotationOf(Quaternion world) => Parent is null ? world : Quaternion.Inverse(Parent.Rotation) * world;
 
     /// <summary>Moves by a vector given in local axes (self) or world axes.</summary>
     public void Translate(Vector3 delta, bool inWorldSpace = false)
