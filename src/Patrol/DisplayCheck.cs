@@ -103,12 +103,14 @@ internal static class DisplayCheck
         }
     }
 
-    [DllImport("libc.so.6", EntryPoint = "socket")]
+    private const string Libc = "libc.so.6";
+
+    [DllImport(Libc, EntryPoint = "socket")]
     private static extern int socket(int domain, int type, int protocol);
 
-    [DllImport("libc.so.6", EntryPoint = "connect")]
+    [DllImport(Libc, EntryPoint = "connect")]
     private static extern int connect(int fd, byte[] address, int length);
 
-    [DllImport("libc.so.6", EntryPoint = "close")]
+    [DllImport(Libc, EntryPoint = "close")]
     private static extern int close(int fd);
 }
