@@ -10,13 +10,14 @@ namespace Patrol.Bench;
 /// Draws a snapshot of the world pass with the library alone, in the same window: the same sky,
 /// the same meshes, textures, lighting shader and uniforms, the same model matrices and camera,
 /// opaque batches then transparent surfaces with depth writes off; no culling, no engine frame,
-/// no particles and no UI. Either the pass's own instanced calls or one call per object.
+/// no particles and no UI. Either the pass's own instanced calls or one call per object; handed to
+/// the driver at the present, as a plain loop does, or in the slices the world pass hands it in.
 /// </summary>
 public static class SceneBareLoop
 {
     private const int WarmUpFrames = 20;
 
-    internal static unsafe double Fps(RaylibSceneSnapshot scene, bool instanced, int frames)
+    internal static unsafe double Fps(RaylibSceneSnapshot scene, bool instanced, int frames, bool sliced = false)
     {
         var lit = new RaylibLitShader();
         using var meshes = new RaylibMeshCache();
@@ -32,6 +33,7 @@ public static class SceneBareLoop
         }
         var material = RL.LoadMaterialDefault();
         var sky = new RaylibSkyDome();
+        var flush = new RaylibDriverFlush();
         try
         {
             void Frame()
@@ -39,7 +41,9 @@ public static class SceneBareLoop
                 RL.BeginDrawing();
                 ClearSky(scene);
                 RL.BeginMode3D(scene.Camera);
+                if (sliced) flush.StartFrame();
                 if (scene.ClearColor is null) sky.Draw(scene.Settings, scene.Camera.Position, 0);
+                if (sliced) flush.Now();
                 lit.SetFrame(scene.Settings, scene.Camera.Position);
                 bool depthWritesOff = false;
                 for (int i = 0; i < draws.Count; i++)
@@ -58,8 +62,10 @@ public static class SceneBareLoop
                     lit.SetMaterial(asInstances, d.Material);
                     if (asInstances) RL.DrawMeshInstanced(gpu[i], material, d.Models, d.Models.Length);
                     else foreach (var model in d.Models) RL.DrawMesh(gpu[i], material, model);
+                    if (sliced) flush.Drew(asInstances ? 1 : d.Models.Length);
                 }
                 if (depthWritesOff) Rlgl.EnableDepthMask();
+                if (sliced) flush.Now();
                 RL.EndMode3D();
                 RL.EndDrawing();
             }

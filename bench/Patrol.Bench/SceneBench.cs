@@ -13,7 +13,9 @@ namespace Patrol.Bench;
 /// what the bare loop draws. The main ratio leaves the HUD out on both sides; the other figures
 /// show the HUD's cost and the game as played (autopilot driving, HUD on). Vsync is off. The
 /// engine and bare figures are at the Low graphics setting (the bare loop draws no shadows); High
-/// (sun shadow map) and Medium alternate with them in the same rounds.
+/// (sun shadow map) and Medium alternate with them in the same rounds. The engine hands each frame
+/// to the driver in a few slices as it draws; the bare loops are timed both as a plain loop
+/// (handed over at the present) and handed over in the same slices.
 /// </summary>
 public static class SceneBench
 {
@@ -74,13 +76,15 @@ public static class SceneBench
         RenderWorld.For(engine).Quality = GraphicsSettings.Default;
         double driving = EngineFps(engine, window);
 
-        o.WriteLine($"- engine at Low, paused, world only (no HUD): {Spread(m.NoHud)} ({m.EngineCalls} draw calls)");
+        o.WriteLine($"- engine at Low, paused, world only (no HUD): {Spread(m.NoHud)} ({m.EngineCalls} draw calls, handed to the driver in {m.EngineFlushes} slices{(RaylibDriverFlush.Available ? "" : ": no glFlush found, so all at the present")})");
         o.WriteLine($"- bare loop, same draws (instanced where the pass instances), no HUD: {Spread(m.Bare)} ({scene.DrawCalls} draw calls)");
         o.WriteLine($"- engine / bare, world only: {m.NoHud.Max() / m.Bare.Max():0.00} best to best, {Median(m.NoHud) / Median(m.Bare):0.00} median to median [target 0.9 or more at Low]");
         o.WriteLine($"- engine at High (sun shadow map {QualityProfile.For(GraphicsQuality.High).ShadowMapSize}²), world only: {Spread(m.High)}; High / Low {m.High.Max() / m.NoHud.Max():0.00} best to best, {Median(m.High) / Median(m.NoHud):0.00} median to median [target 0.6 or more]");
         o.WriteLine($"- engine at Medium (sun shadow map {QualityProfile.For(GraphicsQuality.Medium).ShadowMapSize}²), world only: {Spread(m.Medium)}; Medium / Low {m.Medium.Max() / m.NoHud.Max():0.00} best to best");
         o.WriteLine($"- bare loop, the objects in sight one draw call each (no batching, no instancing): {Spread(m.PerObject)} ({perObject.Objects} draw calls)");
         o.WriteLine($"- engine / bare one call per object, world only: {m.NoHud.Max() / m.PerObject.Max():0.00} best to best, {Median(m.NoHud) / Median(m.PerObject):0.00} median to median [target 1.0 or more]");
+        o.WriteLine($"- bare loops handed to the driver in the engine's slices: same draws {Spread(m.BareSliced)}, one call per object {Spread(m.PerObjectSliced)}");
+        o.WriteLine($"- engine / bare, both in slices: same draws {m.NoHud.Max() / m.BareSliced.Max():0.00} best to best, {Median(m.NoHud) / Median(m.BareSliced):0.00} median to median; one call per object {m.NoHud.Max() / m.PerObjectSliced.Max():0.00} and {Median(m.NoHud) / Median(m.PerObjectSliced):0.00}");
         o.WriteLine($"- engine's own time per frame, paused, world only (the frame less the present and less handing the draws to the library): {Stats.TimeSpread(m.OwnMs)} of the rounds' medians [target under 0.8 ms]; "
             + $"of which choosing what to draw (culling, batching) {Stats.TimeSpread(m.CollectMs)}; the world pass handing its frame to the library (sky, uniforms, draw calls) {Stats.TimeSpread(m.SubmitMs)}");
         o.WriteLine($"- engine, paused, world and HUD: {Spread(m.WithHud)}");
@@ -100,13 +104,13 @@ public static class SceneBench
             ?? throw new InvalidOperationException($"{level}: no live camera after {DriveInFrames} frames, so there is no scene to compare");
     }
 
-    private readonly record struct RoundFigures(double[] NoHud, double[] Bare, double[] PerObject, double[] WithHud, double[] OwnMs, double[] CollectMs, double[] SubmitMs, double[] High, double[] Medium, int EngineCalls);
+    private readonly record struct RoundFigures(double[] NoHud, double[] Bare, double[] BareSliced, double[] PerObject, double[] PerObjectSliced, double[] WithHud, double[] OwnMs, double[] CollectMs, double[] SubmitMs, double[] High, double[] Medium, int EngineCalls, int EngineFlushes);
 
     // Short rounds alternate engine and bare loop, so a change in the machine's load falls on
     // both; the best round of each side is the figure least disturbed by other work.
     private static RoundFigures MeasureRounds(GameEngine engine, RaylibWindowSystem window, RaylibWorldPass worldPass, RaylibUiPass uiPass, RaylibSceneSnapshot scene, RaylibSceneSnapshot perObject)
     {
-        var m = new RoundFigures(new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], 0);
+        var m = new RoundFigures(new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], new double[Rounds], 0, 0);
         var render = RenderWorld.For(engine);
         for (int r = 0; r < Rounds; r++)
         {
@@ -117,10 +121,12 @@ public static class SceneBench
             m.Medium[r] = EngineFps(engine, window);
             render.Quality = GraphicsQuality.Low;
             m.NoHud[r] = EngineFps(engine, window, worldPass, out m.OwnMs[r], out m.CollectMs[r], out m.SubmitMs[r]);
-            m = m with { EngineCalls = worldPass.LastDrawCalls };
+            m = m with { EngineCalls = worldPass.LastDrawCalls, EngineFlushes = worldPass.LastFlushes };
             engine.RenderPasses.Add(uiPass);
             m.Bare[r] = SceneBareLoop.Fps(scene, instanced: true, Frames);
             m.PerObject[r] = SceneBareLoop.Fps(perObject, instanced: false, Frames);
+            m.BareSliced[r] = SceneBareLoop.Fps(scene, instanced: true, Frames, sliced: true);
+            m.PerObjectSliced[r] = SceneBareLoop.Fps(perObject, instanced: false, Frames, sliced: true);
             m.WithHud[r] = EngineFps(engine, window);
         }
         return m;

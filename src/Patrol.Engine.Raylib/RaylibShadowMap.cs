@@ -72,7 +72,7 @@ internal sealed class RaylibShadowMap : IDisposable
     public float Distance { get; private set; }
 
     /// <summary>Draws every opaque lit batch's depth from the sun; false when there is no map to draw into.</summary>
-    public bool Render(in ShadowFit fit, QualityProfile profile, List<StaticChunk> chunks, List<RaylibDrawBatch> batches, RaylibMeshCache meshes, int instancingThreshold)
+    public bool Render(in ShadowFit fit, QualityProfile profile, List<StaticChunk> chunks, List<RaylibDrawBatch> batches, RaylibMeshCache meshes, int instancingThreshold, RaylibDriverFlush flush)
     {
         if (!EnsureTarget(profile.ShadowMapSize)) return false;
         FilterRadius = profile.FilterRadius;
@@ -90,9 +90,13 @@ internal sealed class RaylibShadowMap : IDisposable
         // Both faces: thin parts (signs, wheels) have no back to draw, and the lit shader's bias covers the acne.
         Rlgl.DisableBackfaceCulling();
         material.Shader = single;
-        for (int i = 0; i < chunks.Count; i++) RL.DrawMesh(meshes.Get(chunks[i].Mesh), material, RaylibSpace.WorldSpaceModel);
-        for (int i = 0; i < batches.Count; i++) DrawBatch(batches[i], meshes, instancingThreshold);
-        Rlgl.DrawRenderBatchActive();
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            RL.DrawMesh(meshes.Get(chunks[i].Mesh), material, RaylibSpace.WorldSpaceModel);
+            flush.Drew(1);
+        }
+        for (int i = 0; i < batches.Count; i++) flush.Drew(DrawBatch(batches[i], meshes, instancingThreshold));
+        flush.Now();
         Rlgl.EnableBackfaceCulling();
         RL.EndTextureMode();
         return true;
@@ -106,18 +110,20 @@ internal sealed class RaylibShadowMap : IDisposable
         Rlgl.ActiveTextureSlot(0);
     }
 
-    private void DrawBatch(RaylibDrawBatch b, RaylibMeshCache meshes, int instancingThreshold)
+    /// <summary>Draws one batch's depth; the draw calls it took.</summary>
+    private int DrawBatch(RaylibDrawBatch b, RaylibMeshCache meshes, int instancingThreshold)
     {
-        if (b.Material.Unlit || b.Material.Transparent) return;
+        if (b.Material.Unlit || b.Material.Transparent) return 0;
         var gpu = meshes.Get(b.Mesh);
         if (b.Count >= instancingThreshold)
         {
             material.Shader = instanced;
             RL.DrawMeshInstanced(gpu, material, b.Transforms, b.Count);
-            return;
+            return 1;
         }
         material.Shader = single;
         for (int i = 0; i < b.Count; i++) RL.DrawMesh(gpu, material, b.Transforms[i]);
+        return b.Count;
     }
 
     private bool EnsureTarget(int size)

@@ -14,6 +14,7 @@ namespace Patrol.Engine.Backends.Raylib;
 /// from a light box fitted to the near view; without it, contact shadows darken the ground under
 /// the nearest objects that have one. The nearest point lights that are on light everything. Renderers that fade near the camera join the transparent
 /// surfaces while they are part faded. A renderer with detail levels is drawn in the form its distance from the eye picks.
+/// The frame goes to the graphics driver in a few slices as it is drawn, not only at the present.
 /// </summary>
 internal sealed class RaylibWorldPass : IRenderPass, IDisposable
 {
@@ -30,6 +31,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
     private readonly RaylibShadowMap shadowMap = new();
     private readonly RaylibShadowCasters casters = new();
     private readonly RaylibSkyDome sky = new();
+    private readonly RaylibDriverFlush flush = new();
     private readonly NearestPick<ContactShadow> contactShadows = new(ContactShadow.MaxDrawn);
     private readonly NearestPick<PointLight> lights = new(PointLight.MaxLit);
     private ShadowFit shadowFit;
@@ -55,6 +57,9 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
     /// <summary>Draw calls of the last frame (instanced batches count once), for benchmarks and the debug overlay.</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>Times the last frame was handed to the driver before its present, for benchmarks.</summary>
+    public int LastFlushes => flush.FlushesThisFrame;
+
     /// <summary>
     /// Time the last frame spent choosing what to draw (culling and batching, for the sun's depth
     /// picture and for the view), apart from the draw calls; for benchmarks.
@@ -78,6 +83,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         var world = RenderWorld.For(engine);
         var camera = world.MainCamera;
         if (camera is null) return;
+        flush.StartFrame();
         ReserveForChunks(world);
         var view = RaylibView.From(camera);
         LastCastersSeconds = 0;
@@ -85,6 +91,8 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         ClearSky(camera, world.Settings);
         view.Begin();
         if (camera.Clear != CameraClear.SolidColor && sky.Valid) sky.Draw(world.Settings, view.Eye, engine.Clock.Time);
+        // The sky covers the whole picture: the driver can fill it while the city is handed over.
+        flush.Now();
         shader.SetFrame(world.Settings, view.Eye);
         SetShadows(world, view, shadows);
         long collecting = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -97,6 +105,8 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         particles.Draw(world, view);
         if (!QualityProfile.For(world.Quality).Bloom) glows.Draw(world, view);
         view.End();
+        // The last slice: the driver fills it while the UI is laid out.
+        flush.Now();
         meshes.EndFrame();
         batches.DropStale(frame);
         LastGraphicsSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds - LastCollectSeconds;
@@ -149,7 +159,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         long collecting = System.Diagnostics.Stopwatch.GetTimestamp();
         casters.Collect(world, ref shadowFit, frame);
         LastCastersSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(collecting).TotalSeconds;
-        return shadowMap.Render(shadowFit, profile, casters.Chunks, casters.Active, meshes, InstancingThreshold);
+        return shadowMap.Render(shadowFit, profile, casters.Chunks, casters.Active, meshes, InstancingThreshold, flush);
     }
 
     private void SetShadows(RenderWorld world, in RaylibView view, bool shadowMapDrawn)
@@ -212,7 +222,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
     {
         PrepareMaterial(c.Material, false);
         RL.DrawMesh(meshes.Get(c.Mesh), scratch, RaylibSpace.WorldSpaceModel);
-        LastDrawCalls++;
+        Drew(1);
     }
 
     private void DrawBatch(RaylibDrawBatch b)
@@ -223,11 +233,17 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         if (instanced)
         {
             RL.DrawMeshInstanced(gpu, scratch, b.Transforms, b.Count);
-            LastDrawCalls++;
+            Drew(1);
             return;
         }
         for (int i = 0; i < b.Count; i++) RL.DrawMesh(gpu, scratch, b.Transforms[i]);
-        LastDrawCalls += b.Count;
+        Drew(b.Count);
+    }
+
+    private void Drew(int drawCalls)
+    {
+        LastDrawCalls += drawCalls;
+        flush.Drew(drawCalls);
     }
 
     private unsafe void PrepareMaterial(Material m, bool instanced, float opacity = 1f)
@@ -259,7 +275,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
             ref var t = ref transparent[i];
             PrepareMaterial(t.Material, false, t.Opacity);
             RL.DrawMesh(meshes.Get(t.Mesh), scratch, t.Model);
-            LastDrawCalls++;
+            Drew(1);
         }
         Rlgl.EnableDepthMask();
         // Let go of the references until next frame.
