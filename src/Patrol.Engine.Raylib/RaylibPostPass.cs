@@ -6,7 +6,9 @@ namespace Patrol.Engine.Backends.Raylib;
 
 /// <summary>
 /// What is done to the finished world picture before the UI is drawn, at the graphics settings
-/// that ask for it. The frame is first copied out of the window's picture. Edge smoothing: the
+/// that ask for it. The world pass draws straight into this pass's picture when asked
+/// (<see cref="BeginWorld"/>); otherwise the frame is first copied out of the window's, which makes
+/// a software driver finish the whole world before the copy can start. Edge smoothing: the
 /// copy is drawn back through a pass that finds edges by the contrast of neighbouring pixels and
 /// blends along them; the window asks for no multisampling, so this pass is the game's edge
 /// smoothing. Glow: the copy's brightest parts are kept at a
@@ -88,6 +90,7 @@ internal sealed class RaylibPostPass : IRenderPass, IDisposable
     private RenderTexture2D frame, small, across;
     private int width, height;
     private bool valid;
+    private bool worldInFrame;
 
     public RaylibPostPass(GameEngine engine)
     {
@@ -109,23 +112,53 @@ internal sealed class RaylibPostPass : IRenderPass, IDisposable
     /// <summary>Between the world and the UI, so menus and the HUD stay crisp.</summary>
     public int Order => RenderOrder.World + 50;
 
-    public void Draw()
+    /// <summary>
+    /// Called by the world pass before it draws: when this frame will be worked on, the world is
+    /// drawn into this pass's picture rather than the window's. Not while
+    /// debug lines are drawn, which are drawn after the UI against the window's depth.
+    /// </summary>
+    public void BeginWorld()
     {
         var world = RenderWorld.For(engine);
-        var profile = QualityProfile.For(world.Quality);
-        float strength = world.Settings.BloomStrength;
-        bool glow = profile.Bloom && strength > 0f, edges = profile.SmoothEdges;
-        if (!valid || !(glow || edges) || world.MainCamera is null) return;
+        if (!Works(world, out _, out _) || world.DebugLines.Enabled) return;
         if (!Fit(RL.GetRenderWidth(), RL.GetRenderHeight())) return;
+        RL.BeginTextureMode(frame);
+        worldInFrame = true;
+    }
+
+    public void Draw()
+    {
+        // The window is drawn into again first, whatever happens below: the UI goes there.
+        bool drawnInFrame = worldInFrame;
+        worldInFrame = false;
+        if (drawnInFrame) RL.EndTextureMode();
+        var world = RenderWorld.For(engine);
+        if (!Works(world, out bool glow, out bool edges)) return;
+        if (!Fit(RL.GetRenderWidth(), RL.GetRenderHeight())) return;
+        if (!drawnInFrame) CopyWindow();
+        float strength = world.Settings.BloomStrength;
+        var full = new Rectangle(0, 0, width, -height);
+        if (glow) BlurBright(full);
+        if (edges) SmoothOver(full, glow ? strength : 0f);
+        else if (glow) AddGlow(strength);
+    }
+
+    // Whether the frame is worked on at all: at a setting with glow or edge smoothing, with a camera, and shaders that compiled.
+    private bool Works(RenderWorld world, out bool glow, out bool edges)
+    {
+        var profile = QualityProfile.For(world.Quality);
+        glow = profile.Bloom && world.Settings.BloomStrength > 0f;
+        edges = profile.SmoothEdges;
+        return valid && (glow || edges) && world.MainCamera is not null;
+    }
+
+    private void CopyWindow()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         Rlgl.BindFramebuffer(DrawFramebuffer, frame.Id);
         BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        var full = new Rectangle(0, 0, width, -height);
-        if (glow) BlurBright(full);
-        if (edges) SmoothOver(full, glow ? strength : 0f);
-        else if (glow) AddGlow(strength);
     }
 
     // The smoothed frame over the window, with the blurred glow added when it has a strength.

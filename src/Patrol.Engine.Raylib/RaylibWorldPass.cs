@@ -32,6 +32,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
     private readonly RaylibShadowCasters casters = new();
     private readonly RaylibSkyDome sky = new();
     private readonly RaylibDriverFlush flush = new();
+    private readonly RaylibPostPass? post;
     private readonly NearestPick<ContactShadow> contactShadows = new(ContactShadow.MaxDrawn);
     private readonly NearestPick<PointLight> lights = new(PointLight.MaxLit);
     private ShadowFit shadowFit;
@@ -43,9 +44,11 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
     private long frame;
     private int reservedChunks;
 
-    public RaylibWorldPass(GameEngine engine, RaylibTextureCache textures)
+    /// <summary>The world is drawn into the post pass's picture on the frames it works on, when one is given.</summary>
+    public RaylibWorldPass(GameEngine engine, RaylibTextureCache textures, RaylibPostPass? post = null)
     {
         this.engine = engine;
+        this.post = post;
         this.textures = textures;
         particles = new RaylibParticleDrawer(textures);
         glows = new RaylibGlowDrawer(textures);
@@ -88,6 +91,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         var view = RaylibView.From(camera);
         LastCastersSeconds = 0;
         bool shadows = DrawShadowMap(world, view);
+        post?.BeginWorld();
         ClearSky(camera, world.Settings);
         view.Begin();
         if (camera.Clear != CameraClear.SolidColor && sky.Valid) sky.Draw(world.Settings, view.Eye, engine.Clock.Time);

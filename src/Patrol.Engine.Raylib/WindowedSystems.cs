@@ -20,8 +20,9 @@ public static class WindowedSystems
         var window = new RaylibWindowSystem(engine, input, ui, dataFolder);
         engine.AddSystem(new AudioSystem(audio ?? RaylibAudioVoices.OpenDevice()));
         engine.AddSystem(window);
-        engine.RenderPasses.Add(new RaylibWorldPass(engine, window.Textures));
-        engine.RenderPasses.Add(new RaylibPostPass(engine));
+        var post = new RaylibPostPass(engine);
+        engine.RenderPasses.Add(new RaylibWorldPass(engine, window.Textures, post));
+        engine.RenderPasses.Add(post);
         engine.RenderPasses.Add(new RaylibDebugPass(engine));
         engine.AddSystem(new DebugDrawToggle(input));
         return window;
