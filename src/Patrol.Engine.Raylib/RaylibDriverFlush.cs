@@ -24,8 +24,12 @@ internal sealed unsafe class RaylibDriverFlush
     // is the only one that draws.
     private static readonly delegate* unmanaged<void> glFlush = Load();
 
+    private readonly Action handOver;
     private int sinceFlush;
     private int drawsThisFrame;
+
+    /// <summary>A flush that hands the frame to GL and the driver; tests give their own.</summary>
+    public RaylibDriverFlush(Action? handOver = null) => this.handOver = handOver ?? HandToDriver;
 
     /// <summary>Draw calls between flushes this frame.</summary>
     public int Every { get; private set; } = FewestDrawsBetween;
@@ -58,6 +62,11 @@ internal sealed unsafe class RaylibDriverFlush
     {
         sinceFlush = 0;
         FlushesThisFrame++;
+        handOver();
+    }
+
+    private static void HandToDriver()
+    {
         Rlgl.DrawRenderBatchActive();
         if (glFlush != null) glFlush();
     }
