@@ -114,8 +114,8 @@ internal sealed class RaylibPostPass : IRenderPass, IDisposable
 
     /// <summary>
     /// Called by the world pass before it draws: when this frame will be worked on, the world is
-    /// drawn into this pass's picture rather than the window's. Not while
-    /// debug lines are drawn, which are drawn after the UI against the window's depth.
+    /// drawn into this pass's picture rather than the window's. Not while debug lines are shown:
+    /// they are drawn after the UI, against the depth left in the window.
     /// </summary>
     public void BeginWorld()
     {
