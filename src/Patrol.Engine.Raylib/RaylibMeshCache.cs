@@ -59,7 +59,6 @@ internal sealed class RaylibMeshCache : IDisposable
         return e.Gpu;
     }
 
-    /// <summary>Called once a frame; every few seconds frees meshes nobody drew in that time.</summary>
     /// <summary>
     /// Makes room for <paramref name="count"/> more meshes than the cache holds, so meshes coming
     /// into sight for the first time (a city's chunks, as the car drives on) are uploaded without
@@ -67,6 +66,7 @@ internal sealed class RaylibMeshCache : IDisposable
     /// </summary>
     public void Reserve(int count) => uploaded.EnsureCapacity(uploaded.Count + count);
 
+    /// <summary>Called once a frame; every few seconds frees meshes nobody drew in that time.</summary>
     public void EndFrame()
     {
         frame++;
