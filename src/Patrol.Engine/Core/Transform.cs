@@ -25,9 +25,13 @@ public sealed class Transform : Component
 
     // Static colliders on this object: their physics world is told when this transform moves, so
     // it places only the bodies that moved instead of checking every one each step.
-    internal PhysicsWorld? StaticFollower;
-    internal int StaticFollowers;
+    internal PhysicsWorld? StaticFollower { get; private set; }
+    private int staticFollowers;
     internal bool StaticMoveQueued;
+
+    // Transforms with static colliders in this one's subtree, itself included: a move walks down
+    // only into the branches that hold some.
+    private int staticsBelow;
 
     public Transform? Parent { get; private set; }
 
@@ -75,8 +79,32 @@ public sealed class Transform : Component
     /// <summary>
     /// Goes up whenever this transform's world pose may have changed: its own values, its parent, or
     /// any ancestor's pose. Caches of world matrices and bounds compare it with the value they saw.
+    /// It is the sum of this transform's own count and its ancestors', so a move is counted once,
+    /// on the transform that moved, instead of on every descendant: a walking figure's root moves
+    /// each step, and its limbs see that here when they are asked.
     /// </summary>
-    internal int Version => version;
+    internal int Version => Parent is null ? version : version + Parent.Version;
+
+    /// <summary>A static collider on this object now follows it in <paramref name="world"/>.</summary>
+    internal void AddStaticFollower(PhysicsWorld world)
+    {
+        StaticFollower = world;
+        if (staticFollowers++ == 0) CountStatics(this, 1);
+    }
+
+    /// <summary>One of this object's static colliders has left its physics world.</summary>
+    internal void RemoveStaticFollower()
+    {
+        if (--staticFollowers > 0) return;
+        StaticFollower = null;
+        CountStatics(this, -1);
+    }
+
+    private static void CountStatics(Transform? from, int change)
+    {
+        if (change == 0) return;
+        for (var t = from; t is not null; t = t.Parent) t.staticsBelow += change;
+    }
 
     public Vector3 LocalPosition
     {
@@ -158,10 +186,11 @@ public sealed class Transform : Component
     {
         get
         {
-            if (cachedVersion != version)
+            int now = Version;
+            if (cachedVersion != now)
             {
                 cachedLocalToWorld = Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
-                cachedVersion = version;
+                cachedVersion = now;
             }
             return cachedLocalToWorld;
         }
@@ -248,11 +277,8 @@ public sealed class Transform : Component
         var worldRot = Rotation;
         var worldScale = LossyScale;
 
-        Parent?.children.Remove(this);
-        Parent = parent;
-        parent?.children.Add(this);
+        Reattach(parent);
         if (parent is not null) GameObject.Scene = parent.GameObject.Scene;
-        Moved();
 
         if (worldPositionStays)
         {
@@ -275,19 +301,37 @@ public sealed class Transform : Component
 
     internal void DetachFromParentForDestroy()
     {
+        Reattach(null);
+    }
+
+    // The new parent's count may be lower than the old one's: this transform's own count is raised
+    // past the old sum, so no cache can take the new pose for one it saw before.
+    private void Reattach(Transform? parent)
+    {
+        int before = Version;
+        CountStatics(Parent, -staticsBelow);
         Parent?.children.Remove(this);
-        Parent = null;
+        Parent = parent;
+        parent?.children.Add(this);
+        CountStatics(parent, staticsBelow);
+        version += Math.Max(0, before - Version);
         Moved();
     }
 
-    // Every descendant's world pose hangs on this one, so all of them count as moved. The setters
-    // call it only for a value that differs: standing figures and resting bodies set the same pose
-    // every frame, and each move would walk every child and re-file their renderers.
+    // Every descendant's world pose hangs on this one: their versions include this one's, and the
+    // static colliders among them are told. The setters call it only for a value that differs:
+    // standing figures and resting bodies set the same pose every frame.
     private void Moved()
     {
         version++;
+        if (staticsBelow > 0) TellStatics();
+    }
+
+    private void TellStatics()
+    {
         StaticFollower?.StaticMoved(this);
-        for (int i = 0; i < children.Count; i++) children[i].Moved();
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].staticsBelow > 0) children[i].TellStatics();
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;

@@ -225,8 +225,7 @@ public sealed class PhysicsWorld : IEngineSystem
         }
         c.staticBody = body;
         var t = c.Transform;
-        t.StaticFollower = this;
-        t.StaticFollowers++;
+        t.AddStaticFollower(this);
         c.AttachedRigidbody = null;
     }
 
@@ -238,7 +237,7 @@ public sealed class PhysicsWorld : IEngineSystem
             World.Remove(c.staticBody);
             c.staticBody = null;
             var t = c.Transform;
-            if (--t.StaticFollowers == 0) t.StaticFollower = null;
+            t.RemoveStaticFollower();
         }
         else if (c.AttachedRigidbody is { body: { } body } owner)
         {

@@ -176,4 +176,58 @@ public class TransformTests
         together.SetPositionAndRotation(position, rotation);
         Assert.Equal(before + 1, child.Version);
     }
+
+    // A descendant's version is its own count plus its ancestors', so a move under a parent that has
+    // moved less than the old one could bring back a sum a cache has already seen, and the cache
+    // would keep the old pose. Each case caches the child's pose, reparents it, then moves the new
+    // parent step by step past the sums seen before.
+    [Theory]
+    [InlineData(5, 0)]
+    [InlineData(9, 3)]
+    [InlineData(1, 0)]
+    public void A_reparented_child_never_keeps_a_pose_cached_under_its_old_parent(int oldParentMoves, int newParentMoves)
+    {
+        TestEngine.Create();
+        var oldParent = new GameObject("old").Transform;
+        var newParent = new GameObject("new").Transform;
+        for (int i = 1; i <= oldParentMoves; i++) oldParent.LocalPosition = new Vector3(i, 0, 0);
+        for (int i = 1; i <= newParentMoves; i++) newParent.LocalPosition = new Vector3(0, 0, -i);
+        var child = new GameObject("child").Transform;
+        child.SetParent(oldParent, worldPositionStays: false);
+        child.LocalPosition = new Vector3(0, 1, 0);
+        Near(oldParent.Position + new Vector3(0, 1, 0), child.Position);
+        Near(oldParent.Position + new Vector3(0, 1, 0), child.LocalToWorldMatrix.Translation);
+        var seen = new HashSet<int> { child.Version };
+
+        child.SetParent(newParent, worldPositionStays: false);
+        for (int i = 0; i < oldParentMoves + 3; i++)
+        {
+            Assert.DoesNotContain(child.Version, seen);
+            seen.Add(child.Version);
+            Near(newParent.Position + new Vector3(0, 1, 0), child.LocalToWorldMatrix.Translation);
+            newParent.LocalPosition += new Vector3(0, 0, 1);
+        }
+    }
+
+    [Fact]
+    public void A_move_counts_on_every_descendant_and_a_detached_child_stops_counting_it()
+    {
+        TestEngine.Create();
+        var root = new GameObject("root").Transform;
+        var limb = new GameObject("limb").Transform;
+        var hand = new GameObject("hand").Transform;
+        limb.SetParent(root);
+        hand.SetParent(limb);
+        int handBefore = hand.Version, limbBefore = limb.Version;
+
+        root.Position = new Vector3(0, 0, 4);
+        Assert.True(hand.Version > handBefore && limb.Version > limbBefore);
+        Near(new Vector3(0, 0, 4), hand.Position);
+
+        hand.SetParent(null);
+        int detached = hand.Version;
+        root.Position = new Vector3(0, 0, 8);
+        Assert.Equal(detached, hand.Version);
+        Near(new Vector3(0, 0, 4), hand.LocalToWorldMatrix.Translation);
+    }
 }

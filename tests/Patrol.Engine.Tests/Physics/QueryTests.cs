@@ -177,4 +177,31 @@ public class QueryTests
         Assert.True(Physics.Raycast(new Vector3(0f, 0f, 10f), Vector3.UnitX, out hit));
         Assert.Equal(4.5f, hit.Distance, 4);
     }
+
+    // A move is told only to the branches that hold static colliders, so those counts must follow a
+    // collider's object when it is given a new parent after it went into the world.
+    [Fact]
+    public void A_static_collider_moved_to_a_new_parent_follows_its_new_grandparent()
+    {
+        var scene = new PhysicsScene();
+        var oldHolder = new GameObject("old holder");
+        var grandparent = new GameObject("grandparent");
+        var holder = new GameObject("holder");
+        holder.Transform.SetParent(grandparent.Transform);
+        var box = PhysicsScene.StaticBox("box", new Vector3(5f, 0f, 0f), Vector3.One);
+        box.Transform.SetParent(oldHolder.Transform);
+        scene.Engine.Frame(PhysicsScene.FrameSeconds);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitX));
+
+        box.Transform.SetParent(holder.Transform);
+        scene.Engine.Frame(PhysicsScene.FrameSeconds);
+        oldHolder.Transform.Position = new Vector3(0f, 0f, -30f);
+        grandparent.Transform.Position = new Vector3(0f, 0f, 10f);
+        scene.Engine.Frame(PhysicsScene.FrameSeconds);
+        scene.Engine.Frame(PhysicsScene.FrameSeconds);
+
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitX));
+        Assert.True(Physics.Raycast(new Vector3(0f, 0f, 10f), Vector3.UnitX, out var hit));
+        Assert.Equal(4.5f, hit.Distance, 4);
+    }
 }
