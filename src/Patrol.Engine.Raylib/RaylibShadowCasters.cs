@@ -23,11 +23,12 @@ internal sealed class RaylibShadowCasters
     /// <summary>The static chunks that cast: each has a mesh of its own, so each is drawn straight from this list.</summary>
     public List<StaticChunk> Chunks { get; } = new();
 
+    /// <summary>Chooses the casters in the sun's box; the world's poses must be refreshed this frame.</summary>
     public void Collect(RenderWorld world, ref ShadowFit fit, long frame)
     {
         batches.Clear();
         Chunks.Clear();
-        world.Cull(fit.Volume(SunwardReach), singles, chunks);
+        world.CullAsPosed(fit.Volume(SunwardReach), singles, chunks);
         for (int i = 0; i < chunks.Count; i++)
         {
             var c = chunks[i];

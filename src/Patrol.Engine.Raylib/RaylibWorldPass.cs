@@ -89,6 +89,9 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         flush.StartFrame();
         ReserveForChunks(world);
         var view = RaylibView.From(camera);
+        long refreshing = System.Diagnostics.Stopwatch.GetTimestamp();
+        world.RefreshPoses();
+        double refreshSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(refreshing).TotalSeconds;
         LastCastersSeconds = 0;
         bool shadows = DrawShadowMap(world, view);
         post?.BeginWorld();
@@ -101,7 +104,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         SetShadows(world, view, shadows);
         long collecting = System.Diagnostics.Stopwatch.GetTimestamp();
         Collect(world, view);
-        LastCollectSeconds = LastCastersSeconds + System.Diagnostics.Stopwatch.GetElapsedTime(collecting).TotalSeconds;
+        LastCollectSeconds = refreshSeconds + LastCastersSeconds + System.Diagnostics.Stopwatch.GetElapsedTime(collecting).TotalSeconds;
         LastDrawCalls = 0;
         for (int i = 0; i < chunks.Count; i++) DrawChunk(chunks[i]);
         for (int i = 0; i < batches.Active.Count; i++) DrawBatch(batches.Active[i]);
@@ -127,6 +130,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         var world = RenderWorld.For(engine);
         if (world.MainCamera is not { } camera) return null;
         var view = RaylibView.From(camera);
+        world.RefreshPoses();
         Collect(world, view);
         if (unbatched) ExpandChunks(view.Frustum);
         var draws = new List<RaylibSnapshotDraw>(chunks.Count + batches.Active.Count + transparentCount);
@@ -194,7 +198,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         batches.Clear();
         transparentCount = 0;
         // Each chunk has a mesh of its own, so it is drawn straight from the list, first, one call each.
-        world.Cull(view.Frustum, singles, chunks);
+        world.CullAsPosed(view.Frustum, singles, chunks);
         for (int i = 0; i < singles.Count; i++)
         {
             var r = singles[i];

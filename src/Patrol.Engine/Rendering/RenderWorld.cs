@@ -61,9 +61,21 @@ public sealed class RenderWorld
     /// </summary>
     public void Cull(in Frustum frustum, List<MeshRenderer> singles, List<StaticChunk> chunks)
     {
+        RefreshPoses();
+        CullAsPosed(frustum, singles, chunks);
+    }
+
+    /// <summary>Brings every single renderer's cached matrix and box up to date with its transform and mesh, and refiles those that moved.</summary>
+    internal void RefreshPoses() => Grid.Refresh(Renderers);
+
+    /// <summary>
+    /// <see cref="Cull"/> with the poses as the last <see cref="RefreshPoses"/> left them: for a pass
+    /// that culls more than once a frame (the view and the sun's box) and refreshes once first.
+    /// </summary>
+    internal void CullAsPosed(in Frustum frustum, List<MeshRenderer> singles, List<StaticChunk> chunks)
+    {
         singles.Clear();
         chunks.Clear();
-        Grid.Refresh(Renderers);
         Grid.Cull(frustum, singles);
         for (int i = 0; i < StaticBatches.Count; i++) StaticBatches[i].Cull(frustum, chunks);
     }
