@@ -230,4 +230,23 @@ public class TransformTests
         Assert.Equal(detached, hand.Version);
         Near(new Vector3(0, 0, 4), hand.LocalToWorldMatrix.Translation);
     }
+
+    [Theory]
+    [InlineData(0, 0, 0, 1, 1, 1, 0, 0, 0)]
+    [InlineData(3, -2, 7, 1, 1, 1, 10, 40, 0)]
+    [InlineData(-1, 4, 0.5f, 2, 0.5f, 3, -30, 200, 15)]
+    [InlineData(0, 0, 0, -1, 1, 1, 90, 0, 45)]
+    public void The_local_matrix_is_scale_then_rotation_then_translation(float px, float py, float pz, float sx, float sy, float sz, float pitch, float yaw, float roll)
+    {
+        TestEngine.Create();
+        var t = new GameObject().Transform;
+        t.LocalPosition = new Vector3(px, py, pz);
+        t.LocalScale = new Vector3(sx, sy, sz);
+        t.LocalEulerAngles = new Vector3(pitch, yaw, roll);
+        var expected = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        var actual = t.LocalMatrix;
+        for (int row = 0; row < 4; row++)
+            for (int column = 0; column < 4; column++)
+                Assert.True(MathF.Abs(expected[row, column] - actual[row, column]) < Eps, $"[{row},{column}]: expected {expected[row, column]}, got {actual[row, column]}");
+    }
 }
