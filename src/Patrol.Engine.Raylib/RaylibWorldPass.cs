@@ -89,9 +89,13 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         flush.StartFrame();
         ReserveForChunks(world);
         var view = RaylibView.From(camera);
-        long refreshing = System.Diagnostics.Stopwatch.GetTimestamp();
+        // The view is chosen first, straight after the poses are brought up to date: what that
+        // touched is still in the processor's cache, and no slice has set the driver's threads
+        // filling yet, which on a software driver made the same work a third slower.
+        long collecting = System.Diagnostics.Stopwatch.GetTimestamp();
         world.RefreshPoses();
-        double refreshSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(refreshing).TotalSeconds;
+        Collect(world, view);
+        double viewSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(collecting).TotalSeconds;
         LastCastersSeconds = 0;
         bool shadows = DrawShadowMap(world, view);
         post?.BeginWorld();
@@ -102,9 +106,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         flush.Now();
         shader.SetFrame(world.Settings, view.Eye);
         SetShadows(world, view, shadows);
-        long collecting = System.Diagnostics.Stopwatch.GetTimestamp();
-        Collect(world, view);
-        LastCollectSeconds = refreshSeconds + LastCastersSeconds + System.Diagnostics.Stopwatch.GetElapsedTime(collecting).TotalSeconds;
+        LastCollectSeconds = viewSeconds + LastCastersSeconds;
         LastDrawCalls = 0;
         for (int i = 0; i < chunks.Count; i++) DrawChunk(chunks[i]);
         for (int i = 0; i < batches.Active.Count; i++) DrawBatch(batches.Active[i]);
