@@ -195,18 +195,20 @@ public sealed class Transform : Component
     }
 
     /// <summary>Maps local points to world points (row-vector convention of System.Numerics); kept until the pose changes.</summary>
-    public Matrix4x4 LocalToWorldMatrix
+    public Matrix4x4 LocalToWorldMatrix => LocalToWorldAt(Version);
+
+    /// <summary>
+    /// <see cref="LocalToWorldMatrix"/> for a caller that has just read <see cref="Version"/>: the
+    /// parent's version is that less this one's own count, so no ancestor is asked for it again.
+    /// </summary>
+    internal Matrix4x4 LocalToWorldAt(int now)
     {
-        get
+        if (cachedVersion != now)
         {
-            int now = Version;
-            if (cachedVersion != now)
-            {
-                cachedLocalToWorld = Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
-                cachedVersion = now;
-            }
-            return cachedLocalToWorld;
+            cachedLocalToWorld = Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldAt(now - version);
+            cachedVersion = now;
         }
+        return cachedLocalToWorld;
     }
 
     public Matrix4x4 WorldToLocalMatrix

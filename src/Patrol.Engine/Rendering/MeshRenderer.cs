@@ -121,11 +121,12 @@ public sealed class MeshRenderer : Behaviour, ISlotted
     {
         var t = Transform;
         var m = mesh;
-        if (t.Version == seenTransformVersion && ReferenceEquals(m, seenMesh) && (m is null || m.Version == seenMeshVersion)) return false;
-        seenTransformVersion = t.Version;
+        int version = t.Version;
+        if (version == seenTransformVersion && ReferenceEquals(m, seenMesh) && (m is null || m.Version == seenMeshVersion)) return false;
+        seenTransformVersion = version;
         seenMesh = m;
         seenMeshVersion = m?.Version ?? 0;
-        CachedWorld = t.LocalToWorldMatrix;
+        CachedWorld = t.LocalToWorldAt(version);
         CachedBounds = m is null ? Bounds.Empty : m.Bounds.Transformed(CachedWorld);
         return true;
     }

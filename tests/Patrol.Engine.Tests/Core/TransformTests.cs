@@ -249,4 +249,31 @@ public class TransformTests
             for (int column = 0; column < 4; column++)
                 Assert.True(MathF.Abs(expected[row, column] - actual[row, column]) < Eps, $"[{row},{column}]: expected {expected[row, column]}, got {actual[row, column]}");
     }
+
+    // A child's world matrix is made from its parent's, cached under the parent's own version: the
+    // parent's cache must not keep the child's count, or a later move of the parent that reaches
+    // the same number would keep the old matrix. The counts at which that could happen depend on
+    // how the hierarchy was built, so every small number of moves is tried.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void A_parents_matrix_made_for_its_child_follows_the_parents_own_moves(int childMoves)
+    {
+        TestEngine.Create();
+        for (int parentMoves = 1; parentMoves <= 12; parentMoves++)
+        {
+            var grandparent = new GameObject("grandparent").Transform;
+            var parent = new GameObject("parent").Transform;
+            var child = new GameObject("child").Transform;
+            parent.SetParent(grandparent, worldPositionStays: false);
+            child.SetParent(parent, worldPositionStays: false);
+            for (int i = 1; i <= childMoves; i++) child.LocalPosition = new Vector3(0, i, 0);
+            _ = child.LocalToWorldMatrix;
+
+            for (int i = 1; i <= parentMoves; i++) parent.LocalPosition = new Vector3(10 * i, 0, 0);
+            Near(new Vector3(10 * parentMoves, 0, 0), parent.LocalToWorldMatrix.Translation);
+            Near(new Vector3(10 * parentMoves, childMoves, 0), child.LocalToWorldMatrix.Translation);
+        }
+    }
 }
