@@ -219,6 +219,11 @@ public sealed class TrafficNetwork
             var o = others[i];
             var rel = o.Position - p;
             float along = Vector2.Dot(rel, dir);
+            // Most road users are far off: the other's box reaches no further than its half length
+            // and half width together, whichever way it faces, which rules them out before turning
+            // their boxes.
+            float reach = o.HalfLength + o.HalfWidth;
+            if (along + reach <= 0f || along - reach > best + f.HalfLength) continue;
             // The other's box seen along this car's way and across it, whichever way it faces.
             var oRight = Lane.RightOf(o.Forward);
             float deep = MathF.Abs(Vector2.Dot(o.Forward, dir)) * o.HalfLength + MathF.Abs(Vector2.Dot(oRight, dir)) * o.HalfWidth;
