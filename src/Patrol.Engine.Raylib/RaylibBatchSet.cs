@@ -51,6 +51,17 @@ internal sealed class RaylibBatchSet
         stale.Clear();
     }
 
+    /// <summary>
+    /// Makes batches up front until the set has <paramref name="pairs"/>, in use or waiting, so the
+    /// first sight of each pair a scene holds takes one from the pool instead of allocating.
+    /// </summary>
+    public void Reserve(int pairs)
+    {
+        batches.EnsureCapacity(pairs);
+        Active.EnsureCapacity(pairs);
+        for (int made = Made; made < pairs; made++) spare.Push(new RaylibDrawBatch(null!, null!));
+    }
+
     /// <summary>Batches made so far, in use or waiting in the pool; for tests.</summary>
     internal int Made => batches.Count + spare.Count;
 

@@ -23,6 +23,9 @@ internal sealed class RaylibShadowCasters
     /// <summary>The static chunks that cast: each has a mesh of its own, so each is drawn straight from this list.</summary>
     public List<StaticChunk> Chunks { get; } = new();
 
+    /// <summary>Makes room up front for batches of <paramref name="pairs"/> mesh and material pairs.</summary>
+    public void Reserve(int pairs) => batches.Reserve(pairs);
+
     /// <summary>Chooses the casters in the sun's box; the world's poses must be refreshed this frame.</summary>
     public void Collect(RenderWorld world, ref ShadowFit fit, long frame)
     {

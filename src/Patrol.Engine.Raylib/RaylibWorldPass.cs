@@ -43,6 +43,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
     private Raylib_cs.Material scratch;
     private long frame;
     private int reservedChunks;
+    private readonly HashSet<(Mesh, Material)> scenePairs = new();
 
     /// <summary>The world is drawn into the post pass's picture on the frames it works on, when one is given.</summary>
     public RaylibWorldPass(GameEngine engine, RaylibTextureCache textures, RaylibPostPass? post = null)
@@ -87,7 +88,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         var camera = world.MainCamera;
         if (camera is null) return;
         flush.StartFrame();
-        ReserveForChunks(world);
+        ReserveForScene(world);
         var view = RaylibView.From(camera);
         // The view is chosen first, straight after the poses are brought up to date: what that
         // touched is still in the processor's cache, and no slice has set the driver's threads
@@ -148,15 +149,36 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         return new RaylibSceneSnapshot(RaylibSceneSnapshot.CameraOf(view, camera.FieldOfView), RaylibSceneSnapshot.Copy(world.Settings), clear, draws, world.ParticleSystemCount);
     }
 
-    // The static batches' chunks come into sight one by one as the car drives; room for all of
-    // them is made once, when the batches change, not a little at a time during play.
-    private void ReserveForChunks(RenderWorld world)
+    // The static batches' chunks come into sight one by one as the car drives, and so do the single
+    // renderers' meshes; room for all of them is made once, when the scene's batches change, not a
+    // little at a time during play.
+    private void ReserveForScene(RenderWorld world)
     {
         int count = 0;
         for (int i = 0; i < world.StaticBatchCount; i++) count += world.GetStaticBatch(i).ChunkCount;
         if (count == reservedChunks) return;
         meshes.Reserve(count);
         reservedChunks = count;
+        int pairs = CountDrawnPairs(world);
+        batches.Reserve(pairs);
+        casters.Reserve(pairs);
+    }
+
+    // Every mesh and material pair a single renderer can be drawn with, each level of detail too.
+    private int CountDrawnPairs(RenderWorld world)
+    {
+        scenePairs.Clear();
+        for (int i = 0; i < world.RendererCount; i++)
+        {
+            var r = world.GetRenderer(i);
+            if (r.SharedMaterial is not { } material) continue;
+            if (r.Mesh is { } mesh) scenePairs.Add((mesh, material));
+            for (int level = 1; r.Detail is { } detail && level <= detail.Count; level++)
+                if (detail.MeshAt(level, r.Mesh) is { } lower) scenePairs.Add((lower, material));
+        }
+        int count = scenePairs.Count;
+        scenePairs.Clear();
+        return count;
     }
 
     /// <summary>Draws the sun's depth picture when the graphics setting has one; false when this frame goes without.</summary>

@@ -76,4 +76,27 @@ public sealed class RaylibBatchSetTests
         Assert.Equal(0, again.Count);
         Assert.Equal(2, set.Active.Count);
     }
+
+    // A scene's pairs are counted when it is built and the set makes room for them then, so the
+    // first sight of each during play allocates nothing.
+    [Fact]
+    public void Pairs_reserved_for_a_scene_are_first_drawn_without_allocating()
+    {
+        var set = new RaylibBatchSet();
+        var material = new Material("m", Color.White);
+        var meshes = new Mesh[40];
+        for (int i = 0; i < meshes.Length; i++) meshes[i] = Primitives.Box(Vector3.One);
+        set.Reserve(meshes.Length);
+        var model = Matrix4x4.Identity;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        set.Clear();
+        foreach (var mesh in meshes) set.For(mesh, material, 1).Add(model);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(meshes.Length, set.Active.Count);
+        Assert.Equal(meshes.Length, set.Made);
+        Assert.All(set.Active, b => Assert.Equal(1, b.Count));
+    }
 }
