@@ -92,7 +92,7 @@ internal sealed class RaylibWorldPass : IRenderPass, IDisposable
         var view = RaylibView.From(camera);
         // The view is chosen first, straight after the poses are brought up to date: what that
         // touched is still in the processor's cache, and no slice has set the driver's threads
-        // filling yet, which on a software driver made the same work a third slower.
+        // filling yet, which on a software driver made the same work a fifth slower.
         long collecting = System.Diagnostics.Stopwatch.GetTimestamp();
         world.RefreshPoses();
         Collect(world, view);
