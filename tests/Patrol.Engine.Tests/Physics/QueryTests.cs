@@ -169,13 +169,10 @@ public class QueryTests
         holder.Transform.Position = new Vector3(0f, 0f, 10f);
         scene.Engine.Frame(PhysicsScene.FrameSeconds);
         scene.Engine.Frame(PhysicsScene.FrameSeconds);
-        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitX));
-        Assert.True(Physics.Raycast(new Vector3(0f, 0f, 10f), Vector3.UnitX, out var hit));
-        Assert.Equal(4.5f, hit.Distance, 4);
+        AssertBoxLeftForTenAlongZ();
 
         for (int i = 0; i < 3; i++) scene.Engine.Frame(PhysicsScene.FrameSeconds);
-        Assert.True(Physics.Raycast(new Vector3(0f, 0f, 10f), Vector3.UnitX, out hit));
-        Assert.Equal(4.5f, hit.Distance, 4);
+        AssertBoxHitFromTenAlongZ();
     }
 
     // A move is told only to the branches that hold static colliders, so those counts must follow a
@@ -200,7 +197,18 @@ public class QueryTests
         scene.Engine.Frame(PhysicsScene.FrameSeconds);
         scene.Engine.Frame(PhysicsScene.FrameSeconds);
 
+        AssertBoxLeftForTenAlongZ();
+    }
+
+    // The unit box stood 5 m along X from the origin; its holder has taken it 10 m along Z.
+    private static void AssertBoxLeftForTenAlongZ()
+    {
         Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitX));
+        AssertBoxHitFromTenAlongZ();
+    }
+
+    private static void AssertBoxHitFromTenAlongZ()
+    {
         Assert.True(Physics.Raycast(new Vector3(0f, 0f, 10f), Vector3.UnitX, out var hit));
         Assert.Equal(4.5f, hit.Distance, 4);
     }
